@@ -1,0 +1,52 @@
+namespace Trackfire.Engine;
+
+/// <summary>
+/// A log that fans lines out to its sinks and keeps the most recent ones in memory, so tests
+/// and the debug console can read them back.
+/// </summary>
+public sealed class Log : ILog
+{
+    private const int KEPT_LINES = 512;
+
+    private readonly List<Action<LogLevel, string>> mSinks = [];
+    private readonly Queue<LogLine> mRecent = new();
+
+    public IReadOnlyCollection<LogLine> Recent => mRecent;
+
+    public void AddSink(Action<LogLevel, string> sink) => mSinks.Add(sink);
+
+    public void Write(LogLevel level, string message)
+    {
+        if (mRecent.Count == KEPT_LINES)
+        {
+            mRecent.Dequeue();
+        }
+
+        mRecent.Enqueue(new LogLine(level, message));
+        foreach (var sink in mSinks)
+        {
+            sink(level, message);
+        }
+    }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public bool Contains(string message, LogLevel? level = null)
+    {
+        foreach (var line in mRecent)
+        {
+            if (line.Message == message && (level is null || line.Level == level))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
+
+public readonly record struct LogLine(LogLevel Level, string Message);

@@ -1,0 +1,6 @@
+namespace Trackfire.Engine;
+
+/// <summary>Moves an object under gravity and forces.</summary>
+public sealed class Rigidbody : Component
+{
+}

@@ -1,0 +1,41 @@
+namespace Trackfire.Engine;
+
+/// <summary>A part of a scene object. Components are made with <see cref="SceneObject.AddComponent{T}"/>.</summary>
+public abstract class Component : EngineObject
+{
+    private SceneObject? mSceneObject;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject SceneObject => mSceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+
+    public Transform Transform => SceneObject.Transform;
+
+    public World World => SceneObject.World;
+
+    public string Name => SceneObject.Name;
+
+    internal void Attach(SceneObject owner) => mSceneObject = owner;
+
+    public T? GetComponent<T>()
+        where T : class => SceneObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>Called on the new component when it is added or copied, before any lifecycle hook.</summary>
+    internal virtual void OnAttached()
+    {
+    }
+
+    /// <summary>The owner became active or inactive in the hierarchy (engine components react here).</summary>
+    internal virtual void OnHierarchyActiveChanged(bool active)
+    {
+    }
+
+    /// <summary>The destruction took effect.</summary>
+    internal virtual void OnDestroyedInternal()
+    {
+    }
+
+    public override string ToString() => $"{(mSceneObject is null ? "<detached>" : mSceneObject.Name)} ({GetType().Name})";
+}

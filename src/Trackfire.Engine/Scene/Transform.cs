@@ -1,0 +1,254 @@
+using System.Numerics;
+
+namespace Trackfire.Engine;
+
+/// <summary>Place, turn and size of a scene object, relative to its parent.</summary>
+public sealed class Transform : Component
+{
+    private readonly List<Transform> mChildren = [];
+    private Transform? mParent;
+    private Vector3 mLocalPosition;
+    private Quaternion mLocalRotation = Quaternion.Identity;
+    private Vector3 mLocalScale = Vector3.One;
+
+    public Transform? Parent => mParent;
+
+    public int ChildCount => mChildren.Count;
+
+    public IReadOnlyList<Transform> Children => mChildren;
+
+    public Transform GetChild(int index) => mChildren[index];
+
+    public Vector3 LocalPosition
+    {
+        get => mLocalPosition;
+        set => mLocalPosition = value;
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => mLocalRotation;
+        set => mLocalRotation = Quaternion.Normalize(value);
+    }
+
+    public Vector3 LocalScale
+    {
+        get => mLocalScale;
+        set => mLocalScale = value;
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Rotations.ToEuler(mLocalRotation);
+        set => LocalRotation = Rotations.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get => mParent is null ? mLocalPosition : mParent.TransformPoint(mLocalPosition);
+        set => mLocalPosition = mParent is null ? value : mParent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => mParent is null ? mLocalRotation : Quaternion.Normalize(mParent.Rotation * mLocalRotation);
+        set => LocalRotation = mParent is null ? value : Quaternion.Inverse(mParent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Rotations.ToEuler(Rotation);
+        set => Rotation = Rotations.Euler(value);
+    }
+
+    /// <summary>The scale in the world, ignoring any skew that rotated parents may cause.</summary>
+    public Vector3 LossyScale => mParent is null ? mLocalScale : mParent.LossyScale * mLocalScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Local to world matrix (row vectors, as System.Numerics uses them).</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(mLocalScale) * Matrix4x4.CreateFromQuaternion(mLocalRotation) * Matrix4x4.CreateTranslation(mLocalPosition);
+            return mParent is null ? local : local * mParent.LocalToWorld;
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 localPoint) =>
+        Position + Vector3.Transform(localPoint * LossyScale, Rotation);
+
+    public Vector3 InverseTransformPoint(Vector3 worldPoint)
+    {
+        var local = Vector3.Transform(worldPoint - Position, Quaternion.Inverse(Rotation));
+        var scale = LossyScale;
+        return new Vector3(SafeDivide(local.X, scale.X), SafeDivide(local.Y, scale.Y), SafeDivide(local.Z, scale.Z));
+    }
+
+    public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 worldDirection) => Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
+
+    /// <summary>Moves by <paramref name="offset"/>, in world axes or in this object's own axes.</summary>
+    public void Translate(Vector3 offset, bool inWorldSpace = false) =>
+        Position += inWorldSpace ? offset : Vector3.Transform(offset, Rotation);
+
+    /// <summary>Turns by Euler degrees about this object's own axes.</summary>
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = mLocalRotation * Rotations.Euler(eulerDegrees);
+
+    public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldPoint, Vector3 up)
+    {
+        var direction = worldPoint - Position;
+        if (direction.LengthSquared() > 1e-12f)
+        {
+            Rotation = Rotations.LookRotation(direction, up);
+        }
+    }
+
+    public void LookAt(Transform target) => LookAt(target.Position);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="parent"/> this object's parent (null: a root). With
+    /// <paramref name="worldPositionStays"/> the object keeps its place, turn and size in the world.
+    /// </summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == mParent)
+        {
+            return;
+        }
+
+        for (var p = parent; p is not null; p = p.mParent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent!.Name}'.");
+            }
+        }
+
+        if (parent is not null && parent.World != World)
+        {
+            throw new InvalidOperationException($"'{Name}' and '{parent.Name}' belong to different worlds.");
+        }
+
+        var position = Position;
+        var rotation = Rotation;
+        var scale = LossyScale;
+        var wasActive = SceneObject.IsActiveInHierarchy;
+
+        mParent?.mChildren.Remove(this);
+        SceneObject.World.DetachRoot(SceneObject);
+        mParent = parent;
+        if (parent is null)
+        {
+            SceneObject.World.AttachRoot(SceneObject);
+        }
+        else
+        {
+            parent.mChildren.Add(this);
+        }
+
+        if (worldPositionStays)
+        {
+            Position = position;
+            Rotation = rotation;
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            mLocalScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
+        }
+
+        SceneObject.OnParentChanged(wasActive);
+    }
+
+    /// <summary>The first child with this name, or a path of names separated by '/'.</summary>
+    public Transform? Find(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var child in current.mChildren)
+            {
+                if (child.Name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+
+            if (next is null)
+            {
+                return null;
+            }
+
+            current = next;
+        }
+
+        return current;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p is not null; p = p.mParent)
+        {
+            if (p == other)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public int GetSiblingIndex() => mParent?.mChildren.IndexOf(this) ?? -1;
+
+    public void SetAsLastSibling()
+    {
+        if (mParent is not null)
+        {
+            mParent.mChildren.Remove(this);
+            mParent.mChildren.Add(this);
+        }
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (mParent is not null)
+        {
+            mParent.mChildren.Remove(this);
+            mParent.mChildren.Insert(Math.Clamp(index, 0, mParent.mChildren.Count), this);
+        }
+    }
+
+    internal void RemoveChildOnDestroy(Transform child) => mChildren.Remove(child);
+
+    /// <summary>Copies place, turn and size (used by the copier).</summary>
+    internal void CopyLocalFrom(Transform other)
+    {
+        mLocalPosition = other.mLocalPosition;
+        mLocalRotation = other.mLocalRotation;
+        mLocalScale = other.mLocalScale;
+    }
+
+    /// <summary>Links a freshly copied child without lifecycle work (used by the copier).</summary>
+    internal void AdoptCopiedChild(Transform child)
+    {
+        child.mParent = this;
+        mChildren.Add(child);
+    }
+
+    private static float SafeDivide(float value, float by) => MathF.Abs(by) < 1e-12f ? 0f : value / by;
+}

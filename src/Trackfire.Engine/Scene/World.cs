@@ -1,0 +1,480 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Trackfire.Engine;
+
+/// <summary>
+/// Owns one scene with its clock, physics, tweens and routines, and steps it frame by frame.
+/// Worlds share nothing, so tests can build as many as they like.
+/// </summary>
+public sealed class World
+{
+    private readonly Dictionary<Type, HookSet> mHookSets = [];
+    private readonly List<SceneObject> mRoots = [];
+    private readonly List<Behaviour?> mUpdates = [];
+    private readonly List<Behaviour?> mLateUpdates = [];
+    private readonly List<IFrameSystem> mInputSystems = [];
+    private readonly List<IFrameSystem> mDrawSystems = [];
+    private readonly List<PendingDestroy> mPendingDestroys = [];
+    private readonly List<PendingDestroy> mDueDestroys = [];
+    private readonly SceneCopier mCopier;
+    private int mNextInstanceId = 1;
+    private bool mUpdatesHaveHoles;
+    private bool mLateUpdatesHaveHoles;
+
+    public World(int seed = 0, Log? log = null)
+    {
+        Log = log ?? new Log();
+        Clock = new GameClock();
+        Random = new RandomSource(seed);
+        Routines = new RoutineRunner(Clock);
+        Tweens = new TweenEngine(Clock);
+        Physics = new PhysicsWorld(this);
+        mCopier = new SceneCopier(this);
+    }
+
+    public Log Log { get; }
+
+    public GameClock Clock { get; }
+
+    public RandomSource Random { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public TweenEngine Tweens { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Objects at the top of the live scene, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Roots => mRoots;
+
+    /// <summary>Makes a new active object in the live scene.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var created = CreateDetachedObject(name, parent?.SceneObject.IsTemplate ?? false);
+        if (parent is null)
+        {
+            AttachRoot(created);
+        }
+        else
+        {
+            created.Transform.SetParent(parent, false);
+        }
+
+        created.RefreshActive();
+        return created;
+    }
+
+    /// <summary>Makes a template: an object held outside the live scene, to be copied.</summary>
+    public SceneObject CreateTemplate(string name) => CreateDetachedObject(name, true);
+
+    /// <summary>A deep copy of <paramref name="original"/> (a template or a live object), placed in the live scene.</summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var copy = mCopier.Copy(original);
+        Place(copy, parent, null, null);
+        return copy;
+    }
+
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var copy = mCopier.Copy(original);
+        Place(copy, parent, position, rotation);
+        return copy;
+    }
+
+    /// <summary>Copies the object that carries <paramref name="original"/> and returns the copy's counterpart.</summary>
+    public T Instantiate<T>(T original, Transform? parent = null)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var copy = Instantiate(original.SceneObject, parent);
+        return Counterpart(original, copy);
+    }
+
+    public T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var copy = Instantiate(original.SceneObject, position, rotation, parent);
+        return Counterpart(original, copy);
+    }
+
+    /// <summary>Destroys an object or a component at the end of this frame, or after <paramref name="delay"/> scaled seconds.</summary>
+    public void Destroy(EngineObject target, float delay = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.IsDestroyed || target.IsDestroying)
+        {
+            return;
+        }
+
+        if (target is Transform)
+        {
+            throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its scene object.");
+        }
+
+        if (delay <= 0f)
+        {
+            target.IsDestroying = true;
+        }
+
+        mPendingDestroys.Add(new PendingDestroy(target, Clock.Time + Math.Max(0f, delay)));
+    }
+
+    /// <summary>The first live, active component of kind T, searching roots depth first.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var root in mRoots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        foreach (var root in mRoots)
+        {
+            root.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    /// <summary>The first active object with this name in the live scene.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in mRoots)
+        {
+            var found = FindIn(root, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public void AddSystem(FrameStage stage, IFrameSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        (stage == FrameStage.Input ? mInputSystems : mDrawSystems).Add(system);
+    }
+
+    public void RemoveSystem(FrameStage stage, IFrameSystem system) =>
+        (stage == FrameStage.Input ? mInputSystems : mDrawSystems).Remove(system);
+
+    /// <summary>
+    /// One frame: input, trigger contacts, per-frame hooks, routines and delayed calls, tweens,
+    /// late hooks, drawing; destruction takes effect at its end.
+    /// </summary>
+    public void Step(float realSeconds)
+    {
+        Clock.Advance(realSeconds);
+
+        for (var i = 0; i < mInputSystems.Count; i++)
+        {
+            mInputSystems[i].Run(this);
+        }
+
+        Physics.Step(Clock.DeltaTime);
+        RunBehaviours(mUpdates, late: false);
+        Routines.Tick();
+        Tweens.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        RunBehaviours(mLateUpdates, late: true);
+
+        for (var i = 0; i < mDrawSystems.Count; i++)
+        {
+            mDrawSystems[i].Run(this);
+        }
+
+        ProcessDestroys();
+        CompactBehaviourLists();
+    }
+
+    internal SceneObject CreateDetachedObject(string name, bool isTemplate)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return new SceneObject(this, name, mNextInstanceId++, isTemplate);
+    }
+
+    internal void AttachRoot(SceneObject sceneObject)
+    {
+        if (!sceneObject.IsTemplate && !mRoots.Contains(sceneObject))
+        {
+            mRoots.Add(sceneObject);
+        }
+    }
+
+    internal void DetachRoot(SceneObject sceneObject)
+    {
+        if (sceneObject.Transform.Parent is null)
+        {
+            mRoots.Remove(sceneObject);
+        }
+    }
+
+    internal void RegisterBehaviour(Behaviour behaviour)
+    {
+        var hooks = GetHooks(behaviour.GetType());
+        if (hooks.HasUpdate)
+        {
+            mUpdates.Add(behaviour);
+        }
+
+        if (hooks.HasLateUpdate)
+        {
+            mLateUpdates.Add(behaviour);
+        }
+    }
+
+    internal void UnregisterBehaviour(Behaviour behaviour)
+    {
+        var index = mUpdates.IndexOf(behaviour);
+        if (index >= 0)
+        {
+            mUpdates[index] = null;
+            mUpdatesHaveHoles = true;
+        }
+
+        index = mLateUpdates.IndexOf(behaviour);
+        if (index >= 0)
+        {
+            mLateUpdates[index] = null;
+            mLateUpdatesHaveHoles = true;
+        }
+    }
+
+    private static T Counterpart<T>(T original, SceneObject copy)
+        where T : Component
+    {
+        var index = 0;
+        var components = original.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] == original)
+            {
+                index = i;
+                break;
+            }
+        }
+
+        return (T)copy.Components[index];
+    }
+
+    private static SceneObject? FindIn(SceneObject current, string name)
+    {
+        if (!current.IsActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (current.Name == name)
+        {
+            return current;
+        }
+
+        foreach (var child in current.Transform.Children)
+        {
+            var found = FindIn(child.SceneObject, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private HookSet GetHooks(Type type)
+    {
+        if (!mHookSets.TryGetValue(type, out var hooks))
+        {
+            hooks = new HookSet(Overrides(type, "Update"), Overrides(type, "LateUpdate"));
+            mHookSets[type] = hooks;
+        }
+
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour);
+    }
+
+    private void Place(SceneObject copy, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        if (parent is null)
+        {
+            AttachRoot(copy);
+        }
+        else
+        {
+            copy.Transform.SetParent(parent, false);
+        }
+
+        if (position is { } p)
+        {
+            copy.Transform.Position = p;
+        }
+
+        if (rotation is { } r)
+        {
+            copy.Transform.Rotation = r;
+        }
+
+        copy.RefreshActive();
+    }
+
+    private void RunBehaviours(List<Behaviour?> list, bool late)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = list[i];
+            if (behaviour is null || !behaviour.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (late)
+            {
+                behaviour.CallLateUpdate();
+            }
+            else
+            {
+                behaviour.CallUpdate();
+            }
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        if (mPendingDestroys.Count == 0)
+        {
+            return;
+        }
+
+        // Destructions asked for by destruction hooks wait for the next frame's end.
+        for (var i = 0; i < mPendingDestroys.Count; i++)
+        {
+            var pending = mPendingDestroys[i];
+            if (pending.Due <= Clock.Time + 1e-6)
+            {
+                mDueDestroys.Add(pending);
+                mPendingDestroys.RemoveAt(i);
+                i--;
+            }
+        }
+
+        foreach (var pending in mDueDestroys)
+        {
+            if (pending.Target is SceneObject sceneObject)
+            {
+                DestroyObjectNow(sceneObject);
+            }
+            else if (pending.Target is Component component)
+            {
+                DestroyComponentNow(component);
+            }
+        }
+
+        mDueDestroys.Clear();
+    }
+
+    private void DestroyObjectNow(SceneObject sceneObject)
+    {
+        if (sceneObject.IsDestroyed)
+        {
+            return;
+        }
+
+        MarkDestroying(sceneObject);
+        sceneObject.RefreshActive();
+        FinishDestroy(sceneObject);
+
+        var parent = sceneObject.Transform.Parent;
+        if (parent is null)
+        {
+            mRoots.Remove(sceneObject);
+        }
+        else
+        {
+            parent.RemoveChildOnDestroy(sceneObject.Transform);
+        }
+    }
+
+    private static void MarkDestroying(SceneObject sceneObject)
+    {
+        sceneObject.IsDestroying = true;
+        foreach (var child in sceneObject.Transform.Children)
+        {
+            MarkDestroying(child.SceneObject);
+        }
+    }
+
+    private static void FinishDestroy(SceneObject sceneObject)
+    {
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsDestroyed)
+            {
+                component.IsDestroying = true;
+                component.OnDestroyedInternal();
+                component.IsDestroyed = true;
+            }
+        }
+
+        var children = sceneObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            FinishDestroy(children[i].SceneObject);
+        }
+
+        sceneObject.IsDestroyed = true;
+    }
+
+    private static void DestroyComponentNow(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        component.IsDestroying = true;
+        component.OnDestroyedInternal();
+        component.IsDestroyed = true;
+        component.SceneObject.RemoveComponent(component);
+    }
+
+    private void CompactBehaviourLists()
+    {
+        if (mUpdatesHaveHoles)
+        {
+            mUpdates.RemoveAll(static b => b is null);
+            mUpdatesHaveHoles = false;
+        }
+
+        if (mLateUpdatesHaveHoles)
+        {
+            mLateUpdates.RemoveAll(static b => b is null);
+            mLateUpdatesHaveHoles = false;
+        }
+    }
+
+    private readonly record struct PendingDestroy(EngineObject Target, double Due);
+
+    private readonly record struct HookSet(bool HasUpdate, bool HasLateUpdate);
+}

@@ -187,10 +187,13 @@ public sealed class World
         }
 
         Physics.Step(Clock.DeltaTime);
-        RunBehaviours(mUpdates, late: false);
+
+        // Behaviours enabled during this frame get their per-frame hooks from the next one.
+        var lateCount = mLateUpdates.Count;
+        RunBehaviours(mUpdates, mUpdates.Count, late: false);
         Routines.Tick();
         Tweens.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
-        RunBehaviours(mLateUpdates, late: true);
+        RunBehaviours(mLateUpdates, lateCount, late: true);
 
         for (var i = 0; i < mDrawSystems.Count; i++)
         {
@@ -336,9 +339,8 @@ public sealed class World
         copy.RefreshActive();
     }
 
-    private void RunBehaviours(List<Behaviour?> list, bool late)
+    private static void RunBehaviours(List<Behaviour?> list, int count, bool late)
     {
-        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var behaviour = list[i];

@@ -234,7 +234,7 @@ public sealed class AnimatorController : ISharedAsset
         var fits = floatOnly ? type == AnimatorParameterType.Float : (!numericOnly || type is AnimatorParameterType.Float or AnimatorParameterType.Int);
         if (!fits)
         {
-            throw new InvalidOperationException($"Controller '{Name}': state '{state.Name}' uses '{name}' as its {role} parameter, but it is a {type} parameter.");
+            throw new InvalidOperationException($"Controller '{Name}': state '{state.Name}' uses '{name}' as its {role} parameter, but it is declared as {type}.");
         }
 
         return index;

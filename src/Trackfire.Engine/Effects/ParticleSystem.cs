@@ -52,7 +52,7 @@ public sealed class ParticleSystem : Behaviour
     private bool mIsPlaying;
 
     [NonCopied]
-    private float mTime;
+    private double mTime;
 
     [NonCopied]
     private double mEmissionDebt;
@@ -75,7 +75,7 @@ public sealed class ParticleSystem : Behaviour
             }
 
             mDuration = value;
-            mTime = MathF.Min(mTime, value);
+            mTime = Math.Min(mTime, value);
         }
     }
 
@@ -202,7 +202,7 @@ public sealed class ParticleSystem : Behaviour
     public int ParticleCount => mCount;
 
     /// <summary>Seconds into the current cycle.</summary>
-    public float Time => mTime;
+    public float Time => (float)mTime;
 
     /// <summary>The live particles, valid until the next simulation step.</summary>
     public ReadOnlySpan<Particle> Particles => mParticles is null ? [] : mParticles.AsSpan(0, mCount);
@@ -220,7 +220,7 @@ public sealed class ParticleSystem : Behaviour
 
         mIsEmitting = true;
         mIsPlaying = true;
-        mTime = 0f;
+        mTime = 0d;
         mEmissionDebt = 0d;
     }
 
@@ -316,21 +316,26 @@ public sealed class ParticleSystem : Behaviour
 
     private void RunEmission(float deltaTime)
     {
-        var remaining = deltaTime;
-        while (remaining > 0f && mIsEmitting)
+        // Cycle time is kept in double so that the pieces of a cycle add up to its duration
+        // and a second at 60 frames emits a second's worth.
+        double remaining = deltaTime;
+        double duration = mDuration;
+        while (remaining > 0d && mIsEmitting)
         {
-            var toEnd = MathF.Max(0f, mDuration - mTime);
-            var reachesEnd = remaining >= toEnd;
-            var step = reachesEnd ? toEnd : remaining;
             var start = mTime;
-            var end = reachesEnd ? mDuration : mTime + step;
+            var end = start + remaining;
+            var reachesEnd = end >= duration;
+            if (reachesEnd)
+            {
+                end = duration;
+            }
 
             // Cycles are cut into half-open pieces [start, end); the piece that ends the cycle includes its end.
             var bursts = Bursts;
             for (var b = 0; b < bursts.Count; b++)
             {
                 var burst = bursts[b];
-                if (burst.Count > 0 && burst.Time >= start && (burst.Time < end || (reachesEnd && burst.Time <= mDuration)))
+                if (burst.Count > 0 && burst.Time >= start && (burst.Time < end || (reachesEnd && burst.Time <= duration)))
                 {
                     EmitNow(burst.Count);
                 }
@@ -338,7 +343,7 @@ public sealed class ParticleSystem : Behaviour
 
             if (mEmissionRate > 0f)
             {
-                mEmissionDebt += mEmissionRate * (double)step;
+                mEmissionDebt += mEmissionRate * (end - start);
                 var due = (int)Math.Floor(mEmissionDebt + EMISSION_EPSILON);
                 if (due > 0)
                 {
@@ -347,18 +352,20 @@ public sealed class ParticleSystem : Behaviour
                 }
             }
 
-            remaining -= step;
             if (!reachesEnd)
             {
                 mTime = end;
+                return; // the whole step fell inside this cycle
             }
-            else if (Looping)
+
+            remaining -= end - start;
+            if (Looping)
             {
-                mTime = 0f;
+                mTime = 0d;
             }
             else
             {
-                mTime = mDuration;
+                mTime = duration;
                 mIsEmitting = false;
             }
         }

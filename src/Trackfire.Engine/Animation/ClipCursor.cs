@@ -96,7 +96,7 @@ internal sealed class ClipCursor
             var total = Time + delta;
             var passes = Math.Floor(total / length);
             Loops += (int)Math.Min(passes, int.MaxValue - Loops);
-            Time = ClampInPass(total - (passes * length), length);
+            Time = ClampInPass(total % length, length);
             return true;
         }
 
@@ -139,7 +139,7 @@ internal sealed class ClipCursor
             {
                 var skipped = Math.Floor(delta / length);
                 Loops += (int)Math.Min(skipped, int.MaxValue - Loops);
-                delta -= skipped * length;
+                delta %= length; // exact, where subtracting would lose the remainder at huge steps
             }
 
             if (!(delta > 0d))

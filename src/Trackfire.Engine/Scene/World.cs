@@ -18,7 +18,6 @@ public sealed class World
     private readonly List<PendingDestroy> mPendingDestroys = [];
     private readonly List<PendingDestroy> mDueDestroys = [];
     private readonly SceneCopier mCopier;
-    private AnimationEventMethods? mAnimationEventMethods;
     private int mNextInstanceId = 1;
     private bool mUpdatesHaveHoles;
     private bool mLateUpdatesHaveHoles;
@@ -45,9 +44,6 @@ public sealed class World
     public TweenEngine Tweens { get; }
 
     public PhysicsWorld Physics { get; }
-
-    /// <summary>The methods animation events call, looked up once per behaviour type.</summary>
-    internal AnimationEventMethods AnimationEventMethods => mAnimationEventMethods ??= new AnimationEventMethods();
 
     /// <summary>Objects at the top of the live scene, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => mRoots;
@@ -257,6 +253,11 @@ public sealed class World
             mLateUpdatesHaveHoles = true;
         }
     }
+
+    /// <summary>The methods animation events call, looked up once per behaviour type.</summary>
+    internal AnimationEventMethods AnimationEventMethods => mAnimationEventMethods ??= new AnimationEventMethods();
+
+    private AnimationEventMethods? mAnimationEventMethods;
 
     private static T Counterpart<T>(T original, SceneObject copy)
         where T : Component

@@ -63,6 +63,23 @@ public class AnimatorEventTests
         Assert.Equal(1, counter.Fires);
     }
 
+    [Theory]
+    [InlineData(1e6f)]
+    [InlineData(1e30f)]
+    public void AnAbsurdSpeedCannotFreezeAFrame(float speed)
+    {
+        var world = new World();
+        var (_, animator, counter) = Rig.Character(world, Rig.CharacterController());
+        animator.SetTrigger("Run");
+        animator.SetFloat("Speed", speed);
+
+        Rig.Run(world, 0.1f);
+
+        Assert.Equal("Run", animator.CurrentStateName);
+        Assert.InRange(counter.Fires, 6 * 4000, 6 * 4100);
+        Assert.True(float.IsFinite(animator.NormalizedTime));
+    }
+
     [Fact]
     public void EventsCallTheAnimatorsOwnObjectOnly()
     {

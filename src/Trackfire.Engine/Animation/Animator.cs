@@ -12,7 +12,9 @@ namespace Trackfire.Engine;
 /// until a transition uses it or it is reset. Setting or reading a parameter that the
 /// controller does not declare, or declares with another type, has no effect (it reads 0 or
 /// false) and is logged once per name. A copy starts afresh in the default state with the
-/// controller's default values.
+/// controller's default values. Events call every behaviour of the object that has the
+/// method, enabled or not; one handler that switches the state or the object off ends the
+/// frame's remaining events. A state without a clip holds the pose until something moves on.
 /// </remarks>
 public sealed class Animator : Behaviour, IClipEventSink
 {

@@ -88,6 +88,7 @@ public class AnimatorEventTests
         var (_, animatorB, counterB) = Rig.Character(world, Rig.CharacterController(), "b");
         var childCounter = bodyA.Transform.Find("Hand")!.SceneObject.AddComponent<ShotCounter>();
         var secondCounterA = bodyA.AddComponent<ShotCounter>();
+        secondCounterA.Enabled = false;
         animatorA.SetTrigger("Run");
         animatorB.SetTrigger("Run");
         animatorB.SetFloat("Speed", 2f);
@@ -95,7 +96,7 @@ public class AnimatorEventTests
         Rig.Run(world, 2f);
 
         Assert.Equal(5, counterA.Fires);
-        Assert.Equal(5, secondCounterA.Fires);
+        Assert.Equal(5, secondCounterA.Fires); // a disabled behaviour is still called, like any method call
         Assert.Equal(10, counterB.Fires);
         Assert.Equal(0, childCounter.Fires);
     }

@@ -9,7 +9,9 @@ namespace Trackfire.Game;
 /// </summary>
 public sealed class GameManager : CustomBehaviour
 {
+    public const string EVENT_SYSTEM_NAME = "EventSystem";
     private const int TARGET_FRAME_RATE = 60;
+    private const float DRAG_THRESHOLD = 10f;
 
     public GameOptions GameOptions = null!;
     public JsonConverter JsonConverter = null!;
@@ -75,35 +77,59 @@ public sealed class GameManager : CustomBehaviour
 
         // The order carries dependencies: remote values before the console, the record before
         // its readers, upgrades before the player's stats, the path before the level.
-        Required(RemoteConfigManager, nameof(RemoteConfigManager)).Initialize(this);
-        Required(DebuggingManager, nameof(DebuggingManager)).Initialize(this);
-        Required(GameOptions, nameof(GameOptions)).Initialize(this);
-        Required(JsonConverter, nameof(JsonConverter)).Initialize(this);
-        Required(InputManager, nameof(InputManager)).Initialize(this);
-        Required(SoundManager, nameof(SoundManager)).Initialize(this);
-        Required(PoolManager, nameof(PoolManager)).Initialize(this);
-        Required(IncrementalManager, nameof(IncrementalManager)).Initialize(this);
-        Required(PlayerManager, nameof(PlayerManager)).Initialize(this);
-        Required(PathManager, nameof(PathManager)).Initialize(this);
-        Required(LevelManager, nameof(LevelManager)).Initialize(this);
-        Required(VibrationsManager, nameof(VibrationsManager)).Initialize(this);
-        Required(RewardManager, nameof(RewardManager)).Initialize(this);
-        Required(CameraManager, nameof(CameraManager)).Initialize(this);
-        Required(UIManager, nameof(UIManager)).Initialize(this);
-        Required(Confetti, nameof(Confetti)).Initialize(this);
-    }
+        (CustomBehaviour Manager, string Field)[] order =
+        [
+            (RemoteConfigManager, nameof(RemoteConfigManager)),
+            (DebuggingManager, nameof(DebuggingManager)),
+            (GameOptions, nameof(GameOptions)),
+            (JsonConverter, nameof(JsonConverter)),
+            (InputManager, nameof(InputManager)),
+            (SoundManager, nameof(SoundManager)),
+            (PoolManager, nameof(PoolManager)),
+            (IncrementalManager, nameof(IncrementalManager)),
+            (PlayerManager, nameof(PlayerManager)),
+            (PathManager, nameof(PathManager)),
+            (LevelManager, nameof(LevelManager)),
+            (VibrationsManager, nameof(VibrationsManager)),
+            (RewardManager, nameof(RewardManager)),
+            (CameraManager, nameof(CameraManager)),
+            (UIManager, nameof(UIManager)),
+            (Confetti, nameof(Confetti)),
+        ];
 
-    private void EnsureEventSystem()
-    {
-        if (World.FindObjectOfType<EventSystem>() is not null)
+        // A scene that lacks a manager is named before anything starts.
+        foreach (var (manager, field) in order)
         {
-            return;
+            if (!EngineObject.IsAlive(manager))
+            {
+                throw new InvalidOperationException($"The game scene sets no {field} on the game manager.");
+            }
         }
 
-        World.CreateObject("EventSystem").AddComponent<EventSystem>();
+        foreach (var (manager, _) in order)
+        {
+            manager.Initialize(this);
+        }
     }
 
-    private static T Required<T>(T manager, string field)
-        where T : CustomBehaviour =>
-        EngineObject.IsAlive(manager) ? manager : throw new InvalidOperationException($"The game scene sets no {field} on the game manager.");
+    /// <summary>The UI needs one input event system; a scene that has an enabled one keeps it.</summary>
+    private void EnsureEventSystem()
+    {
+        var existing = new List<EventSystem>();
+        World.FindObjectsOfType(existing);
+        foreach (var eventSystem in existing)
+        {
+            if (eventSystem.IsActiveAndEnabled)
+            {
+                return;
+            }
+        }
+
+        var created = World.CreateObject(EVENT_SYSTEM_NAME);
+        var system = created.AddComponent<EventSystem>();
+        system.SendNavigationEvents = true;
+        system.DragThreshold = DRAG_THRESHOLD;
+        created.AddComponent<StandaloneInputModule>();
+    }
+
 }

@@ -1,7 +1,7 @@
 namespace Trackfire.Game;
 
 /// <summary>The switches that shape one build of the game; starts the selected control mechanic.</summary>
-public sealed class GameOptions : CustomBehaviour
+public class GameOptions : CustomBehaviour
 {
     public GameMechanics GameMechanic;
 

@@ -1,7 +1,7 @@
 namespace Trackfire.Game;
 
 /// <summary>Reads, once per run and before anything else starts, whether the debug console is switched on.</summary>
-public sealed class RemoteConfigManager : CustomBehaviour
+public class RemoteConfigManager : CustomBehaviour
 {
     private bool mIsDebugConsoleOn;
 

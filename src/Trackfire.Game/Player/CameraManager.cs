@@ -1,7 +1,7 @@
 namespace Trackfire.Game;
 
 /// <summary>Drives the virtual camera that follows the character.</summary>
-public sealed class CameraManager : CustomBehaviour
+public class CameraManager : CustomBehaviour
 {
     public CameraTypes CurrentCameraType;
 

@@ -6,7 +6,7 @@ namespace Trackfire.Game;
 /// Turns touches into the game's touch events. Whether touches count as game input follows
 /// the lifecycle events through <see cref="Interactable"/>.
 /// </summary>
-public sealed class InputManager : CustomBehaviour
+public class InputManager : CustomBehaviour
 {
     public readonly Trackfire.Engine.GameEvent<Vector3> OnTouchStart = new();
     public readonly Trackfire.Engine.GameEvent<Vector3> OnTouchMove = new();

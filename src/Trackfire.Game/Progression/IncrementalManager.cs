@@ -7,7 +7,7 @@ namespace Trackfire.Game;
 /// first start, after which the record's copy is the only one used), their costs and purchases.
 /// Purchases trust the caller's cost; affordability and the maximum are the buttons' business.
 /// </summary>
-public sealed class IncrementalManager : CustomBehaviour
+public class IncrementalManager : CustomBehaviour
 {
     public const string COST_LIST_MISMATCH = " Incremental's MAX Level count is NOT equal to CostList count";
 

@@ -6,7 +6,7 @@ namespace Trackfire.Game;
 /// Holds the live player record: loads it from the store at start-up (first-start defaults
 /// when there is none) and writes the whole record back on every change.
 /// </summary>
-public sealed class JsonConverter : CustomBehaviour
+public class JsonConverter : CustomBehaviour
 {
     /// <summary>Where a stored text that cannot be read is kept, so that no progress is lost.</summary>
     public const string BROKEN_PLAYER_DATA = Constants.PLAYER_DATA + ".broken";

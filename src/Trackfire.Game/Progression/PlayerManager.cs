@@ -7,7 +7,7 @@ namespace Trackfire.Game;
 /// selected ids; every change is saved at once. Owns the player character and hands the
 /// lifecycle events on to it.
 /// </summary>
-public sealed class PlayerManager : CustomBehaviour
+public class PlayerManager : CustomBehaviour
 {
     public const string DECREASE_COIN_LOG = "Decrease coin";
     private const string DEFAULT_NAME = "Player";

@@ -1,7 +1,7 @@
 namespace Trackfire.Game;
 
 /// <summary>Pays the fixed reward at the end of every level: 10 coins for a completed level, 5 for a failed one.</summary>
-public sealed class RewardManager : CustomBehaviour
+public class RewardManager : CustomBehaviour
 {
     public override void Initialize(GameManager gameManager)
     {

@@ -3,7 +3,7 @@ using Trackfire.Engine;
 namespace Trackfire.Game;
 
 /// <summary>Places the chosen confetti effect at every spawn point when a level is completed and removes it on the return to the main menu.</summary>
-public sealed class Confetti : CustomBehaviour
+public class Confetti : CustomBehaviour
 {
     public bool UseConfetti;
     public ConfettiTypes ConfettiType;

@@ -46,6 +46,7 @@ public sealed class CountdownController : CustomBehaviour
     {
         var label = CountdownText ?? throw new InvalidOperationException("CountdownController.CountdownText is not set.");
         label.SceneObject.SetActive(true);
+        label.Enabled = true;
         for (var i = FIRST_NUMBER; i >= 0; i--)
         {
             label.Transform.LocalScale = Vector3.One;
@@ -66,6 +67,7 @@ public sealed class CountdownController : CustomBehaviour
             }
         }
 
+        label.Enabled = false;
         GameManager.CountdownFinished();
     }
 }

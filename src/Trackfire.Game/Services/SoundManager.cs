@@ -1,7 +1,7 @@
 namespace Trackfire.Game;
 
 /// <summary>Short sound effects, with the sound switch kept in the store ("SoundState", 1 on, 0 off).</summary>
-public sealed class SoundManager : CustomBehaviour
+public class SoundManager : CustomBehaviour
 {
     public bool IsSoundOn { get; set; }
 

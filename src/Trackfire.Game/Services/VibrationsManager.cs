@@ -1,7 +1,7 @@
 namespace Trackfire.Game;
 
 /// <summary>Haptic feedback, with the vibration switch kept in the store ("VibrationState", 1 on, 0 off).</summary>
-public sealed class VibrationsManager : CustomBehaviour
+public class VibrationsManager : CustomBehaviour
 {
     public const string HAPTIC_ENABLED_EVENT = "haptick_enabled";
     public const string HAPTIC_DISABLED_EVENT = "haptick_disabled";

@@ -4,7 +4,7 @@ namespace Trackfire.Game;
 /// Keeps the player's level number, reports level starts, completions and failures to
 /// analytics and advances the saved level number on completion.
 /// </summary>
-public sealed class LevelManager : CustomBehaviour
+public class LevelManager : CustomBehaviour
 {
     /// <summary>The player's level number, counted from 1; read from the player record.</summary>
     public int CurrentLevelNumber;

@@ -3,6 +3,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game;
 
 /// <summary>The game's button widget.</summary>
-public class CustomButton : Behaviour
+public class CustomButton : Button
 {
 }

@@ -1,7 +1,7 @@
 namespace Trackfire.Game;
 
 /// <summary>The panels, one per <see cref="Panels"/> value in that order; the game starts on the main menu.</summary>
-public sealed class UIManager : CustomBehaviour
+public class UIManager : CustomBehaviour
 {
     /// <summary>The panels in <see cref="Panels"/> order.</summary>
     public List<UIPanel> UIPanels = [];

@@ -153,6 +153,7 @@ public static class ContentLoader
             else if (!firstPlace.TryAdd(type.Value, place))
             {
                 reader.Report(place + ".Type", $"{type} is given already by {firstPlace[type.Value]}");
+                areTypesKnown = false;
             }
 
             var upgrade = ReadUpgrade(item, place, type, reader);
@@ -165,7 +166,8 @@ public static class ContentLoader
             upgrades.Add(upgrade);
         }
 
-        // A type that could not be read may be the missing one: say nothing more then.
+        // A type that could not be read, or one given twice, is most likely the missing one:
+        // its own line says enough.
         if (areTypesKnown)
         {
             foreach (var type in System.Enum.GetValues<IncrementalTypes>())

@@ -76,15 +76,17 @@ public static class GameSceneBuilder
         where T : GameMechanic, new() =>
         parent.SceneObject.CreateChild(typeof(T).Name).AddComponent<T>();
 
+    /// <summary>The controller stays active so its routine can run; its label is hidden until a count starts.</summary>
     private static CountdownController BuildCountdown(UIManager ui)
     {
-        var label = ui.SceneObject.CreateChild("Countdown");
+        var holder = ui.SceneObject.CreateChild("Countdown");
+        var label = holder.CreateChild("CountdownText");
         label.AddComponent<RectTransform>();
         var text = label.AddComponent<TextLabel>();
-        var countdown = label.AddComponent<CountdownController>();
+        label.SetActive(false);
+        var countdown = holder.AddComponent<CountdownController>();
         countdown.CountdownText = text;
         countdown.FinishText = COUNTDOWN_FINISH_TEXT;
-        label.SetActive(false);
         return countdown;
     }
 

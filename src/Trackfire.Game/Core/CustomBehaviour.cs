@@ -52,7 +52,7 @@ public abstract class CustomBehaviour : Behaviour
         {
             if (!EngineObject.IsAlive(mCamera))
             {
-                mCamera = FindMainCamera(World);
+                mCamera = World.MainCamera;
             }
 
             return mCamera;
@@ -111,20 +111,5 @@ public abstract class CustomBehaviour : Behaviour
         }
 
         return slot;
-    }
-
-    private static Camera? FindMainCamera(World world)
-    {
-        var cameras = new List<Camera>();
-        world.FindObjectsOfType(cameras);
-        foreach (var camera in cameras)
-        {
-            if (camera.IsMain)
-            {
-                return camera;
-            }
-        }
-
-        return null;
     }
 }

@@ -1,9 +1,11 @@
+using Trackfire.Engine;
+
 namespace Trackfire.Game;
 
 /// <summary>Base of the control mechanics; started by the options that select it.</summary>
 public class GameMechanic : CustomBehaviour
 {
-    [Trackfire.Engine.NonCopied] private GameOptions? mGameOptions;
+    [NonCopied] private GameOptions? mGameOptions;
 
     /// <summary>The options that started this mechanic.</summary>
     public GameOptions GameOptions =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trackfire.Engine;
 
 namespace Trackfire.Game;
 
@@ -8,10 +9,10 @@ namespace Trackfire.Game;
 /// </summary>
 public class InputManager : CustomBehaviour
 {
-    public readonly Trackfire.Engine.GameEvent<Vector3> OnTouchStart = new();
-    public readonly Trackfire.Engine.GameEvent<Vector3> OnTouchMove = new();
-    public readonly Trackfire.Engine.GameEvent<Vector3> OnTouchEnd = new();
-    public readonly Trackfire.Engine.GameEvent OnSwiped = new();
+    public readonly GameEvent<Vector3> OnTouchStart = new();
+    public readonly GameEvent<Vector3> OnTouchMove = new();
+    public readonly GameEvent<Vector3> OnTouchEnd = new();
+    public readonly GameEvent OnSwiped = new();
 
     /// <summary>Least press-to-release distance of a swipe, in viewport units.</summary>
     public float MinimumSwipeDistanceInViewportPoint = 0.1f;

@@ -1,9 +1,11 @@
+using Trackfire.Engine;
+
 namespace Trackfire.Game;
 
 /// <summary>Base of every panel: its manager, and show and hide through the panel's canvas group.</summary>
 public class UIPanel : CustomBehaviour
 {
-    [Trackfire.Engine.NonCopied] private UIManager? mUIManager;
+    [NonCopied] private UIManager? mUIManager;
 
     public UIManager UIManager =>
         mUIManager ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' has not been initialised by the UI manager.");

@@ -16,6 +16,7 @@ public sealed class BoxCollider : Collider
         {
             CheckVector(value, nameof(Center), mustBePositive: false);
             mCenter = value;
+            InvalidateShape();
         }
     }
 
@@ -27,6 +28,7 @@ public sealed class BoxCollider : Collider
         {
             CheckVector(value, nameof(Size), mustBePositive: true);
             mSize = value;
+            InvalidateShape();
         }
     }
 

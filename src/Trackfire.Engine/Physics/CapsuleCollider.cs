@@ -21,6 +21,7 @@ public sealed class CapsuleCollider : Collider
         {
             CheckVector(value, nameof(Center), mustBePositive: false);
             mCenter = value;
+            InvalidateShape();
         }
     }
 
@@ -31,6 +32,7 @@ public sealed class CapsuleCollider : Collider
         {
             CheckLength(value, nameof(Radius));
             mRadius = value;
+            InvalidateShape();
         }
     }
 
@@ -41,6 +43,7 @@ public sealed class CapsuleCollider : Collider
         {
             CheckLength(value, nameof(Height));
             mHeight = value;
+            InvalidateShape();
         }
     }
 
@@ -56,6 +59,8 @@ public sealed class CapsuleCollider : Collider
             }
 
             mDirection = value;
+
+            InvalidateShape();
         }
     }
 

@@ -20,11 +20,20 @@ public abstract class Collider : Component
     [NonCopied] internal bool mIsStill;
     [NonCopied] internal bool mIsTriggerNow;
     [NonCopied] internal int mLayerNow;
-    [NonCopied] internal WorldShape mShape;
+    [NonCopied] internal ConvexCore mCore;
     [NonCopied] internal WorldShape mPreviousShape;
     [NonCopied] internal Vector3 mMotion;
     [NonCopied] internal Vector3 mSweptMin;
     [NonCopied] internal Vector3 mSweptMax;
+    [NonCopied] internal long mEnterStep;
+    [NonCopied] internal int mEntersThisStep;
+
+    // The shape where it stands, kept until its transforms or its settings change.
+    [NonCopied] private WorldShape mCachedShape;
+    [NonCopied] private ConvexCore mCachedCore;
+    [NonCopied] private Bounds mCachedBounds;
+    [NonCopied] private long mCachedAt;
+    [NonCopied] private bool mHasCachedShape;
 
     /// <summary>A disabled collider touches nothing and ends its contacts.</summary>
     public bool Enabled
@@ -48,7 +57,14 @@ public abstract class Collider : Component
     public int Layer => SceneObject.Layer;
 
     /// <summary>The world box around the shape where it stands now.</summary>
-    public Bounds Bounds => ComputeShape().GetBounds();
+    public Bounds Bounds
+    {
+        get
+        {
+            Refresh();
+            return mCachedBounds;
+        }
+    }
 
     /// <summary>True while the collider takes part: enabled, on an active object, not destroyed.</summary>
     public bool IsInWorld => mIsRegistered;
@@ -63,10 +79,26 @@ public abstract class Collider : Component
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
         var unit = PhysicsWorld.CheckRay(origin, direction, maxDistance);
-        return CastRay(ComputeShape(), origin, unit, maxDistance, out hit);
+        return CastRay(CurrentShape(), origin, unit, maxDistance, out hit);
     }
 
     /// <summary>The shape where the transform stands now.</summary>
+    internal WorldShape CurrentShape()
+    {
+        Refresh();
+        return mCachedShape;
+    }
+
+    /// <summary>The shape as a core where the transform stands now.</summary>
+    internal ConvexCore CurrentCore()
+    {
+        Refresh();
+        return mCachedCore;
+    }
+
+    internal Bounds CurrentBounds() => Bounds;
+
+    /// <summary>Works the shape out from the transform.</summary>
     internal abstract WorldShape ComputeShape();
 
     internal bool CastRay(in WorldShape shape, Vector3 origin, Vector3 unitDirection, float maxDistance, out RaycastHit hit)
@@ -88,11 +120,37 @@ public abstract class Collider : Component
         mIsRegistered = false;
         mIsListed = false;
         mHasPrevious = false;
+        mHasCachedShape = false;
     }
 
     internal override void OnHierarchyActiveChanged(bool active) => World.Physics.Refresh(this);
 
     internal override void OnDestroyedInternal() => World.Physics.Unregister(this);
+
+    /// <summary>Called when a setting of the shape changes.</summary>
+    private protected void InvalidateShape() => mHasCachedShape = false;
+
+    private void Refresh()
+    {
+        var transform = Transform;
+        var changedAt = transform.mChangeStamp;
+        for (var parent = transform.Parent; parent is not null; parent = parent.Parent)
+        {
+            changedAt = Math.Max(changedAt, parent.mChangeStamp);
+        }
+
+        if (mHasCachedShape && changedAt <= mCachedAt)
+        {
+            return;
+        }
+
+        mCachedShape = ComputeShape();
+        mCachedCore = mCachedShape.ToCore();
+        mCachedCore.GetAabb(out var min, out var max);
+        mCachedBounds = new Bounds(min, max);
+        mCachedAt = World.Physics.ChangeStamp;
+        mHasCachedShape = true;
+    }
 
     private protected static void CheckVector(Vector3 value, string name, bool mustBePositive)
     {

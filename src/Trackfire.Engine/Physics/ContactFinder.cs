@@ -8,8 +8,9 @@ namespace Trackfire.Engine;
 /// Finds the trigger contacts of one step and delivers them. The colliders arrive sorted by
 /// the near z of their swept boxes, so a pair is only tested when those boxes meet along z
 /// (the track's axis). Each step, ended contacts are delivered first (ordered by the colliders'
-/// creation), then new ones: ordered by when along the step they first touched, then by the
-/// colliders' creation. A pair's behaviours are called on the earlier-made collider's object
+/// creation), then new ones, ordered by the colliders' creation; new contacts that share a
+/// collider (a bullet crossing two gates in one step) come in the order they happened along
+/// the step. A pair's behaviours are called on the earlier-made collider's object
 /// first, then on the other's, in component order, each given the other collider.
 /// </summary>
 internal sealed class ContactFinder
@@ -41,6 +42,7 @@ internal sealed class ContactFinder
         mExits.Clear();
         FindPairs(CollectionsMarshal.AsSpan(colliders));
         CollectEnded();
+        TimeSharedEnters(CollectionsMarshal.AsSpan(mEnters));
         Sort(CollectionsMarshal.AsSpan(mExits));
         Sort(CollectionsMarshal.AsSpan(mEnters));
         DeliverExits();
@@ -103,8 +105,8 @@ internal sealed class ContactFinder
         }
 
         var relative = low.mMotion - high.mMotion;
-        var target = high.mShape.ToCore();
-        var moving = low.mShape.ToCore();
+        var target = high.mCore;
+        var moving = low.mCore;
         if (!Gjk.Overlap(moving.Swept(-relative, Vector3.Zero), target))
         {
             return;
@@ -121,7 +123,7 @@ internal sealed class ContactFinder
             // One of them left the world and came back since: the old contact ended.
             if (record.IsDelivered)
             {
-                mExits.Add(new ContactEvent(key, record.Low, record.High, record.LowEpoch, record.HighEpoch, 0f));
+                mExits.Add(new ContactEvent(key, record.Low, record.High, record.LowEpoch, record.HighEpoch, Vector3.Zero, 0f));
             }
         }
         else
@@ -130,8 +132,38 @@ internal sealed class ContactFinder
         }
 
         record = new ContactRecord { Low = low, High = high, LowEpoch = low.mEpoch, HighEpoch = high.mEpoch, LastSeen = mStep };
-        var time = relative == Vector3.Zero ? 0f : Gjk.TimeOfImpact(moving.Moved(-relative), relative, target, TIME_OF_IMPACT_ITERATIONS);
-        mEnters.Add(new ContactEvent(key, low, high, low.mEpoch, high.mEpoch, MathF.Max(0f, time)));
+        mEnters.Add(new ContactEvent(key, low, high, low.mEpoch, high.mEpoch, relative, 0f));
+        CountEnter(low);
+        CountEnter(high);
+    }
+
+    private void CountEnter(Collider collider)
+    {
+        if (collider.mEnterStep != mStep)
+        {
+            collider.mEnterStep = mStep;
+            collider.mEntersThisStep = 0;
+        }
+
+        collider.mEntersThisStep++;
+    }
+
+    /// <summary>Works out when along the step the contacts that share a collider began, to order them.</summary>
+    private void TimeSharedEnters(Span<ContactEvent> enters)
+    {
+        for (var i = 0; i < enters.Length; i++)
+        {
+            var began = enters[i];
+            var isShared = (began.Low.mEnterStep == mStep && began.Low.mEntersThisStep > 1)
+                || (began.High.mEnterStep == mStep && began.High.mEntersThisStep > 1);
+            if (!isShared || began.Relative == Vector3.Zero)
+            {
+                continue;
+            }
+
+            var time = Gjk.TimeOfImpact(began.Low.mCore.Moved(-began.Relative), began.Relative, began.High.mCore, TIME_OF_IMPACT_ITERATIONS);
+            enters[i] = began.WithTime(MathF.Max(0f, time));
+        }
     }
 
     private void CollectEnded()
@@ -145,7 +177,7 @@ internal sealed class ContactFinder
 
             if (record.IsDelivered)
             {
-                mExits.Add(new ContactEvent(key, record.Low, record.High, record.LowEpoch, record.HighEpoch, 0f));
+                mExits.Add(new ContactEvent(key, record.Low, record.High, record.LowEpoch, record.HighEpoch, Vector3.Zero, 0f));
             }
 
             // Removing while enumerating a dictionary is allowed and keeps the enumeration valid.

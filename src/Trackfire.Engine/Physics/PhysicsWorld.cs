@@ -20,6 +20,7 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody> mBodies = new(64);
     private readonly ContactFinder mContacts;
     private int mNextColliderId;
+    private long mChangeStamp;
     private int mUnlistedColliders;
     private int mUnlistedBodies;
     private bool mIsStepping;
@@ -134,8 +135,8 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            var shape = collider.ComputeShape();
-            if (!RayMeetsBox(shape.GetBounds(), origin, unit, best)
+            var shape = collider.CurrentShape();
+            if (!RayMeetsBox(collider.CurrentBounds(), origin, unit, best)
                 || !collider.CastRay(shape, origin, unit, best, out var candidate))
             {
                 continue;
@@ -166,8 +167,8 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            var shape = collider.ComputeShape();
-            if (RayMeetsBox(shape.GetBounds(), origin, unit, maxDistance) && collider.CastRay(shape, origin, unit, maxDistance, out var candidate))
+            var shape = collider.CurrentShape();
+            if (RayMeetsBox(collider.CurrentBounds(), origin, unit, maxDistance) && collider.CastRay(shape, origin, unit, maxDistance, out var candidate))
             {
                 results.Add(candidate);
             }
@@ -196,6 +197,11 @@ public sealed class PhysicsWorld
     }
 
     internal int NextColliderId() => ++mNextColliderId;
+
+    /// <summary>The world's change clock: the stamp of the latest transform change.</summary>
+    internal long ChangeStamp => mChangeStamp;
+
+    internal long NextChangeStamp() => ++mChangeStamp;
 
     /// <summary>Brings the collider's place in the world in line with its flags and its object.</summary>
     internal void Refresh(Collider collider)
@@ -286,13 +292,12 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            var shape = collider.ComputeShape();
-            if (!swept.Intersects(shape.GetBounds()))
+            if (!swept.Intersects(collider.CurrentBounds()))
             {
                 continue;
             }
 
-            var target = shape.ToCore();
+            var target = collider.CurrentCore();
             var time = Gjk.TimeOfImpact(core, motion, target, 20);
             if (time < 0f || (found && time >= fraction))
             {
@@ -360,7 +365,8 @@ public sealed class PhysicsWorld
         for (var i = 0; i < mColliders.Count; i++)
         {
             var collider = mColliders[i];
-            var shape = collider.ComputeShape();
+            var shape = collider.CurrentShape();
+            var bounds = collider.CurrentBounds();
             var motion = Vector3.Zero;
             collider.mIsStill = false;
             if (collider.mHasPrevious)
@@ -374,13 +380,10 @@ public sealed class PhysicsWorld
                 collider.mIsStill = shape == collider.mPreviousShape;
             }
 
-            var core = shape.ToCore();
-            core.GetAabb(out var min, out var max);
-            core.Moved(-motion).GetAabb(out var fromMin, out var fromMax);
-            collider.mShape = shape;
+            collider.mCore = collider.CurrentCore();
             collider.mMotion = motion;
-            collider.mSweptMin = Vector3.Min(min, fromMin);
-            collider.mSweptMax = Vector3.Max(max, fromMax);
+            collider.mSweptMin = Vector3.Min(bounds.Min, bounds.Min - motion);
+            collider.mSweptMax = Vector3.Max(bounds.Max, bounds.Max - motion);
             collider.mLayerNow = collider.Layer;
             collider.mIsTriggerNow = collider.IsTrigger;
             collider.mPreviousShape = shape;

@@ -262,7 +262,7 @@ public sealed class Rigidbody : Component
         }
 
         // Coulomb friction: the ground's push along the normal limits how much it can slow the slide.
-        var gravityPush = MathF.Max(0f, -physics.Gravity.Y) * deltaTime;
+        var gravityPush = UseGravity ? MathF.Max(0f, -physics.Gravity.Y) * deltaTime : 0f;
         var slide = new Vector3(velocity.X, 0f, velocity.Z);
         var slideSpeed = slide.Length();
         if (slideSpeed > 0f)

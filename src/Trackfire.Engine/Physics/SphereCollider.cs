@@ -15,6 +15,7 @@ public sealed class SphereCollider : Collider
         {
             CheckVector(value, nameof(Center), mustBePositive: false);
             mCenter = value;
+            InvalidateShape();
         }
     }
 
@@ -25,6 +26,7 @@ public sealed class SphereCollider : Collider
         {
             CheckLength(value, nameof(Radius));
             mRadius = value;
+            InvalidateShape();
         }
     }
 

@@ -95,7 +95,9 @@ internal sealed class ContactFinder
         var key = KeyOf(low, high);
         ref var record = ref CollectionsMarshal.GetValueRefOrNullRef(mContacts, key);
         var exists = !Unsafe.IsNullRef(ref record);
-        var isCurrent = exists && record.LowEpoch == low.mEpoch && record.HighEpoch == high.mEpoch;
+
+        // A contact whose delivery never happened (a handler threw before it) counts as new.
+        var isCurrent = exists && record.IsDelivered && record.LowEpoch == low.mEpoch && record.HighEpoch == high.mEpoch;
 
         // Neither moved nor changed since the last step: the contact still holds.
         if (isCurrent && low.mIsStill && high.mIsStill)

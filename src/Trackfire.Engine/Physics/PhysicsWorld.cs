@@ -6,9 +6,27 @@ namespace Trackfire.Engine;
 /// <summary>
 /// Colliders, trigger contacts, ray casts and rigid bodies of one world. Each frame's step
 /// moves the rigid bodies, then finds the trigger contacts swept from where every collider
-/// stood at the previous step, and delivers those that began or ended (see
-/// <see cref="ContactFinder"/> for the order). A collider new to the world this step, or
-/// one that jumped farther than <see cref="MaxSweepDistance"/>, is not swept.
+/// stood at the previous step, and delivers those that began or ended.
+/// <para>
+/// A contact needs two enabled colliders on active objects, at least one a trigger, on
+/// different objects, whose layers may touch. It is delivered once, when it begins, to every
+/// active, enabled behaviour on each collider's own object (each gets the other collider), and
+/// its end likewise to <c>OnTriggerExit</c>. Switching a collider off, deactivating or
+/// destroying its object ends its contacts; switching it on again inside another starts a new one.
+/// </para>
+/// <para>
+/// Order within a step: ended contacts first, by the colliders' creation order; then new ones
+/// by creation order, except that new contacts sharing a collider (a bullet crossing two
+/// gates) come in the order they happened along the step. Within a pair, the earlier-made
+/// collider's object hears first, its behaviours in component order. A contact skipped
+/// because an earlier handler switched one of its colliders off is not delivered.
+/// </para>
+/// <para>
+/// A collider new to the world this step (added, switched on, or its object activated) is
+/// not swept, nor one that jumped farther than <see cref="MaxSweepDistance"/>, nor one after
+/// <see cref="Collider.ResetSweep"/>. Rotation during a step is not swept; shapes are swept
+/// along the straight line between their centres.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld
 {

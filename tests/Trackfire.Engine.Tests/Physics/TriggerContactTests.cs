@@ -298,9 +298,62 @@ public class TriggerContactTests
         Assert.Equal(["enter bullet"], nearRecorder.Events);
         Assert.Empty(farRecorder.Events);
 
-        // The contact was delivered, so its end is too.
+        // The near contact was delivered, so its end is too; the far one never began.
         Frame(world);
         Assert.Equal(["enter bullet", "exit bullet"], nearRecorder.Events);
+        Assert.Empty(farRecorder.Events);
+        Assert.DoesNotContain("exit far", bulletRecorder.Events);
+    }
+
+    [Fact]
+    public void AColliderSwitchedOffAndOnInsideAHandlerStartsItsOtherContactsAfresh()
+    {
+        var world = new World();
+        var far = Box(world, "far", new Vector3(0f, 0f, 2f), new Vector3(2f, 2f, 0.2f));
+        Box(world, "near", new Vector3(0f, 0f, 1f), new Vector3(2f, 2f, 0.2f));
+        var farRecorder = Record(far);
+        var bullet = Sphere(world, "bullet", Vector3.Zero, 0.05f);
+        var collider = bullet.GetComponent<Collider>()!;
+        Record(bullet).OnEnter = other =>
+        {
+            if (other.Name == "near")
+            {
+                collider.Enabled = false;
+                collider.Enabled = true;
+            }
+        };
+        Frame(world);
+
+        // It ends the step inside the far gate: that contact is skipped now and begins at the next step.
+        bullet.Transform.Position = new Vector3(0f, 0f, 2f);
+        Frame(world);
+        Assert.Empty(farRecorder.Events);
+        Frame(world);
+        Assert.Equal(["enter bullet"], farRecorder.Events);
+    }
+
+    [Fact]
+    public void ContactsLeftUndeliveredByAThrowingHandlerAreDeliveredAtTheNextStep()
+    {
+        var world = new World();
+        var gate = Box(world, "gate", Vector3.Zero, Vector3.One);
+        var recorder = Record(gate);
+        recorder.OnEnter = other =>
+        {
+            if (other.Name == "first")
+            {
+                throw new InvalidOperationException("handler fault");
+            }
+        };
+        Sphere(world, "first", Vector3.Zero, 0.1f);
+        Sphere(world, "second", Vector3.Zero, 0.1f);
+
+        Assert.Throws<InvalidOperationException>(() => Frame(world));
+        Assert.Equal(["enter first"], recorder.Events);
+        Frame(world);
+        Assert.Equal(["enter first", "enter second"], recorder.Events);
+        Frames(world, 3);
+        Assert.Equal(2, recorder.Events.Count);
     }
 
     [Fact]

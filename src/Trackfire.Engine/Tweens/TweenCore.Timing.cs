@@ -65,7 +65,7 @@ internal sealed partial class TweenCore
                 // An endless loop of no length steps one loop a frame rather than spinning for ever.
                 if (mLoops < 0)
                 {
-                    MoveTo(mLoopIndex + 1, 0f, fire: true);
+                    StepZeroLengthLoop();
                 }
                 else
                 {
@@ -98,6 +98,29 @@ internal sealed partial class TweenCore
 
         var backLoop = (int)Math.Ceiling(back / mDuration) - 1;
         MoveTo(backLoop, (float)(back - (backLoop * (double)mDuration)), fire: true);
+    }
+
+    /// <summary>Plays one whole loop of no length and stands at its end.</summary>
+    private void StepZeroLengthLoop()
+    {
+        var stamp = mStamp;
+        ApplyAt(mLoopIndex, 0f, fire: true);
+        if (mStamp != stamp)
+        {
+            return;
+        }
+
+        mOnUpdate?.Invoke();
+        if (mStamp != stamp)
+        {
+            return;
+        }
+
+        mOnStepComplete?.Invoke();
+        if (mStamp == stamp)
+        {
+            EnterNextLoop();
+        }
     }
 
     /// <summary>

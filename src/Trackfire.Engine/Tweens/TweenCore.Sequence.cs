@@ -319,7 +319,12 @@ internal sealed partial class TweenCore
             return;
         }
 
+        var wasAtStart = !wasBegun || IsAtStart;
         mIsComplete = false;
-        MoveTo(loop, time, fire);
+        if (MoveTo(loop, time, fire) && fire && !wasAtStart && IsAtStart)
+        {
+            // Played back to its start; going on to before it will not say so again.
+            mOnRewind?.Invoke();
+        }
     }
 }

@@ -295,6 +295,7 @@ internal sealed partial class TweenCore
     {
         var stamp = ++mStamp;
         var wasBegun = mHasBegun;
+        var wasAtStart = IsAtStart;
         if (mKind == TweenKind.Sequence)
         {
             while (mLoopIndex > 0)
@@ -335,7 +336,7 @@ internal sealed partial class TweenCore
         }
 
         mOnUpdate?.Invoke();
-        if (fire && mStamp == stamp)
+        if (fire && !wasAtStart && mStamp == stamp)
         {
             mOnRewind?.Invoke();
         }

@@ -205,22 +205,40 @@ internal sealed partial class TweenCore
     }
 
     /// <summary>
-    /// Moves the timeline from <paramref name="from"/> to <paramref name="to"/>. Forwards, the
-    /// items run in time order and the callbacks passed fire; backwards, the children run in
-    /// reverse order and inserted callbacks stay silent.
+    /// Moves the timeline from <paramref name="from"/> to <paramref name="to"/>. Forwards, it
+    /// goes from one event (an inserted callback, a child's end) to the next, so callbacks and
+    /// completions come in the order of their times even when one frame, or a jump to the
+    /// end, passes several. Backwards, the children run in reverse order and inserted
+    /// callbacks stay silent.
     /// </summary>
     private void DriveChildren(float from, float to, bool fire)
     {
         var items = mItems!;
         var stamp = mStamp;
-        if (to >= from)
+        if (to < from)
         {
+            for (var i = items.Count - 1; i >= 0; i--)
+            {
+                var item = items[i];
+                if (item.Child is not null && DriveChild(item.Child, to - item.Time, fire) && mStamp != stamp)
+                {
+                    return;
+                }
+            }
+
+            return;
+        }
+
+        var current = from;
+        while (true)
+        {
+            var next = NextEvent(current, to);
             for (var i = 0; i < items.Count; i++)
             {
                 var item = items[i];
                 if (item.Child is null)
                 {
-                    if (fire && item.Time > from + TIME_EPSILON && item.Time <= to + TIME_EPSILON)
+                    if (fire && item.Time > current + TIME_EPSILON && item.Time <= next + TIME_EPSILON)
                     {
                         item.Callback!();
                         if (mStamp != stamp)
@@ -232,23 +250,37 @@ internal sealed partial class TweenCore
                     continue;
                 }
 
-                if (DriveChild(item.Child, to - item.Time, fire) && mStamp != stamp)
+                if (DriveChild(item.Child, next - item.Time, fire) && mStamp != stamp)
                 {
                     return;
                 }
             }
 
-            return;
-        }
-
-        for (var i = items.Count - 1; i >= 0; i--)
-        {
-            var item = items[i];
-            if (item.Child is not null && DriveChild(item.Child, to - item.Time, fire) && mStamp != stamp)
+            if (next >= to)
             {
                 return;
             }
+
+            current = next;
         }
+    }
+
+    /// <summary>The first callback time or child end after <paramref name="current"/>, or <paramref name="to"/>.</summary>
+    private float NextEvent(float current, float to)
+    {
+        var items = mItems!;
+        var next = to;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var time = item.Child is null ? item.Time : item.Time + item.Child.FullDuration;
+            if (time > current + TIME_EPSILON && time < next - TIME_EPSILON && (item.Child is null || !item.Child.mIsDead))
+            {
+                next = time;
+            }
+        }
+
+        return next;
     }
 
     /// <summary>Returns whether the child was touched (and so may have run callbacks).</summary>

@@ -207,7 +207,16 @@ public sealed class TweenEngine
                 var core = mCores[i];
                 if (!core.IsDead && core.Parent is null)
                 {
-                    core.TickRoot(core.IsRealTime ? unscaledDeltaTime : deltaTime);
+                    try
+                    {
+                        core.TickRoot(core.IsRealTime ? unscaledDeltaTime : deltaTime);
+                    }
+                    catch
+                    {
+                        // A tween whose callback throws ends here rather than throwing every frame.
+                        core.MarkDead();
+                        throw;
+                    }
                 }
             }
         }

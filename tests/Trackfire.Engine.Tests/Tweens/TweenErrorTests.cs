@@ -62,4 +62,22 @@ public sealed class TweenErrorTests
         Assert.Throws<ArgumentNullException>(() => t.Tweens.IsTweening(null!));
         Assert.Equal(0, t.Tweens.ActiveCount);
     }
+
+    [Fact]
+    public void ACallbackThatThrowsEndsItsOwnTweenAndTheOthersRunOn()
+    {
+        var t = new TweenWorld();
+        var thing = t.Create();
+        var other = t.Create("other");
+        var faulty = t.Tweens.MoveX(thing, 1f, 1f).OnUpdate(() => throw new InvalidOperationException("broken"));
+        t.Tweens.MoveX(other, 1f, 0.5f).SetEase(Ease.Linear);
+
+        var error = Assert.Throws<InvalidOperationException>(() => t.Step());
+
+        Assert.Equal("broken", error.Message);
+        Assert.False(faulty.IsActive);
+        Assert.Equal(1, t.Tweens.ActiveCount);
+        t.Step(30);
+        Assert.Equal(1f, other.Position.X);
+    }
 }

@@ -176,6 +176,32 @@ public sealed class TweenPlaybackTests
     }
 
     [Fact]
+    public void KeptSequenceRewindsAndRestartsFromItsCapturedStart()
+    {
+        var t = new TweenWorld();
+        var runner = t.Create(position: new Vector3(0f, 0f, 10f));
+        var log = new List<string>();
+        var jump = KeptJump(t, runner, log);
+        t.Step(42);
+        log.Clear();
+
+        jump.Rewind();
+        Assert.Equal(new Vector3(0f, 0f, 10f), runner.Position);
+        Assert.Equal(["down back", "up back", "jump back"], log);
+        t.Step(5);
+        Assert.Equal(new Vector3(0f, 0f, 10f), runner.Position);
+
+        // Moved meanwhile: the children keep the start they took the first time.
+        runner.Position = new Vector3(0f, 0f, 50f);
+        jump.Restart();
+        t.Step(21);
+        TweenAssert.Near(new Vector3(0f, 3.5f, 12f), runner.Position);
+        t.Step(21);
+        Assert.Equal(new Vector3(0f, 0f, 14f), runner.Position);
+        Assert.Equal(["down back", "up back", "jump back", "up", "half", "forward", "down", "jump"], log);
+    }
+
+    [Fact]
     public void GotoOnAKeptSequenceIsSilentUntilTheEnd()
     {
         var t = new TweenWorld();

@@ -191,12 +191,15 @@ public sealed class TweenTimingTests
         var real = t.Create("real");
         t.Tweens.MoveX(scaled, 10f, 1f).SetEase(Ease.Linear);
         t.Tweens.MoveX(real, 10f, 1f).SetEase(Ease.Linear).SetUpdate(realTime: true);
+        var sequenced = t.Create("sequenced");
+        t.Tweens.Sequence().Append(t.Tweens.MoveX(sequenced, 10f, 1f).SetEase(Ease.Linear)).SetUpdate(realTime: true);
         t.World.Clock.TimeScale = 0f;
 
         t.Step(30);
 
         Assert.Equal(0f, scaled.Position.X);
         TweenAssert.Near(5f, real.Position.X);
+        TweenAssert.Near(5f, sequenced.Position.X);
 
         t.World.Clock.TimeScale = 0.5f;
         t.Step(30);

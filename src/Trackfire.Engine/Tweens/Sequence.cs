@@ -187,8 +187,14 @@ public readonly struct Sequence : IEquatable<Sequence>
 
     public void Rewind(bool includeDelay = true) => Core?.Rewind(includeDelay);
 
+    /// <summary>Plays what is left in one go: children complete and the inserted callbacks passed fire, in time order.</summary>
     public void Complete() => Core?.Complete();
 
+    /// <summary>
+    /// Moves the timeline to <paramref name="time"/> seconds and stays there paused unless
+    /// <paramref name="andPlay"/>; children move silently (updates only). Reaching the end
+    /// completes, as <see cref="Complete"/> does.
+    /// </summary>
     public void Goto(float time, bool andPlay = false) => Core?.Goto(time, andPlay);
 
     public void Kill(bool complete = false)

@@ -159,7 +159,11 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Jumps to the end and completes (released after, unless auto-kill is off).</summary>
     public void Complete() => Core?.Complete();
 
-    /// <summary>Moves to <paramref name="time"/> seconds (over every loop, without the delay); reaching the end completes.</summary>
+    /// <summary>
+    /// Moves to <paramref name="time"/> seconds (over every loop, without the delay) and stays
+    /// there paused unless <paramref name="andPlay"/>; only the update callback runs on the
+    /// way. Reaching the end completes, as <see cref="Complete"/> does.
+    /// </summary>
     public void Goto(float time, bool andPlay = false) => Core?.Goto(time, andPlay);
 
     /// <summary>Stops the tween for good; with <paramref name="complete"/> it first jumps to its end and completes.</summary>

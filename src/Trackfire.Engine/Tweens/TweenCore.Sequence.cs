@@ -44,12 +44,17 @@ internal sealed partial class TweenCore
             return;
         }
 
+        if (child.mEngine != mEngine)
+        {
+            throw new InvalidOperationException("A tween of another world cannot be added to this sequence.");
+        }
+
         if (child.mParent is not null)
         {
             throw new InvalidOperationException("This tween already belongs to a sequence.");
         }
 
-        if (child.mIsStarted || child.mHasBegun)
+        if (child.mIsStarted || child.mHasBegun || child.mIsFromPrepared)
         {
             throw new InvalidOperationException("A tween that has started running cannot be added to a sequence.");
         }

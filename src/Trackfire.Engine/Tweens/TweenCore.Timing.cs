@@ -6,15 +6,9 @@ internal sealed partial class TweenCore
     /// <summary>One frame of a tween or sequence that runs on its own.</summary>
     internal void TickRoot(float deltaTime)
     {
-        if (!mIsPlaying)
+        // The object is gone: stop without a word and never touch it again (paused or not).
+        if (EndIfTargetDestroyed() || !mIsPlaying)
         {
-            return;
-        }
-
-        if (TargetIsDestroyed)
-        {
-            // The object is gone: stop without a word and never touch it again.
-            MarkDead();
             return;
         }
 
@@ -377,6 +371,11 @@ internal sealed partial class TweenCore
     internal void Restart(bool includeDelay)
     {
         EnsureRoot(nameof(Restart));
+        if (EndIfTargetDestroyed())
+        {
+            return;
+        }
+
         mStamp++;
         if (mIsStarted)
         {
@@ -393,6 +392,11 @@ internal sealed partial class TweenCore
     internal void Rewind(bool includeDelay)
     {
         EnsureRoot(nameof(Rewind));
+        if (EndIfTargetDestroyed())
+        {
+            return;
+        }
+
         mStamp++;
         if (mIsStarted)
         {
@@ -415,7 +419,7 @@ internal sealed partial class TweenCore
     /// <summary>Completes a root or a sequence's child (a kill with completion reaches children too).</summary>
     internal void CompleteCore()
     {
-        if (mIsDead || mIsComplete)
+        if (mIsDead || mIsComplete || EndIfTargetDestroyed())
         {
             return;
         }
@@ -437,7 +441,7 @@ internal sealed partial class TweenCore
     internal void Goto(float time, bool andPlay)
     {
         EnsureRoot(nameof(Goto));
-        if (mIsDead)
+        if (mIsDead || EndIfTargetDestroyed())
         {
             return;
         }
@@ -452,8 +456,11 @@ internal sealed partial class TweenCore
         var total = mLoops < 0 ? double.PositiveInfinity : mLoops * (double)mDuration;
         if (time >= total - TIME_EPSILON)
         {
-            mIsComplete = false;
-            FinishForward(fire: true);
+            if (!mIsComplete)
+            {
+                FinishForward(fire: true);
+            }
+
             return;
         }
 
@@ -465,6 +472,18 @@ internal sealed partial class TweenCore
         {
             mIsPlaying = andPlay && (!mIsBackwards || !IsAtStart);
         }
+    }
+
+    /// <summary>Kills the core, quietly, when its target object has been destroyed.</summary>
+    private bool EndIfTargetDestroyed()
+    {
+        if (!TargetIsDestroyed)
+        {
+            return false;
+        }
+
+        MarkDead();
+        return true;
     }
 
     private bool IsAtStart => mLoopIndex == 0 && mLoopTime <= 0f && !mIsComplete;

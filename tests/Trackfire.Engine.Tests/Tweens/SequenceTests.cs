@@ -262,6 +262,8 @@ public sealed class SequenceTests
         Assert.Throws<ArgumentOutOfRangeException>(() => sequence.Insert(-1f, t.Tweens.MoveY(thing, 1f, 1f)));
         Assert.Throws<ArgumentOutOfRangeException>(() => sequence.AppendInterval(float.NaN));
         Assert.Throws<ArgumentNullException>(() => sequence.AppendCallback(null!));
+        var elsewhere = new TweenWorld();
+        Assert.Throws<InvalidOperationException>(() => sequence.Append(elsewhere.Tweens.MoveX(elsewhere.Create(), 1f, 1f)));
         var outer = t.Tweens.Sequence().Append(sequence);
         Assert.Throws<InvalidOperationException>(() => sequence.AppendInterval(1f));
         Assert.Throws<InvalidOperationException>(() => sequence.Append(outer));

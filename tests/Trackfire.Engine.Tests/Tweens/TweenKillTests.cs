@@ -219,6 +219,36 @@ public sealed class TweenKillTests
     }
 
     [Fact]
+    public void KeptOrPausedTweensOfADestroyedObjectEndToo()
+    {
+        var t = new TweenWorld();
+        var doomed = t.Create("doomed");
+        var kept = t.Tweens.MoveX(doomed, 10f, 0.1f).SetAutoKill(false);
+        var paused = t.Tweens.MoveY(doomed, 10f, 1f);
+        var waiting = t.Tweens.MoveZ(doomed, 10f, 1f).SetAutoKill(false);
+        paused.Pause();
+        waiting.Pause();
+        t.Step(10);
+        Assert.True(kept.IsComplete);
+
+        t.World.Destroy(doomed.SceneObject);
+        t.Step();
+        var lastPosition = doomed.Position;
+
+        // Driving a tween of a dead object by hand does not write to it either.
+        waiting.Complete();
+        kept.Goto(0f);
+        Assert.Equal(lastPosition, doomed.Position);
+        Assert.False(waiting.IsActive);
+        Assert.False(kept.IsActive);
+        t.Step();
+        Assert.False(paused.IsActive);
+        Assert.Equal(0, t.Tweens.ActiveCount);
+        Assert.Equal(0, t.Tweens.Kill(doomed, complete: true));
+        Assert.Equal(lastPosition, doomed.Position);
+    }
+
+    [Fact]
     public void ReleasedHandleIsInertEvenWhenItsTweenIsReused()
     {
         var t = new TweenWorld();

@@ -134,6 +134,8 @@ public sealed class TweenPlaybackTests
         tween.Goto(5f);
         Assert.Equal(10f, thing.Position.X);
         Assert.Equal(2, completions);
+        tween.Goto(5f);
+        Assert.Equal(2, completions);
     }
 
     [Fact]

@@ -16,12 +16,12 @@ public readonly struct Tween : IEquatable<Tween>
         mVersion = core.Version;
     }
 
-    /// <summary>The tween has not been killed or released.</summary>
+    /// <summary>The tween has not been killed, nor released after completing (the default unless auto-kill is off).</summary>
     public bool IsActive => Core is not null;
 
     public bool IsPlaying => Core?.IsPlaying ?? false;
 
-    /// <summary>At its end (a kept tween stays complete until played again).</summary>
+    /// <summary>At its end. Only a kept tween reports it; a released one reports nothing, so ask <see cref="IsActive"/>.</summary>
     public bool IsComplete => Core?.IsComplete ?? false;
 
     /// <summary>Playing (or set to play) from the end towards the start.</summary>

@@ -4,10 +4,18 @@ namespace Trackfire.Engine;
 
 /// <summary>
 /// Runs every tween and sequence of one world. Tweens are pooled: once warm, making a
-/// transform tween and running any number of them allocates nothing. A tween made during
-/// a frame starts in that frame's tween step (taking its start values there); one made
-/// while the tweens are being advanced (in a callback) starts in the next.
+/// transform tween and running any number of them allocates nothing.
 /// </summary>
+/// <remarks>
+/// A tween made during a frame starts in that frame's tween step, taking its start values
+/// there (after its delay, if it has one) and advancing by that frame's time; one made while
+/// the tweens are being advanced (in a callback) starts in the next step. A tween completes
+/// in the step where its time reaches its duration, give or take 1e-5 s, and lands exactly
+/// on its end value. Callbacks run in this order: update, loop end, completion; they may
+/// make, kill or complete any tween, their own included. A tween whose target object is
+/// destroyed ends quietly, without completing. A tween whose callback throws is killed
+/// before the exception goes on.
+/// </remarks>
 public sealed class TweenEngine
 {
     private readonly GameClock mClock;

@@ -159,6 +159,56 @@ public sealed class TweenKillTests
     }
 
     [Fact]
+    public void CallbackMayCompleteTweensOnEitherSideOfItInTheFrame()
+    {
+        var t = new TweenWorld();
+        var thing = t.Create();
+        var tweens = t.Tweens;
+        var completions = new List<string>();
+        var before = tweens.MoveX(thing, 1f, 1f).OnComplete(() => completions.Add("before"));
+        Tween after = default;
+        tweens.MoveY(thing, 1f, 1f).OnUpdate(() =>
+        {
+            before.Complete();
+            after.Complete();
+        }).OnComplete(() => completions.Add("middle"));
+        after = tweens.MoveZ(thing, 1f, 1f).OnComplete(() => completions.Add("after"));
+
+        t.Step(2);
+
+        Assert.Equal(["before", "after"], completions);
+        Assert.Equal(new Vector3(1f, thing.Position.Y, 1f), thing.Position);
+        Assert.Equal(1, tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void ChildMayCompleteItsOwnSequence()
+    {
+        var t = new TweenWorld();
+        var thing = t.Create();
+        var tweens = t.Tweens;
+        var log = new List<string>();
+        Sequence sequence = default;
+        sequence = tweens.Sequence()
+            .Append(tweens.MoveX(thing, 1f, 0.1f).OnComplete(() =>
+            {
+                log.Add("first");
+                sequence.Complete();
+            }))
+            .Append(tweens.MoveY(thing, 1f, 0.5f).OnComplete(() => log.Add("second")))
+            .AppendCallback(() => log.Add("callback"))
+            .OnComplete(() => log.Add("sequence"));
+
+        t.Step(10);
+
+        Assert.Equal(["first", "second", "callback", "sequence"], log);
+        Assert.Equal(new Vector3(1f, 1f, 0f), thing.Position);
+        Assert.False(sequence.IsActive);
+        t.Step(40);
+        Assert.Equal(4, log.Count);
+    }
+
+    [Fact]
     public void SequenceKilledByItsOwnChildStopsAtOnce()
     {
         var t = new TweenWorld();

@@ -33,8 +33,9 @@ internal static class CameraShake
     {
         var phase = channel * 1.7320508f;
         var shift = 1f + (channel * 0.1173f);
-        return (0.5f * MathF.Sin((time * 43.98f * shift) + phase))
-            + (0.3f * MathF.Sin((time * 81.05f * shift) + (phase * 2.3f)))
-            + (0.2f * MathF.Sin((time * 123.7f * shift) + (phase * 3.1f)));
+        // About 2.5, 4.3 and 7.1 shakes a second at a frequency gain of 1: lively, yet smooth at 60 frames a second.
+        return (0.5f * MathF.Sin((time * 15.71f * shift) + phase))
+            + (0.3f * MathF.Sin((time * 27.02f * shift) + (phase * 2.3f)))
+            + (0.2f * MathF.Sin((time * 44.61f * shift) + (phase * 3.1f)));
     }
 }

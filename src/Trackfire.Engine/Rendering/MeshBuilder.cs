@@ -366,14 +366,24 @@ public static class MeshBuilder
             var innerNext = innerNow + 2;
             var outerNext = innerNow + 3;
 
-            // The angle runs anticlockwise seen from -z.
+            // The angle runs anticlockwise seen from -z. With no hole the inner corners meet
+            // in the centre, and only the outer triangle of each quad has an area.
             if (front)
             {
-                writer.AddQuad(innerNow, outerNow, outerNext, innerNext);
+                writer.AddTriangle(innerNow, outerNow, outerNext);
+                if (inner > 0f)
+                {
+                    writer.AddTriangle(innerNow, outerNext, innerNext);
+                }
             }
             else
             {
-                writer.AddQuad(innerNow, innerNext, outerNext, outerNow);
+                if (inner > 0f)
+                {
+                    writer.AddTriangle(innerNow, innerNext, outerNext);
+                }
+
+                writer.AddTriangle(innerNow, outerNext, outerNow);
             }
         }
     }

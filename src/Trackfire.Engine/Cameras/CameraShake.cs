@@ -14,10 +14,10 @@ internal static class CameraShake
     /// <summary>Degrees of rotation shake per unit of amplitude gain.</summary>
     public const float ROTATION_AMPLITUDE = 0.5f;
 
-    public static Vector3 Position(float time, float gain) =>
+    public static Vector3 Position(double time, float gain) =>
         gain == 0f ? Vector3.Zero : new Vector3(Channel(time, 0), Channel(time, 1), Channel(time, 2)) * (gain * POSITION_AMPLITUDE);
 
-    public static Quaternion Rotation(float time, float gain)
+    public static Quaternion Rotation(double time, float gain)
     {
         if (gain == 0f)
         {
@@ -29,13 +29,14 @@ internal static class CameraShake
     }
 
     /// <summary>A value in -1..1 for one channel at <paramref name="time"/> seconds.</summary>
-    private static float Channel(float time, int channel)
+    private static float Channel(double time, int channel)
     {
-        var phase = channel * 1.7320508f;
-        var shift = 1f + (channel * 0.1173f);
+        var phase = channel * 1.7320508;
+        var shift = 1.0 + (channel * 0.1173);
+
         // About 2.5, 4.3 and 7.1 shakes a second at a frequency gain of 1: lively, yet smooth at 60 frames a second.
-        return (0.5f * MathF.Sin((time * 15.71f * shift) + phase))
-            + (0.3f * MathF.Sin((time * 27.02f * shift) + (phase * 2.3f)))
-            + (0.2f * MathF.Sin((time * 44.61f * shift) + (phase * 3.1f)));
+        return (float)((0.5 * Math.Sin((time * 15.71 * shift) + phase))
+            + (0.3 * Math.Sin((time * 27.02 * shift) + (phase * 2.3)))
+            + (0.2 * Math.Sin((time * 44.61 * shift) + (phase * 3.1))));
     }
 }

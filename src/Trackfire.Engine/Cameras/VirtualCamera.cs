@@ -12,6 +12,9 @@ namespace Trackfire.Engine;
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {
+    public const float MIN_FIELD_OF_VIEW = 1f;
+    public const float MAX_FIELD_OF_VIEW = 179f;
+
     [NonCopied]
     private bool mHasState;
 
@@ -33,8 +36,9 @@ public sealed class VirtualCamera : Behaviour
     [NonCopied]
     private Vector2 mLastAimGoal;
 
+    // Double, so the shake stays smooth after hours of play.
     [NonCopied]
-    private float mNoiseTime;
+    private double mNoiseTime;
 
     public Transform? Follow { get; set; }
 
@@ -80,20 +84,27 @@ public sealed class VirtualCamera : Behaviour
         FollowTarget(deltaTime, snap);
         var rotation = AimAtTarget(deltaTime, snap);
 
-        mNoiseTime += deltaTime * Noise.FrequencyGain;
+        // A broken gain must not turn the view into NaN: it shakes nothing.
+        var frequency = float.IsFinite(Noise.FrequencyGain) ? Noise.FrequencyGain : 0f;
+        mNoiseTime += deltaTime * frequency;
         var camera = EngineObject.IsAlive(Target) ? Target : World.MainCamera;
         if (camera is null)
         {
             return;
         }
 
-        camera.FieldOfView = FieldOfView;
+        // A view of 0 or 180 degrees (an unset camera option) cannot be drawn; keep within what can.
+        if (float.IsFinite(FieldOfView))
+        {
+            camera.FieldOfView = Math.Clamp(FieldOfView, MIN_FIELD_OF_VIEW, MAX_FIELD_OF_VIEW);
+        }
+
         if (camera.Transform == Transform)
         {
             return;
         }
 
-        var gain = Noise.AmplitudeGain;
+        var gain = float.IsFinite(Noise.AmplitudeGain) ? Noise.AmplitudeGain : 0f;
         camera.Transform.SetPositionAndRotation(
             mPosition + CameraShake.Position(mNoiseTime, gain),
             rotation * CameraShake.Rotation(mNoiseTime, gain));

@@ -10,7 +10,7 @@ namespace Trackfire.Engine;
 public static class MeshBuilder
 {
     // The six faces of a box: outward normal and the direction that is right when the face is seen from outside.
-    private static readonly (Vector3 Normal, Vector3 Right)[] sBoxFaces =
+    private static (Vector3 Normal, Vector3 Right)[] BoxFaces =>
     [
         (Vector3.UnitX, Vector3.UnitZ),
         (-Vector3.UnitX, -Vector3.UnitZ),
@@ -24,7 +24,7 @@ public static class MeshBuilder
     public static Mesh Box()
     {
         var writer = new MeshWriter();
-        foreach (var (normal, right) in sBoxFaces)
+        foreach (var (normal, right) in BoxFaces)
         {
             var up = Vector3.Cross(right, normal);
             var centre = normal * 0.5f;
@@ -131,7 +131,7 @@ public static class MeshBuilder
         radius = MathF.Min(radius, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
         var inner = half - new Vector3(radius);
         var writer = new MeshWriter();
-        foreach (var (normal, right) in sBoxFaces)
+        foreach (var (normal, right) in BoxFaces)
         {
             var up = Vector3.Cross(right, normal);
             var acrossHalf = MathF.Abs(Vector3.Dot(right, half));

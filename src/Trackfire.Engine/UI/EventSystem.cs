@@ -14,7 +14,7 @@ public sealed class EventSystem : Behaviour
     private readonly PointerEventData mData = new();
 
     [NonCopied]
-    private readonly List<Canvas> mCanvases = [];
+    private readonly UiRaycaster mRaycaster = new();
 
     [NonCopied]
     private readonly List<UiHit> mHits = [];
@@ -42,7 +42,7 @@ public sealed class EventSystem : Behaviour
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        Raycast(canvasPoint, results);
+        mRaycaster.Raycast(World, canvasPoint, results);
         results.Reverse();
     }
 
@@ -183,106 +183,10 @@ public sealed class EventSystem : Behaviour
     private SceneObject? RaycastTop(Vector2 position)
     {
         mHits.Clear();
-        Raycast(position, mHits);
+        mRaycaster.Raycast(World, position, mHits);
         var top = mHits.Count == 0 ? null : mHits[^1].Element;
         mHits.Clear();
         return top;
-    }
-
-    /// <summary>Adds the hits in drawing order (bottom first): canvases by sort order, then depth first.</summary>
-    private void Raycast(Vector2 point, List<UiHit> results)
-    {
-        mCanvases.Clear();
-        World.FindObjectsOfType(mCanvases);
-        SortBySortOrder(mCanvases);
-        var order = 0;
-        for (var i = 0; i < mCanvases.Count; i++)
-        {
-            var canvas = mCanvases[i];
-            if (CanvasChainEnabled(canvas))
-            {
-                Visit(canvas.SceneObject, canvas.SceneObject, point, results, ref order);
-            }
-        }
-
-        mCanvases.Clear();
-    }
-
-    private static void Visit(SceneObject current, SceneObject canvasRoot, Vector2 point, List<UiHit> results, ref int order)
-    {
-        if (!current.IsActiveInHierarchy)
-        {
-            return;
-        }
-
-        // A nested canvas draws with its own sort order and is visited on its own.
-        if (current != canvasRoot && current.GetComponent<Canvas>() is not null)
-        {
-            return;
-        }
-
-        if (CatchesPointer(current) && UiLayout.GetCanvasRect(current.Transform).Contains(point) && UiQueries.GroupsBlockPointer(current))
-        {
-            results.Add(new UiHit(current, order));
-        }
-
-        order++;
-        var children = current.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            Visit(children[i].SceneObject, canvasRoot, point, results, ref order);
-        }
-    }
-
-    private static bool CatchesPointer(SceneObject element)
-    {
-        var components = element.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (component.IsDestroyed)
-            {
-                continue;
-            }
-
-            if (component is Image { Enabled: true, CatchesPointer: true } || component is TextLabel { Enabled: true, CatchesPointer: true })
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static bool CanvasChainEnabled(Canvas canvas)
-    {
-        for (var t = canvas.Transform; t is not null; t = t.Parent)
-        {
-            var enclosing = t.SceneObject.GetComponent<Canvas>();
-            if (enclosing is not null && !enclosing.Enabled)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    /// <summary>Stable insertion sort: few canvases, and no allocation.</summary>
-    private static void SortBySortOrder(List<Canvas> canvases)
-    {
-        for (var i = 1; i < canvases.Count; i++)
-        {
-            var item = canvases[i];
-            var j = i - 1;
-            while (j >= 0 && canvases[j].SortOrder > item.SortOrder)
-            {
-                canvases[j + 1] = canvases[j];
-                j--;
-            }
-
-            canvases[j + 1] = item;
-        }
     }
 
     /// <summary>The element itself or the first parent with a live component that takes <paramref name="kind"/>.</summary>

@@ -202,4 +202,36 @@ public class VirtualCameraTests
         Assert.Equal(new Vector3(7f, 7f, 7f), rig.CameraPosition);
         Assert.Equal(60f, rig.Camera.FieldOfView);
     }
+
+    [Theory]
+    [InlineData(0f, 1f)] // an unset camera option
+    [InlineData(200f, 179f)]
+    [InlineData(float.NaN, 60f)] // left as it was
+    [InlineData(75f, 75f)]
+    public void TheFieldOfViewStaysDrawable(float asked, float given)
+    {
+        var rig = new CameraRig(Vector3.Zero);
+        rig.Virtual.FieldOfView = asked;
+
+        rig.World.Step(FRAME);
+
+        Assert.Equal(given, rig.Camera.FieldOfView);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(2f, float.NaN)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void ABrokenNoiseGainShakesNothing(float amplitude, float frequency)
+    {
+        var rig = new CameraRig(new Vector3(0f, 5f, -10f));
+        rig.Virtual.Noise.AmplitudeGain = amplitude;
+        rig.Virtual.Noise.FrequencyGain = frequency;
+
+        rig.Run(0.2f, FRAME);
+
+        var position = rig.CameraPosition;
+        Assert.True(float.IsFinite(position.X + position.Y + position.Z), $"camera at {position}");
+        Assert.True(float.IsFinite(rig.Camera.Transform.Rotation.W));
+    }
 }

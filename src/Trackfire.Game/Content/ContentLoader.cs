@@ -13,7 +13,7 @@ public static class ContentLoader
 {
     public const string GAME_FILE = "game.json";
 
-    private static readonly string[] sRootKeys = ["options", "upgrades", "merge", "poolTemplates"];
+    private static readonly string[] sRootKeys = ["options", "upgrades", "merge", "poolTemplates", TrackContentReader.PATH, TrackContentReader.LEVEL_END];
     private static readonly string[] sOptionKeys = ["GameMechanic", "UseCountdown", "UseIncremental", "UseMerge", "UseLevelProgressionBar", "ShowIncrementalInGame"];
     private static readonly string[] sUpgradeKeys = ["Name", "Type", "Level", "MaxLevel", "InitialCost", "IncrementalUpdateType", "Multiplier", "Increase", "CostList"];
     private static readonly string[] sMergeKeys = ["Name", "Level", "InitialCost", "UseMultiplier", "Multiplier", "CostList"];
@@ -35,7 +35,26 @@ public static class ContentLoader
     /// <summary>Every problem of the content, one line each; empty when it is sound.</summary>
     public static IReadOnlyList<string> Validate(string directory) => Read(directory).Problems;
 
+    /// <summary>game.json, then the level files, which are checked even when game.json has problems (but not without it).</summary>
     private static (GameContent? Content, List<string> Problems) Read(string directory)
+    {
+        var (content, problems) = ReadGameFile(directory);
+        if (!File.Exists(Path.Combine(directory, GAME_FILE)))
+        {
+            return (null, problems);
+        }
+
+        var levels = LevelLoader.Read(directory, content?.Path, problems);
+        if (content is null || levels is null || problems.Count > 0)
+        {
+            return (null, problems);
+        }
+
+        content.Levels = levels;
+        return (content, problems);
+    }
+
+    private static (GameContent? Content, List<string> Problems) ReadGameFile(string directory)
     {
         ArgumentNullException.ThrowIfNull(directory);
         var problems = new List<string>();
@@ -91,12 +110,14 @@ public static class ContentLoader
         var upgrades = reader.Array(root, string.Empty, "upgrades") is { } u ? ReadUpgrades(u, reader) : null;
         var merge = reader.Object(root, string.Empty, "merge") is { } m ? ReadMerge(m, reader) : null;
         var pool = reader.Array(root, string.Empty, "poolTemplates") is { } p ? ReadPoolTemplates(p, reader) : null;
-        if (options is null || upgrades is null || merge is null || pool is null)
+        var path = reader.Object(root, string.Empty, TrackContentReader.PATH) is { } t ? TrackContentReader.ReadPath(t, reader) : null;
+        var levelEnd = reader.Object(root, string.Empty, TrackContentReader.LEVEL_END) is { } e ? TrackContentReader.ReadLevelEnd(e, reader) : null;
+        if (options is null || upgrades is null || merge is null || pool is null || path is null || levelEnd is null)
         {
             return null;
         }
 
-        return new GameContent { Options = options, Upgrades = upgrades, Merge = merge, PoolTemplates = pool };
+        return new GameContent { Options = options, Upgrades = upgrades, Merge = merge, PoolTemplates = pool, Path = path, LevelEnd = levelEnd };
     }
 
     private static GameOptionsContent? ReadOptions(JsonElement section, ContentReader reader)

@@ -12,4 +12,13 @@ public sealed class GameContent
 
     /// <summary>Template names, one per <see cref="ObjectTypes"/> value in that order.</summary>
     public required IReadOnlyList<string> PoolTemplates { get; init; }
+
+    /// <summary>How the floor of every level is laid.</summary>
+    public required PathContent Path { get; init; }
+
+    /// <summary>The staircase every level ends on.</summary>
+    public required LevelEndContent LevelEnd { get; init; }
+
+    /// <summary>The designed levels in play order, read from levels/NNN.json.</summary>
+    public IReadOnlyList<LevelContent> Levels { get; internal set; } = [];
 }

@@ -38,8 +38,8 @@ public static class GameSceneBuilder
         gameManager.PoolManager = BuildPool(world, content);
         gameManager.IncrementalManager = BuildUpgrades(world, content);
         gameManager.PlayerManager = BuildPlayer(world);
-        gameManager.PathManager = Manager<PathManager>(world);
-        gameManager.LevelManager = Manager<LevelManager>(world);
+        gameManager.PathManager = TrackSceneBuilder.BuildPathManager(world, content);
+        gameManager.LevelManager = TrackSceneBuilder.BuildLevelManager(world, content);
         gameManager.VibrationsManager = Manager<VibrationsManager>(world);
         gameManager.RewardManager = Manager<RewardManager>(world);
         gameManager.CameraManager = Manager<CameraManager>(world);

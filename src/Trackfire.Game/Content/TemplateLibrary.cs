@@ -4,7 +4,7 @@ using Trackfire.Engine;
 namespace Trackfire.Game;
 
 /// <summary>Builds the templates (the shapes of pooled and placed objects) by name, held outside the live scene.</summary>
-public sealed class TemplateLibrary
+public sealed partial class TemplateLibrary
 {
     public const string BULLET = "Bullet";
     public const string MONEY = "Money";

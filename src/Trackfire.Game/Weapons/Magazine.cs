@@ -1,8 +1,13 @@
+using Trackfire.Engine;
+
 namespace Trackfire.Game;
 
 /// <summary>A pooled magazine that catches bullets.</summary>
 public class Magazine : PoolObject, IInteractable
 {
+    /// <summary>Raised with the damage of each bullet once it has slid into the magazine.</summary>
+    public readonly GameEvent<int> OnBulletCollected = new();
+
     public Magazine? ParentMag;
 
     public bool isMagClapped;

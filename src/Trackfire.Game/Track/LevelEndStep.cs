@@ -74,6 +74,6 @@ public class LevelEndStep : CustomBehaviour
         }
     }
 
-    private static LevelFinishedPanel? FinishPanel(UIManager ui) =>
-        ui.UIPanels.Count > (int)Panels.Finish ? ui.GetPanel(Panels.Finish) as LevelFinishedPanel : null;
+    private static LevelFinishedPanel? FinishPanel(UIManager? ui) =>
+        EngineObject.IsAlive(ui) && ui!.UIPanels.Count > (int)Panels.Finish ? ui.GetPanel(Panels.Finish) as LevelFinishedPanel : null;
 }

@@ -53,10 +53,7 @@ public sealed partial class TemplateLibrary
             case GATE_HAND:
                 return GateModel.Hand(mWorld.CreateTemplate(name), Palette).SceneObject;
             case LEVEL_END_STARTER:
-                var starter = mWorld.CreateTemplate(name);
-                ModelParts.Trigger(starter, new System.Numerics.Vector3(0f, 1f, 0f), new System.Numerics.Vector3(TrackLayout.TRACK_HALF_WIDTH * 2f, 2f, 0.5f));
-                starter.AddComponent<LevelEndStarter>();
-                return starter;
+                return LevelEndModel.Starter(mWorld.CreateTemplate(name), Palette).SceneObject;
             case LEVEL_END_STEP:
                 return CreateLevelEndStep(SHOWN_STEP_LENGTH).SceneObject;
             case LEVEL_END_FINISH:

@@ -27,12 +27,19 @@ internal static class LevelEndModel
         var width = TrackLayout.TRACK_HALF_WIDTH * 2f;
         ModelParts.Part(root, "Runway", palette.Meshes.Box, palette.Track, new Vector3(0f, -0.1f, 0f), new Vector3(width, 0.2f, STEPS_Z * 2f));
 
-        var starter = root.CreateChild("LevelEndStarter", new Vector3(0f, 0f, STARTER_Z));
-        ModelParts.Trigger(starter, new Vector3(0f, TRIGGER_HEIGHT * 0.5f, 0f), new Vector3(width, TRIGGER_HEIGHT, 0.5f));
-        starter.AddComponent<LevelEndStarter>().LevelEnd = levelEnd;
+        Starter(root.CreateChild("LevelEndStarter", new Vector3(0f, 0f, STARTER_Z)), palette).LevelEnd = levelEnd;
 
         levelEnd.ObjectParent = root.CreateChild("Steps", new Vector3(0f, 0f, STEPS_Z)).Transform;
         return levelEnd;
+    }
+
+    /// <summary>A trigger across the track, marked by a stripe on the floor where the approach to the steps begins.</summary>
+    public static LevelEndStarter Starter(SceneObject root, TrackPalette palette)
+    {
+        var width = TrackLayout.TRACK_HALF_WIDTH * 2f;
+        ModelParts.Trigger(root, new Vector3(0f, TRIGGER_HEIGHT * 0.5f, 0f), new Vector3(width, TRIGGER_HEIGHT, 0.5f));
+        ModelParts.Part(root, "Stripe", palette.Meshes.Box, palette.Get("Stripe", TrackPalette.STEP_FIRST), new Vector3(0f, 0.005f, 0f), new Vector3(width, 0.01f, 0.3f));
+        return root.AddComponent<LevelEndStarter>();
     }
 
     /// <summary>A step from its near edge (z 0) to <paramref name="length"/>; the floor is tinted per step, the towers stand past its middle.</summary>

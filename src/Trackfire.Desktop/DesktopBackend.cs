@@ -96,6 +96,10 @@ public sealed class DesktopBackend : IBackend
     /// <summary>Whether sound goes to a device (false: the game runs silent).</summary>
     public bool HasAudio => mAudio is not null;
 
+    internal FontSet Fonts => mFonts ?? throw new InvalidOperationException("The fonts load when a world is first attached.");
+
+    internal int TargetFps => mOptions.TargetFps;
+
     /// <summary>Meshes drawn in the last frame, after culling.</summary>
     public int DrawnMeshes => mScene?.DrawnMeshes ?? 0;
 
@@ -207,6 +211,7 @@ public sealed class DesktopBackend : IBackend
             Raylib.CloseAudioDevice();
         }
 
+        mScene?.Dispose();
         mTextures.Dispose();
         mFonts?.Dispose();
         if (mHasView)

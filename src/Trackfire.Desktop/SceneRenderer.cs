@@ -10,9 +10,8 @@ namespace Trackfire.Desktop;
 /// ground shadows, transparent surfaces back to front, sprites and world labels. The game's axes
 /// are mirrored on x on the way out, so +x shows on the right. Nothing here allocates per frame.
 /// </summary>
-internal sealed class SceneRenderer
+internal sealed class SceneRenderer : IDisposable
 {
-    private const int CHUNK_VERTICES = 3072;
     private const int SHADOW_SEGMENTS = 20;
     private const float LABEL_MIN_OUTLINE = 0.06f;
     private const float SHADOW_LIFT = 0.015f;
@@ -26,13 +25,13 @@ internal sealed class SceneRenderer
     private readonly MeshCache mMeshes;
     private readonly TextureCache mTextures;
     private readonly FontSet mFonts;
+    private readonly TriangleBatch mBatch = new();
     private MeshItem[] mItems = new MeshItem[256];
     private SortKey[] mTransparent = new SortKey[64];
     private SortKey[] mSorted = new SortKey[64];
     private Vector3[] mPositions = new Vector3[256];
     private uint[] mColors = new uint[256];
     private int mItemCount;
-    private uint mBoundTexture;
 
     public SceneRenderer(MeshCache meshes, TextureCache textures, FontSet fonts)
     {
@@ -40,6 +39,8 @@ internal sealed class SceneRenderer
         mTextures = textures;
         mFonts = fonts;
     }
+
+    public void Dispose() => mBatch.Dispose();
 
     /// <summary>Meshes drawn in the last frame (after culling).</summary>
     public int DrawnMeshes { get; private set; }
@@ -72,7 +73,6 @@ internal sealed class SceneRenderer
 
         GatherMeshes(lists.Meshes, cameraView, frame);
         var transparentCount = 0;
-        BeginPass();
         for (var i = 0; i < mItemCount; i++)
         {
             ref var item = ref mItems[i];
@@ -91,12 +91,10 @@ internal sealed class SceneRenderer
         // and sprites are flat, so they show from either side.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        BeginPass();
         DrawShadows(lists, rig, cameraView);
         EndPass();
         Rlgl.EnableBackfaceCulling();
 
-        BeginPass();
         Array.Sort(mTransparent, 0, transparentCount, SortKey.FarFirst);
         for (var i = 0; i < transparentCount; i++)
         {
@@ -106,13 +104,12 @@ internal sealed class SceneRenderer
         EndPass();
 
         Rlgl.DisableBackfaceCulling();
-        BeginPass();
         DrawSprites(lists.Sprites, rig, cameraView, frame);
         EndPass();
         Rlgl.EnableBackfaceCulling();
 
         DrawLabels(lists.Labels, rig, cameraView);
-        Rlgl.DrawRenderBatchActive();
+        mBatch.Flush();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         DrawnMeshes = mItemCount;
@@ -208,12 +205,12 @@ internal sealed class SceneRenderer
             var normal = Vector3.TransformNormal(normals[v], normalMatrix);
             var length = normal.Length();
             normal = length > 1e-12f ? normal / length : Vector3.UnitY;
-            mPositions[v] = world;
+            mPositions[v] = CameraView.Mirror(world);
             mColors[v] = LightRig.Pack(rig.Shade(item.Color, emission, normal, Vector3.Distance(world, view.Position), isUnlit));
         }
 
         var texture = item.Texture;
-        Bind(texture is null ? Rlgl.GetTextureIdDefault() : mTextures.Get(texture, frame).Id);
+        mBatch.SetTexture(texture is null ? 0 : mTextures.Get(texture, frame).Id);
         var scale = material?.TextureScale ?? Vector2.One;
         var offset = material?.TextureOffset ?? Vector2.Zero;
         var uvs = mesh.Uvs;
@@ -221,37 +218,37 @@ internal sealed class SceneRenderer
         // A mirroring transform turns the triangles inside out; swap two corners to keep fronts in front.
         var isFlipped = item.Matrix.GetDeterminant() < 0f;
         var indices = item.Mesh.Indices;
-        var lastColor = uint.MaxValue;
-        for (var start = 0; start < indices.Length; start += CHUNK_VERTICES)
+        mBatch.Reserve(indices.Length);
+        for (var i = 0; i < indices.Length; i += 3)
         {
-            var end = Math.Min(indices.Length, start + CHUNK_VERTICES);
-            Rlgl.CheckRenderBatchLimit(end - start);
-            for (var i = start; i < end; i++)
+            var a = indices[i];
+            var b = indices[isFlipped ? i + 2 : i + 1];
+            var c = indices[isFlipped ? i + 1 : i + 2];
+            if (texture is null)
             {
-                var corner = i % 3;
-                var index = isFlipped && corner != 0 ? indices[i + (corner == 1 ? 1 : -1)] : indices[i];
-                var color = mColors[index];
-                if (color != lastColor)
-                {
-                    Rlgl.Color4ub((byte)color, (byte)(color >> 8), (byte)(color >> 16), (byte)(color >> 24));
-                    lastColor = color;
-                }
-
-                if (texture is not null)
-                {
-                    var uv = (uvs[index] * scale) + offset;
-                    Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
-                }
-
-                var p = mPositions[index];
-                Rlgl.Vertex3f(-p.X, p.Y, p.Z);
+                mBatch.Add(mPositions[a], Vector2.Zero, mColors[a]);
+                mBatch.Add(mPositions[b], Vector2.Zero, mColors[b]);
+                mBatch.Add(mPositions[c], Vector2.Zero, mColors[c]);
+            }
+            else
+            {
+                mBatch.Add(mPositions[a], MapUv(uvs[a], scale, offset), mColors[a]);
+                mBatch.Add(mPositions[b], MapUv(uvs[b], scale, offset), mColors[b]);
+                mBatch.Add(mPositions[c], MapUv(uvs[c], scale, offset), mColors[c]);
             }
         }
     }
 
+    /// <summary>A mesh's texture coordinate (v up) as the atlas position of the texture's rows (top first), scaled and offset by the material.</summary>
+    private static Vector2 MapUv(Vector2 uv, Vector2 scale, Vector2 offset)
+    {
+        var mapped = (uv * scale) + offset;
+        return new Vector2(mapped.X, 1f - mapped.Y);
+    }
+
     private void DrawShadows(SceneLists lists, LightRig rig, CameraView view)
     {
-        Bind(Rlgl.GetTextureIdDefault());
+        mBatch.SetTexture(0);
         foreach (var caster in lists.Shadows)
         {
             var transform = caster.Transform;
@@ -295,7 +292,7 @@ internal sealed class SceneRenderer
             return;
         }
 
-        Rlgl.CheckRenderBatchLimit(SHADOW_SEGMENTS * 6 * (SHADOW_PROFILE.Length - 1));
+        mBatch.Reserve(SHADOW_SEGMENTS * 6 * (SHADOW_PROFILE.Length - 1));
         for (var ring = 0; ring + 1 < SHADOW_PROFILE.Length; ring++)
         {
             var (inner, innerAlpha) = SHADOW_PROFILE[ring];
@@ -319,11 +316,8 @@ internal sealed class SceneRenderer
         }
     }
 
-    private static void ShadowVertex(Vector3 center, float radius, float cos, float sin, byte alpha)
-    {
-        Rlgl.Color4ub(0, 0, 0, alpha);
-        Rlgl.Vertex3f(-(center.X + (cos * radius)), center.Y, center.Z + (sin * radius));
-    }
+    private void ShadowVertex(Vector3 center, float radius, float cos, float sin, byte alpha) =>
+        mBatch.Add(CameraView.Mirror(new Vector3(center.X + (cos * radius), center.Y, center.Z + (sin * radius))), Vector2.Zero, (uint)alpha << 24);
 
     /// <summary>The top of the highest opaque box right under <paramref name="feet"/> (not above them), else the ground plane at 0.</summary>
     private float GroundBelow(Vector3 feet)
@@ -371,33 +365,26 @@ internal sealed class SceneRenderer
             var center = transform.Position;
             var fog = rig.FogFactor(mSorted[k].Distance);
             var color = Vector4.Lerp(ColorConvert.ToVector(sprite.Color), new Vector4(rig.FogColor, sprite.Color.A), fog);
-            Bind(sprite.Texture is null ? Rlgl.GetTextureIdDefault() : mTextures.Get(sprite.Texture, frame).Id);
-            Rlgl.CheckRenderBatchLimit(6);
-            var packed = ColorConvert.ToRaylib(color);
-            Rlgl.Color4ub(packed.R, packed.G, packed.B, packed.A);
+            mBatch.SetTexture(sprite.Texture is null ? 0 : mTextures.Get(sprite.Texture, frame).Id);
+            mBatch.Reserve(6);
+            var packed = LightRig.Pack(color);
 
             var topLeft = center - (right * half.X) + (up * half.Y);
             var topRight = center + (right * half.X) + (up * half.Y);
             var bottomLeft = center - (right * half.X) - (up * half.Y);
             var bottomRight = center + (right * half.X) - (up * half.Y);
-            SpriteQuad(topLeft, bottomLeft, bottomRight, topRight);
+            SpriteQuad(topLeft, bottomLeft, bottomRight, topRight, packed);
         }
     }
 
-    private static void SpriteQuad(Vector3 topLeft, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight)
+    private void SpriteQuad(Vector3 topLeft, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight, uint color)
     {
-        SpriteVertex(topLeft, 0f, 0f);
-        SpriteVertex(bottomLeft, 0f, 1f);
-        SpriteVertex(bottomRight, 1f, 1f);
-        SpriteVertex(topLeft, 0f, 0f);
-        SpriteVertex(bottomRight, 1f, 1f);
-        SpriteVertex(topRight, 1f, 0f);
-    }
-
-    private static void SpriteVertex(Vector3 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(-p.X, p.Y, p.Z);
+        mBatch.Add(CameraView.Mirror(topLeft), Vector2.Zero, color);
+        mBatch.Add(CameraView.Mirror(bottomLeft), Vector2.UnitY, color);
+        mBatch.Add(CameraView.Mirror(bottomRight), Vector2.One, color);
+        mBatch.Add(CameraView.Mirror(topLeft), Vector2.Zero, color);
+        mBatch.Add(CameraView.Mirror(bottomRight), Vector2.One, color);
+        mBatch.Add(CameraView.Mirror(topRight), Vector2.UnitX, color);
     }
 
     private void DrawLabels(List<TextLabel> labels, LightRig rig, CameraView view)
@@ -420,19 +407,14 @@ internal sealed class SceneRenderer
 
         Array.Sort(mSorted, 0, count, SortKey.FarFirst);
         var atlas = mFonts.Largest;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(atlas.TextureId);
-        Rlgl.Begin(DrawMode.Quads);
+        mBatch.SetTexture(atlas.TextureId);
         for (var k = 0; k < count; k++)
         {
             DrawLabel(labels[mSorted[k].Index], atlas, rig, view, mSorted[k].Distance);
         }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    private static void DrawLabel(TextLabel label, FontAtlas atlas, LightRig rig, CameraView view, float distance)
+    private void DrawLabel(TextLabel label, FontAtlas atlas, LightRig rig, CameraView view, float distance)
     {
         var transform = label.Transform;
         var size = label.FontSize * MathF.Abs(transform.LossyScale.Y);
@@ -450,10 +432,10 @@ internal sealed class SceneRenderer
         var outline = Math.Max(label.OutlineWidth, LABEL_MIN_OUTLINE) * size;
         var outlineColor = ColorConvert.ToRaylib(Vector4.Lerp(ColorConvert.ToVector(label.OutlineColor), fogColor with { W = label.OutlineColor.A }, fog));
         var fillColor = ColorConvert.ToRaylib(Vector4.Lerp(ColorConvert.ToVector(label.Color), fogColor with { W = label.Color.A }, fog));
-        var sink = new WorldGlyphSink { Right = CameraView.Mirror(right), Down = CameraView.Mirror(-up) };
+        var sink = new WorldGlyphSink { Batch = mBatch, Right = CameraView.Mirror(right), Down = CameraView.Mirror(-up) };
         if (outlineColor.A > 0)
         {
-            Rlgl.Color4ub(outlineColor.R, outlineColor.G, outlineColor.B, outlineColor.A);
+            sink.Color = Pack(outlineColor);
             foreach (var (dx, dy) in LABEL_RING)
             {
                 sink.Origin = CameraView.Mirror(anchor + (right * dx * outline) - (up * dy * outline));
@@ -461,12 +443,14 @@ internal sealed class SceneRenderer
             }
         }
 
-        Rlgl.Color4ub(fillColor.R, fillColor.G, fillColor.B, fillColor.A);
+        sink.Color = Pack(fillColor);
         sink.Origin = CameraView.Mirror(anchor);
         LabelPass(atlas, text, size, label.Alignment, widest, top, ref sink);
     }
 
-    private static void LabelPass(FontAtlas atlas, ReadOnlySpan<char> text, float size, TextAlignment alignment, float widest, float top, ref WorldGlyphSink sink)
+    private static uint Pack(Raylib_cs.Color color) => color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | ((uint)color.A << 24);
+
+    private void LabelPass(FontAtlas atlas, ReadOnlySpan<char> text, float size, TextAlignment alignment, float widest, float top, ref WorldGlyphSink sink)
     {
         // The label's position is its anchor: the left end, the middle or the right end of its widest line.
         var left = TextLayout.LineStart(alignment, 0f, 0f, widest);
@@ -475,7 +459,7 @@ internal sealed class SceneRenderer
         while (true)
         {
             var line = FontAtlas.NextLine(ref rest);
-            Rlgl.CheckRenderBatchLimit(4 * line.Length);
+            mBatch.Reserve(6 * line.Length);
             var start = TextLayout.LineStart(alignment, left, widest, atlas.MeasureLine(line, size));
             atlas.EmitLine(line, size, start, lineTop, ref sink);
             lineTop += size;
@@ -486,26 +470,7 @@ internal sealed class SceneRenderer
         }
     }
 
-    private void BeginPass()
-    {
-        mBoundTexture = uint.MaxValue;
-        Rlgl.Begin(DrawMode.Triangles);
-    }
-
-    private static void EndPass()
-    {
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-    }
-
-    private void Bind(uint textureId)
-    {
-        if (textureId != mBoundTexture)
-        {
-            Rlgl.SetTexture(textureId);
-            mBoundTexture = textureId;
-        }
-    }
+    private void EndPass() => mBatch.Flush();
 
     private static void AddKey(ref SortKey[] keys, int index, SortKey key)
     {

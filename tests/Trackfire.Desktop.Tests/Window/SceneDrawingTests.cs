@@ -1,0 +1,144 @@
+using System.Numerics;
+using Trackfire.Engine;
+
+namespace Trackfire.Desktop.Tests;
+
+[Collection(WindowCollection.NAME)]
+public sealed class SceneDrawingTests(WindowFixture fixture)
+{
+    private static readonly Color BOX = Color.FromHex("#E03070");
+
+    private Texture Draw(World world, int frames = 1)
+    {
+        fixture.Backend.Attach(world);
+        for (var i = 0; i < frames; i++)
+        {
+            world.Step(1f / 60f);
+        }
+
+        return fixture.Backend.CaptureView();
+    }
+
+    [DisplayFact]
+    public void SkyOnTopAndABoxAtPlusXOnTheRight()
+    {
+        var world = Scenes.FacingLight(out var camera);
+        var center = new Vector3(1.5f, 1f, 3f);
+        Scenes.Box(world, TestMeshes.Box(isMixed: true), center, 1.2f, BOX);
+
+        var view = Draw(world);
+
+        Pixels.AssertNear(Scenes.SKY_TOP, view.GetPixel(view.Width / 2, 0));
+        var (x, y) = Scenes.PixelOf(camera, center - new Vector3(0f, 0f, 0.6f), view);
+        Assert.True(x > view.Width / 2, "the box projects onto the right half");
+
+        // Its front face is fully lit, so it shows in its own colour: a culled or inside-out face would be dark.
+        Pixels.AssertNear(BOX, view.GetPixel(x, y));
+        Assert.False(Pixels.IsNear(view.GetPixel(view.Width - x, y), BOX), "the box shows mirrored on the left");
+        Assert.Equal(0, Pixels.Count(view, BOX, 0, 0, view.Width / 2, view.Height));
+        Assert.True(Pixels.Count(view, BOX, view.Width / 2, 0, view.Width, view.Height) > 1000);
+    }
+
+    [DisplayFact]
+    public void AWorldLabelShowsWhereItStandsWithItsOutline()
+    {
+        var world = Scenes.FacingLight(out var camera);
+        var item = world.CreateObject("Label");
+        var anchor = new Vector3(-1.5f, 1f, 3f);
+        item.Transform.Position = anchor;
+        var label = item.AddComponent<TextLabel>();
+        label.Text = "88";
+        label.FontSize = 1f;
+        label.Color = Color.FromHex("#00FFFF");
+        label.OutlineColor = Color.FromHex("#200010");
+
+        var view = Draw(world);
+
+        var (x, y) = Scenes.PixelOf(camera, anchor, view);
+        var centroid = Pixels.Centroid(view, label.Color);
+        Assert.NotNull(centroid);
+        Assert.InRange(centroid.Value.X, x - 12f, x + 12f);
+        Assert.InRange(centroid.Value.Y, y - 12f, y + 12f);
+        Assert.True(Pixels.Count(view, label.OutlineColor, x - 80, y - 80, x + 80, y + 80, 24f / 255f) > 50, "the label has a dark outline");
+    }
+
+    [DisplayFact]
+    public void GlassBlendsOverWhatIsBehindItAndNotOverWhatIsInFront()
+    {
+        var world = Scenes.FacingLight(out var camera);
+        var mesh = TestMeshes.Box();
+        var blue = Color.FromHex("#0000FF");
+        Scenes.Box(world, mesh, new Vector3(0f, 1f, 6f), 1f, blue);
+        Scenes.Box(world, mesh, new Vector3(-0.3f, 1f, 3f), 0.5f, new Color(1f, 0f, 0f, 0.5f), isTransparent: true);
+        Scenes.Box(world, mesh, new Vector3(0.3f, 1f, 9f), 3f, new Color(0f, 1f, 0f, 0.5f), isTransparent: true);
+
+        var view = Draw(world);
+
+        // Red glass in front of the blue box: both show. Green glass behind it: hidden by it.
+        var (fx, fy) = Scenes.PixelOf(camera, new Vector3(-0.3f, 1f, 2.75f), view);
+        Pixels.AssertNear(new Color(0.5f, 0f, 0.5f), view.GetPixel(fx, fy), 6f / 255f);
+        var (bx, by) = Scenes.PixelOf(camera, new Vector3(0.3f, 1f, 5.5f), view);
+        Pixels.AssertNear(blue, view.GetPixel(bx, by));
+    }
+
+    [DisplayFact]
+    public void TexturesUploadAgainOnlyWhenTheirVersionChanges()
+    {
+        var world = Scenes.FacingLight(out var camera);
+        var texture = new Texture("paint", 4, 4) { Smooth = false };
+        texture.Fill(Color.Red);
+        var renderer = Scenes.Box(world, TestMeshes.Box(), new Vector3(0f, 1f, 3f), 1.5f, Color.White);
+        renderer.Material!.Texture = texture;
+        var probe = new Vector3(0f, 1f, 2.25f);
+
+        var view = Draw(world);
+        var (x, y) = Scenes.PixelOf(camera, probe, view);
+        Pixels.AssertNear(Color.Red, view.GetPixel(x, y));
+
+        texture.Fill(Color.Blue);
+        Pixels.AssertNear(Color.Red, Draw(world).GetPixel(x, y));
+
+        texture.MarkChanged();
+        Pixels.AssertNear(Color.Blue, Draw(world).GetPixel(x, y));
+    }
+
+    [DisplayFact]
+    public void ShadowCastersDarkenTheGroundBelowThem()
+    {
+        var world = Scenes.FacingLight(out var camera);
+        world.Render.LightDirection = -Vector3.UnitY;
+        world.Render.Ambient = new Color(0.2f, 0.2f, 0.2f);
+        camera.Transform.Position = new Vector3(0f, 4f, -2f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 5f));
+        var ground = Scenes.Box(world, TestMeshes.Box(), new Vector3(0f, -0.5f, 5f), 1f, Color.FromHex("#A0A0A0"));
+        ground.Transform.LocalScale = new Vector3(20f, 1f, 20f);
+        var caster = world.CreateObject("Caster");
+        caster.Transform.Position = new Vector3(0f, 0.3f, 5f);
+        caster.AddComponent<ShadowCaster>().Strength = 0.6f;
+
+        var view = Draw(world);
+
+        var (sx, sy) = Scenes.PixelOf(camera, new Vector3(0f, 0f, 5f), view);
+        var (gx, gy) = Scenes.PixelOf(camera, new Vector3(3f, 0f, 5f), view);
+        var lit = view.GetPixel(gx, gy);
+        var shaded = view.GetPixel(sx, sy);
+        Pixels.AssertNear(new Color(0.75f, 0.75f, 0.75f), lit, 6f / 255f);
+        Assert.InRange(shaded.R, lit.R * 0.3f, lit.R * 0.7f);
+    }
+
+    [DisplayFact]
+    public void AHapticRequestShowsABriefCue()
+    {
+        var world = Scenes.FacingLight(out _);
+        var quiet = Draw(world);
+        world.Haptics.Play(HapticKind.Failure);
+        var cue = Draw(world);
+
+        var x = cue.Width / 2;
+        var y = cue.Height - (int)(64f * cue.Height / 960f);
+        Assert.False(Pixels.IsNear(cue.GetPixel(x, y), quiet.GetPixel(x, y)), "the cue shows right after the request");
+
+        var later = Draw(world, frames: 20);
+        Pixels.AssertNear(quiet.GetPixel(x, y), later.GetPixel(x, y));
+    }
+}

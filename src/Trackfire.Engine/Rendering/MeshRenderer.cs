@@ -1,7 +1,43 @@
 namespace Trackfire.Engine;
 
-/// <summary>Draws a mesh with a material.</summary>
+/// <summary>Draws a mesh with a material at its object's transform.</summary>
 public class MeshRenderer : Component
 {
+    private readonly MaterialPropertyBlock mBlock = new();
+
     public bool Enabled { get; set; } = true;
+
+    public Mesh? Mesh { get; set; }
+
+    public Material? Material { get; set; }
+
+    /// <summary>Drawn with a soft round shadow on the ground below it.</summary>
+    public bool CastsShadow { get; set; }
+
+    /// <summary>Whether this renderer has per-renderer overrides.</summary>
+    public bool HasPropertyBlock => !mBlock.IsEmpty;
+
+    /// <summary>Copies the renderer's overrides into <paramref name="block"/>.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock block)
+    {
+        ArgumentNullException.ThrowIfNull(block);
+        block.CopyFrom(mBlock);
+    }
+
+    /// <summary>Replaces the renderer's overrides with a copy of <paramref name="block"/>.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock block)
+    {
+        ArgumentNullException.ThrowIfNull(block);
+        mBlock.CopyFrom(block);
+    }
+
+    /// <summary>The colour drawn: "_BaseColor", else "_Color" of the overrides, else the material's.</summary>
+    public Color EffectiveColor =>
+        mBlock.TryGetColor(Material.BASE_COLOR, out var baseColor) ? baseColor
+        : mBlock.TryGetColor(Material.COLOR, out var color) ? color
+        : Material?.Color ?? Color.White;
+
+    /// <summary>The texture drawn: "_BaseMap" of the overrides, else the material's.</summary>
+    public Texture? EffectiveTexture =>
+        mBlock.TryGetTexture(Material.BASE_MAP, out var texture) ? texture : Material?.Texture;
 }

@@ -18,6 +18,7 @@ public sealed class World
     private readonly List<PendingDestroy> mPendingDestroys = [];
     private readonly List<PendingDestroy> mDueDestroys = [];
     private readonly SceneCopier mCopier;
+    private readonly List<Camera> mCameras = [];
     private int mNextInstanceId = 1;
     private bool mUpdatesHaveHoles;
     private bool mLateUpdatesHaveHoles;
@@ -31,6 +32,7 @@ public sealed class World
         Tweens = new TweenEngine(Clock);
         Physics = new PhysicsWorld(this);
         mCopier = new SceneCopier(this);
+        Haptics = new Haptics(Clock);
     }
 
     public Log Log { get; }
@@ -44,6 +46,38 @@ public sealed class World
     public TweenEngine Tweens { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Sky, light and fog of the scene.</summary>
+    public RenderSettings Render { get; } = new();
+
+    /// <summary>The built-in meshes, shared by every renderer of this world.</summary>
+    public MeshLibrary Meshes { get; } = new();
+
+    /// <summary>What the window reads and writes between frames: pointer, keys, screen size.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>Where sounds go; silent unless a backend sets a device.</summary>
+    public IAudioDevice Audio { get; set; } = SilentAudio.Instance;
+
+    /// <summary>Haptic requests, recorded (the window shows each as a brief cue).</summary>
+    public Haptics Haptics { get; }
+
+    /// <summary>The first enabled camera marked main, on an active object.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var camera in mCameras)
+            {
+                if (camera.Enabled && camera.IsMain && camera.SceneObject.IsActiveInHierarchy && !camera.IsDestroyed)
+                {
+                    return camera;
+                }
+            }
+
+            return null;
+        }
+    }
 
     /// <summary>Objects at the top of the live scene, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => mRoots;
@@ -187,10 +221,13 @@ public sealed class World
         }
 
         Physics.Step(Clock.DeltaTime);
-        RunBehaviours(mUpdates, late: false);
+
+        // Behaviours enabled during this frame get their per-frame hooks from the next one.
+        var lateCount = mLateUpdates.Count;
+        RunBehaviours(mUpdates, mUpdates.Count, late: false);
         Routines.Tick();
         Tweens.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
-        RunBehaviours(mLateUpdates, late: true);
+        RunBehaviours(mLateUpdates, lateCount, late: true);
 
         for (var i = 0; i < mDrawSystems.Count; i++)
         {
@@ -222,6 +259,16 @@ public sealed class World
             mRoots.Remove(sceneObject);
         }
     }
+
+    internal void RegisterCamera(Camera camera)
+    {
+        if (!mCameras.Contains(camera))
+        {
+            mCameras.Add(camera);
+        }
+    }
+
+    internal void UnregisterCamera(Camera camera) => mCameras.Remove(camera);
 
     internal void RegisterBehaviour(Behaviour behaviour)
     {
@@ -336,9 +383,8 @@ public sealed class World
         copy.RefreshActive();
     }
 
-    private void RunBehaviours(List<Behaviour?> list, bool late)
+    private static void RunBehaviours(List<Behaviour?> list, int count, bool late)
     {
-        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var behaviour = list[i];

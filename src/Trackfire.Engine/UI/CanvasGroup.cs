@@ -1,6 +1,9 @@
 namespace Trackfire.Engine;
 
-/// <summary>Alpha, interactability and pointer blocking for a UI element and its children.</summary>
+/// <summary>
+/// Alpha, interactability and pointer blocking for a UI element and everything below it. A
+/// group that does not block lets the pointer through to whatever lies beneath.
+/// </summary>
 public sealed class CanvasGroup : Component
 {
     public float Alpha { get; set; } = 1f;
@@ -8,4 +11,7 @@ public sealed class CanvasGroup : Component
     public bool Interactable { get; set; } = true;
 
     public bool BlocksPointer { get; set; } = true;
+
+    /// <summary>Groups above this one do not count.</summary>
+    public bool IgnoreParentGroups { get; set; }
 }

@@ -2,7 +2,12 @@ using System.Numerics;
 
 namespace Trackfire.Engine;
 
-/// <summary>A UI element's rectangle: anchors, pivot, anchored position and size, in canvas units.</summary>
+/// <summary>
+/// A UI element's rectangle inside its parent's: anchors (0..1 of the parent), pivot (0..1 of
+/// itself), the anchored position (from the anchor point to the pivot) and the size delta
+/// (size beyond the anchors' span), all in canvas units. The transform's local scale scales the
+/// element about its pivot; its local position is not used.
+/// </summary>
 public sealed class RectTransform : Component
 {
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
@@ -14,4 +19,19 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition { get; set; }
 
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+
+    /// <summary>Stretches over the whole parent (anchors 0 and 1, no size delta).</summary>
+    public void Stretch()
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        SizeDelta = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>The rectangle in canvas units (origin bottom left), scales of this and every parent element applied.</summary>
+    public UiRect GetCanvasRect() => throw new NotImplementedException();
+
+    /// <summary>Whether a canvas point falls inside this element's rectangle.</summary>
+    public bool Contains(Vector2 canvasPoint) => GetCanvasRect().Contains(canvasPoint);
 }

@@ -1,7 +1,6 @@
 namespace Trackfire.Engine;
 
-/// <summary>A plain UI text.</summary>
-public sealed class Text : Component
+/// <summary>A plain UI text: a label without rich formatting.</summary>
+public sealed class Text : TextLabel
 {
-    public string Value { get; set; } = string.Empty;
 }

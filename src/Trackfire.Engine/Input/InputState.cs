@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Trackfire.Engine;
+
+/// <summary>
+/// The pointer (mouse or first touch) and keys as the backend sampled them at the start of the
+/// frame. Positions are pixels of the game view at its reference size, 1080 x 1920, origin
+/// bottom left, whatever the window's size. The autoplay player writes here too, as a person's
+/// finger would.
+/// </summary>
+public sealed class InputState
+{
+    public const float REFERENCE_WIDTH = 1080f;
+    public const float REFERENCE_HEIGHT = 1920f;
+
+    private readonly HashSet<InputKey> mKeysDown = [];
+    private readonly HashSet<InputKey> mKeysPressed = [];
+
+    /// <summary>Where the pointer is, in reference pixels.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>The pointer is held down (mouse button or finger).</summary>
+    public bool IsPointerDown { get; private set; }
+
+    /// <summary>The pointer went down this frame.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>The pointer went up this frame.</summary>
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>A touch screen drives the pointer (rather than a mouse).</summary>
+    public bool IsTouch { get; private set; }
+
+    /// <summary>Reference pixels the pointer moved since the last frame.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Called once at the start of every frame by whoever feeds input, before the new state is written.</summary>
+    public void BeginFrame()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        PointerDelta = Vector2.Zero;
+        mKeysPressed.Clear();
+    }
+
+    /// <summary>Moves the pointer to <paramref name="position"/> and sets whether it is down; presses and releases follow from the change.</summary>
+    public void SetPointer(Vector2 position, bool isDown, bool isTouch = false)
+    {
+        PointerDelta += position - PointerPosition;
+        PointerPosition = position;
+        IsTouch = isTouch;
+        if (isDown && !IsPointerDown)
+        {
+            PointerPressed = true;
+        }
+        else if (!isDown && IsPointerDown)
+        {
+            PointerReleased = true;
+        }
+
+        IsPointerDown = isDown;
+    }
+
+    public void SetKey(InputKey key, bool isDown)
+    {
+        if (isDown && mKeysDown.Add(key))
+        {
+            mKeysPressed.Add(key);
+        }
+        else if (!isDown)
+        {
+            mKeysDown.Remove(key);
+        }
+    }
+
+    public bool IsKeyDown(InputKey key) => mKeysDown.Contains(key);
+
+    /// <summary>The key went down this frame.</summary>
+    public bool WasKeyPressed(InputKey key) => mKeysPressed.Contains(key);
+
+    /// <summary>Reference pixels to viewport units (0..1 across and up).</summary>
+    public static Vector2 ToViewport(Vector2 referencePixels) =>
+        new(referencePixels.X / REFERENCE_WIDTH, referencePixels.Y / REFERENCE_HEIGHT);
+}

@@ -1,0 +1,8 @@
+namespace Trackfire.Engine;
+
+public enum TextAlignment
+{
+    Center,
+    Left,
+    Right,
+}

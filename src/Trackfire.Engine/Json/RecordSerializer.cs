@@ -1,13 +1,63 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
 namespace Trackfire.Engine;
 
 /// <summary>
-/// JSON for plain records: public fields and properties, written in declared order. An
-/// instance keeps its own per-type cache.
+/// JSON for plain records: public fields and read-write properties, written in declared order
+/// (base class members first); texts, booleans, integers, floats, enums (as integers), lists,
+/// arrays and nested records. An instance keeps its own per-type cache; use it from one thread.
 /// </summary>
 public sealed class RecordSerializer
 {
-    public string Serialize<T>(T value) => throw new NotImplementedException();
+    private readonly RecordPlans mPlans = new();
+
+    /// <summary>Compact JSON for <paramref name="value"/>, written with the plan of its own type.</summary>
+    public string Serialize<T>(T value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        var type = value.GetType();
+        var buffer = new ArrayBufferWriter<byte>();
+        var options = new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, MaxDepth = RecordWriter.MAX_DEPTH + 1 };
+        using (var json = new Utf8JsonWriter(buffer, options))
+        {
+            new RecordWriter(mPlans, json, TypeNames.Of(type)).Write(value, mPlans.Get(type), 0);
+        }
+
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 
     /// <summary>Reads a record; keys the text lacks keep the record's own defaults. Throws <see cref="FormatException"/> on text that is not such a record.</summary>
-    public T Deserialize<T>(string json) => throw new NotImplementedException();
+    public T Deserialize<T>(string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        var plan = mPlans.Get(typeof(T));
+        var rootName = TypeNames.Of(typeof(T));
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            throw new FormatException($"{rootName}: the text is empty");
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = RecordWriter.MAX_DEPTH });
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"{rootName}: the text is not JSON ({e.Message})", e);
+        }
+        catch (ArgumentException e)
+        {
+            // A text with an unpaired surrogate cannot even be turned into bytes.
+            throw new FormatException($"{rootName}: the text is not JSON ({e.Message})", e);
+        }
+
+        using (document)
+        {
+            return (T)new RecordReader(mPlans, rootName).ReadRoot(document.RootElement, plan);
+        }
+    }
 }

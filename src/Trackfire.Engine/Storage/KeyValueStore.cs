@@ -2,32 +2,129 @@ namespace Trackfire.Engine;
 
 /// <summary>
 /// Texts and integers under string keys, kept as one JSON file and written on an explicit
-/// <see cref="Save"/>.
+/// <see cref="Save"/>. A key holds one kind: setting the other kind replaces it. Loading
+/// happens once, in the constructor; I/O failures never throw, they go to the log.
 /// </summary>
 public sealed class KeyValueStore
 {
+    private readonly Dictionary<string, StoreEntry> mEntries;
+    private readonly SaveFiles? mFiles;
+    private readonly Log mLog;
+    private bool mIsSaveFailureReported;
+
     /// <summary>Opens the store kept at <paramref name="filePath"/>; null keeps it in memory only.</summary>
     public KeyValueStore(string? filePath, Log log)
+        : this(filePath, log, static () => DateTime.UtcNow)
     {
-        _ = filePath;
-        _ = log;
-        throw new NotImplementedException();
     }
 
-    public bool HasKey(string key) => throw new NotImplementedException();
+    /// <summary>A store whose broken-file names take their time stamp from <paramref name="utcNow"/>.</summary>
+    internal KeyValueStore(string? filePath, Log log, Func<DateTime> utcNow)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(utcNow);
+        if (filePath is not null && string.IsNullOrWhiteSpace(filePath))
+        {
+            throw new ArgumentException("The save file path is empty; pass null for a store kept in memory.", nameof(filePath));
+        }
 
-    public string GetString(string key, string defaultValue = "") => throw new NotImplementedException();
+        mLog = log;
+        if (filePath is null)
+        {
+            mEntries = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
+            return;
+        }
 
-    public void SetString(string key, string value) => throw new NotImplementedException();
+        mFiles = new SaveFiles(filePath, log, utcNow);
+        mEntries = mFiles.Load();
+    }
 
-    public int GetInt(string key, int defaultValue = 0) => throw new NotImplementedException();
+    /// <summary>The full path of the save file, or null for a store kept in memory.</summary>
+    public string? FilePath => mFiles?.Target;
 
-    public void SetInt(string key, int value) => throw new NotImplementedException();
+    /// <summary>Runs after a save's temporary file is on disk and before it replaces the record.</summary>
+    internal Action<string>? BeforeCommit { get; set; }
 
-    public void DeleteKey(string key) => throw new NotImplementedException();
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return mEntries.ContainsKey(key);
+    }
 
-    public void DeleteAll() => throw new NotImplementedException();
+    /// <summary>The text under <paramref name="key"/>; the default when the key is missing or holds an integer.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return mEntries.TryGetValue(key, out var entry) && entry.Text is { } text ? text : defaultValue;
+    }
+
+    public void SetString(string key, string value)
+    {
+        CheckKey(key);
+        ArgumentNullException.ThrowIfNull(value);
+        if (!WellFormedText.IsWellFormed(value))
+        {
+            throw new ArgumentException($"The text for \"{key}\" holds an unpaired surrogate and cannot be stored.", nameof(value));
+        }
+
+        mEntries[key] = StoreEntry.FromText(value);
+    }
+
+    /// <summary>The integer under <paramref name="key"/>; the default when the key is missing or holds a text.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return mEntries.TryGetValue(key, out var entry) && !entry.IsText ? entry.Number : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        CheckKey(key);
+        mEntries[key] = StoreEntry.FromNumber(value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        mEntries.Remove(key);
+    }
+
+    public void DeleteAll() => mEntries.Clear();
 
     /// <summary>Writes the store to disk now; false (and one log line) when it cannot.</summary>
-    public bool Save() => throw new NotImplementedException();
+    public bool Save()
+    {
+        if (mFiles is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            mFiles.Commit(StoreFormat.Write(mEntries), BeforeCommit);
+        }
+        catch (Exception e) when (SaveFiles.IsIoFailure(e))
+        {
+            // One line per run of failures: a game saves often, and the values live on in memory.
+            if (!mIsSaveFailureReported)
+            {
+                mIsSaveFailureReported = true;
+                mLog.Error($"Save file {mFiles.Target} could not be written ({e.Message}); the values are kept in memory only");
+            }
+
+            return false;
+        }
+
+        mIsSaveFailureReported = false;
+        return true;
+    }
+
+    private static void CheckKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!WellFormedText.IsWellFormed(key))
+        {
+            throw new ArgumentException("The key holds an unpaired surrogate and cannot be stored.", nameof(key));
+        }
+    }
 }

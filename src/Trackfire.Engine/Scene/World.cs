@@ -301,6 +301,11 @@ public sealed class World
         }
     }
 
+    /// <summary>The methods animation events call, looked up once per behaviour type.</summary>
+    internal AnimationEventMethods AnimationEventMethods => mAnimationEventMethods ??= new AnimationEventMethods();
+
+    private AnimationEventMethods? mAnimationEventMethods;
+
     private static T Counterpart<T>(T original, SceneObject copy)
         where T : Component
     {

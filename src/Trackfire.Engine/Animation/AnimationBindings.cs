@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace Trackfire.Engine;
+
+/// <summary>
+/// The transforms a set of clips drives under one animated object, found once by path. Each
+/// distinct transform and property is one binding, so a crossfade can start from the pose the
+/// bindings hold at that moment.
+/// </summary>
+internal sealed class AnimationBindings
+{
+    private readonly AnimationClip[] mClips;
+    private readonly Transform?[] mTargets;
+    private readonly AnimatedProperty[] mProperties;
+    private readonly int[][] mCurveTargets;
+    private readonly Vector3[] mFromVectors;
+    private readonly Quaternion[] mFromRotations;
+
+    private AnimationBindings(AnimationClip[] clips, Transform?[] targets, AnimatedProperty[] properties, int[][] curveTargets)
+    {
+        mClips = clips;
+        mTargets = targets;
+        mProperties = properties;
+        mCurveTargets = curveTargets;
+        mFromVectors = new Vector3[targets.Length];
+        mFromRotations = new Quaternion[targets.Length];
+    }
+
+    /// <summary>Resolves every curve of <paramref name="clips"/> under <paramref name="root"/>; paths that lead nowhere are logged once and skipped.</summary>
+    public static AnimationBindings Bind(Transform root, IReadOnlyList<AnimationClip> clips, string owner)
+    {
+        var targets = new List<Transform?>();
+        var properties = new List<AnimatedProperty>();
+        var clipArray = new AnimationClip[clips.Count];
+        var curveTargets = new int[clips.Count][];
+        for (var c = 0; c < clips.Count; c++)
+        {
+            var clip = clips[c];
+            clip.Freeze();
+            clipArray[c] = clip;
+            var map = new int[clip.Curves.Count];
+            for (var k = 0; k < map.Length; k++)
+            {
+                var curve = clip.Curves[k];
+                var target = curve.Path.Length == 0 ? root : root.Find(curve.Path);
+                if (target is null)
+                {
+                    root.World.Log.Warning($"{owner} on '{root.Name}': clip '{clip.Name}' animates '{curve.Path}', which is not under it; that curve is skipped.");
+                    map[k] = -1;
+                    continue;
+                }
+
+                var index = -1;
+                for (var b = 0; b < targets.Count; b++)
+                {
+                    if (targets[b] == target && properties[b] == curve.Property)
+                    {
+                        index = b;
+                        break;
+                    }
+                }
+
+                if (index < 0)
+                {
+                    index = targets.Count;
+                    targets.Add(target);
+                    properties.Add(curve.Property);
+                }
+
+                map[k] = index;
+            }
+
+            curveTargets[c] = map;
+        }
+
+        return new AnimationBindings(clipArray, [.. targets], [.. properties], curveTargets);
+    }
+
+    public int IndexOf(AnimationClip clip) => Array.IndexOf(mClips, clip);
+
+    /// <summary>Remembers where every binding stands, as the start of a crossfade.</summary>
+    public void Snapshot()
+    {
+        for (var b = 0; b < mTargets.Length; b++)
+        {
+            var target = mTargets[b];
+            if (target is null || target.IsDestroyed)
+            {
+                continue;
+            }
+
+            switch (mProperties[b])
+            {
+                case AnimatedProperty.LocalPosition:
+                    mFromVectors[b] = target.LocalPosition;
+                    break;
+                case AnimatedProperty.LocalEulerAngles:
+                    mFromRotations[b] = target.LocalRotation;
+                    break;
+                default:
+                    mFromVectors[b] = target.LocalScale;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Poses the transforms at <paramref name="time"/> of clip <paramref name="clipIndex"/>, blended from the snapshot by <paramref name="weight"/> below 1.</summary>
+    public void Apply(int clipIndex, float time, float weight)
+    {
+        if (clipIndex < 0)
+        {
+            return;
+        }
+
+        var clip = mClips[clipIndex];
+        var map = mCurveTargets[clipIndex];
+        var curves = clip.Curves;
+        var isBlending = weight < 1f;
+        for (var k = 0; k < map.Length; k++)
+        {
+            var b = map[k];
+            if (b < 0)
+            {
+                continue;
+            }
+
+            var target = mTargets[b];
+            if (target is null || target.IsDestroyed)
+            {
+                continue;
+            }
+
+            var value = curves[k].Evaluate(time);
+            switch (mProperties[b])
+            {
+                case AnimatedProperty.LocalPosition:
+                    target.LocalPosition = isBlending ? Vector3.Lerp(mFromVectors[b], value, weight) : value;
+                    break;
+                case AnimatedProperty.LocalEulerAngles:
+                    var rotation = Rotations.Euler(value);
+                    target.LocalRotation = isBlending ? Quaternion.Slerp(mFromRotations[b], rotation, weight) : rotation;
+                    break;
+                default:
+                    target.LocalScale = isBlending ? Vector3.Lerp(mFromVectors[b], value, weight) : value;
+                    break;
+            }
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Trackfire.Engine;
+
+/// <summary>
+/// One property of one transform over a clip's time: the transform is named by a path of child
+/// names relative to the animated object ("" is the object itself, "Arm/Hand" a grandchild).
+/// </summary>
+public sealed class AnimationCurve
+{
+    private readonly float[] mTimes;
+    private readonly Vector3[] mValues;
+
+    public AnimationCurve(string path, AnimatedProperty property, CurveInterpolation interpolation, params Keyframe[] keys)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(keys);
+        if (!Enum.IsDefined(property))
+        {
+            throw new ArgumentOutOfRangeException(nameof(property), property, "Not an animated property.");
+        }
+
+        mTimes = new float[keys.Length];
+        mValues = new Vector3[keys.Length];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            mTimes[i] = keys[i].Time;
+            mValues[i] = keys[i].Value;
+            if (!float.IsFinite(keys[i].Value.X) || !float.IsFinite(keys[i].Value.Y) || !float.IsFinite(keys[i].Value.Z))
+            {
+                throw new ArgumentException($"Curve of '{path}' {property}: key {i} has a value that is not finite.", nameof(keys));
+            }
+        }
+
+        CurveSample.Validate(mTimes, $"Curve of '{path}' {property}");
+        Path = path;
+        Property = property;
+        Interpolation = interpolation;
+    }
+
+    public string Path { get; }
+
+    public AnimatedProperty Property { get; }
+
+    public CurveInterpolation Interpolation { get; }
+
+    public int KeyCount => mTimes.Length;
+
+    public Keyframe GetKey(int index) => new(mTimes[index], mValues[index]);
+
+    public Vector3 Evaluate(float time)
+    {
+        var sample = CurveSample.At(mTimes, Interpolation, time);
+        return (mValues[sample.Previous] * sample.WeightPrevious)
+            + (mValues[sample.From] * sample.WeightFrom)
+            + (mValues[sample.To] * sample.WeightTo)
+            + (mValues[sample.Next] * sample.WeightNext);
+    }
+}

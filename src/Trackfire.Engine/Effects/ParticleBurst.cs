@@ -1,0 +1,4 @@
+namespace Trackfire.Engine;
+
+/// <summary><see cref="Count"/> particles at once, <see cref="Time"/> seconds into every cycle.</summary>
+public readonly record struct ParticleBurst(float Time, int Count);

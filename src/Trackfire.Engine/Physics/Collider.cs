@@ -1,9 +1,184 @@
+using System.Numerics;
+
 namespace Trackfire.Engine;
 
-/// <summary>A shape that takes part in contacts and ray casts.</summary>
+/// <summary>
+/// A shape that takes part in trigger contacts and ray casts. Its layer is its object's
+/// <see cref="SceneObject.Layer"/>; its place follows the transform's position, rotation and
+/// lossy scale. It takes part while it is enabled and its object is active in the scene.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool Enabled { get; set; } = true;
+    private bool mEnabled = true;
 
+    // The physics world's bookkeeping; a copy starts with its own (see OnAttached).
+    [NonCopied] internal int mId;
+    [NonCopied] internal int mEpoch;
+    [NonCopied] internal bool mIsRegistered;
+    [NonCopied] internal bool mIsListed;
+    [NonCopied] internal bool mHasPrevious;
+    [NonCopied] internal bool mIsStill;
+    [NonCopied] internal bool mIsTriggerNow;
+    [NonCopied] internal int mLayerNow;
+    [NonCopied] internal ConvexCore mCore;
+    [NonCopied] internal WorldShape mPreviousShape;
+    [NonCopied] internal Vector3 mMotion;
+    [NonCopied] internal Vector3 mSweptMin;
+    [NonCopied] internal Vector3 mSweptMax;
+    [NonCopied] internal long mEnterStep;
+    [NonCopied] internal int mEntersThisStep;
+
+    // The shape where it stands, kept until its transforms or its settings change.
+    [NonCopied] private WorldShape mCachedShape;
+    [NonCopied] private ConvexCore mCachedCore;
+    [NonCopied] private Bounds mCachedBounds;
+    [NonCopied] private long mCachedAt;
+    [NonCopied] private bool mHasCachedShape;
+
+    /// <summary>A disabled collider touches nothing and ends its contacts.</summary>
+    public bool Enabled
+    {
+        get => mEnabled;
+        set
+        {
+            if (mEnabled == value)
+            {
+                return;
+            }
+
+            mEnabled = value;
+            World.Physics.Refresh(this);
+        }
+    }
+
+    /// <summary>Triggers report contacts; solid colliders also stop character moves.</summary>
     public bool IsTrigger { get; set; }
+
+    public int Layer => SceneObject.Layer;
+
+    /// <summary>The world box around the shape where it stands now.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            Refresh();
+            return mCachedBounds;
+        }
+    }
+
+    /// <summary>True while the collider takes part: enabled, on an active object, not destroyed.</summary>
+    public bool IsInWorld => mIsRegistered;
+
+    /// <summary>
+    /// Forget where the collider stood at the last physics step, so the next step does not
+    /// sweep it along a path it never travelled (call after placing it somewhere new).
+    /// </summary>
+    public void ResetSweep() => mHasPrevious = false;
+
+    /// <summary>This collider alone against a ray; a ray starting inside the shape does not hit it.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        var unit = PhysicsWorld.CheckRay(origin, direction, maxDistance);
+        return CastRay(CurrentShape(), origin, unit, maxDistance, out hit);
+    }
+
+    /// <summary>The shape where the transform stands now.</summary>
+    internal WorldShape CurrentShape()
+    {
+        Refresh();
+        return mCachedShape;
+    }
+
+    /// <summary>The shape as a core where the transform stands now.</summary>
+    internal ConvexCore CurrentCore()
+    {
+        Refresh();
+        return mCachedCore;
+    }
+
+    internal Bounds CurrentBounds() => Bounds;
+
+    /// <summary>Works the shape out from the transform.</summary>
+    internal abstract WorldShape ComputeShape();
+
+    internal bool CastRay(in WorldShape shape, Vector3 origin, Vector3 unitDirection, float maxDistance, out RaycastHit hit)
+    {
+        if (ShapeRaycast.Cast(shape, origin, unitDirection, maxDistance, out var distance, out var normal))
+        {
+            hit = new RaycastHit(this, origin + (unitDirection * distance), normal, distance);
+            return true;
+        }
+
+        hit = default;
+        return false;
+    }
+
+    internal override void OnAttached()
+    {
+        mId = World.Physics.NextColliderId();
+        mEpoch = 0;
+        mIsRegistered = false;
+        mIsListed = false;
+        mHasPrevious = false;
+        mHasCachedShape = false;
+    }
+
+    internal override void OnHierarchyActiveChanged(bool active) => World.Physics.Refresh(this);
+
+    internal override void OnDestroyedInternal() => World.Physics.Unregister(this);
+
+    /// <summary>Called when a setting of the shape changes.</summary>
+    private protected void InvalidateShape() => mHasCachedShape = false;
+
+    private void Refresh()
+    {
+        var transform = Transform;
+        var changedAt = transform.mChangeStamp;
+        for (var parent = transform.Parent; parent is not null; parent = parent.Parent)
+        {
+            changedAt = Math.Max(changedAt, parent.mChangeStamp);
+        }
+
+        if (mHasCachedShape && changedAt <= mCachedAt)
+        {
+            return;
+        }
+
+        mCachedShape = ComputeShape();
+        mCachedCore = mCachedShape.ToCore();
+        mCachedCore.GetAabb(out var min, out var max);
+        mCachedBounds = new Bounds(min, max);
+        mCachedAt = World.Physics.ChangeStamp;
+        mHasCachedShape = true;
+    }
+
+    private protected static void CheckVector(Vector3 value, string name, bool mustBePositive)
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+        {
+            throw new ArgumentOutOfRangeException(name, value, "Every component must be a finite number.");
+        }
+
+        if (mustBePositive && (value.X < 0f || value.Y < 0f || value.Z < 0f))
+        {
+            throw new ArgumentOutOfRangeException(name, value, "A size cannot be negative.");
+        }
+    }
+
+    private protected static void CheckLength(float value, string name)
+    {
+        if (!float.IsFinite(value) || value < 0f)
+        {
+            throw new ArgumentOutOfRangeException(name, value, "Must be a finite number of 0 or more.");
+        }
+    }
+
+    /// <summary>Place, turn and lossy scale of the transform, read once per shape.</summary>
+    private protected void ReadTransform(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        var transform = Transform;
+        position = transform.Position;
+        rotation = transform.Rotation;
+        scale = transform.LossyScale;
+    }
 }

@@ -65,6 +65,11 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>A trigger contact ended: the colliders parted, or one was switched off, deactivated or destroyed.</summary>
+    protected internal virtual void OnTriggerExit(Collider other)
+    {
+    }
+
     protected virtual void OnDestroy()
     {
     }
@@ -110,6 +115,8 @@ public abstract class Behaviour : Component
     internal void CallLateUpdate() => LateUpdate();
 
     internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
 
     /// <summary>Runs the hooks that bring the behaviour in line with its flags and its object.</summary>
     internal void RefreshState()

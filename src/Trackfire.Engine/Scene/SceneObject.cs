@@ -13,6 +13,7 @@ public sealed class SceneObject : EngineObject
     private bool mActiveSelf = true;
     private bool mActiveInHierarchy;
     private bool mIsTemplate;
+    private int mLayer;
 
     internal SceneObject(World world, string name, int instanceId, bool isTemplate)
     {
@@ -33,7 +34,11 @@ public sealed class SceneObject : EngineObject
     public Transform Transform { get; }
 
     /// <summary>Physics layer, 0 to 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => mLayer;
+        set => mLayer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is between 0 and 31.");
+    }
 
     public string Tag { get; set; } = "Untagged";
 

@@ -11,6 +11,9 @@ public sealed class Transform : Component
     private Quaternion mLocalRotation = Quaternion.Identity;
     private Vector3 mLocalScale = Vector3.One;
 
+    /// <summary>When this transform last changed, on its world's change clock (lets colliders keep their shapes).</summary>
+    internal long mChangeStamp;
+
     public Transform? Parent => mParent;
 
     public int ChildCount => mChildren.Count;
@@ -22,19 +25,31 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => mLocalPosition;
-        set => mLocalPosition = value;
+        set
+        {
+            mLocalPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => mLocalRotation;
-        set => mLocalRotation = Quaternion.Normalize(value);
+        set
+        {
+            mLocalRotation = Quaternion.Normalize(value);
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => mLocalScale;
-        set => mLocalScale = value;
+        set
+        {
+            mLocalScale = value;
+            Touch();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -46,7 +61,11 @@ public sealed class Transform : Component
     public Vector3 Position
     {
         get => mParent is null ? mLocalPosition : mParent.TransformPoint(mLocalPosition);
-        set => mLocalPosition = mParent is null ? value : mParent.InverseTransformPoint(value);
+        set
+        {
+            mLocalPosition = mParent is null ? value : mParent.InverseTransformPoint(value);
+            Touch();
+        }
     }
 
     public Quaternion Rotation
@@ -152,6 +171,7 @@ public sealed class Transform : Component
         mParent?.mChildren.Remove(this);
         SceneObject.World.DetachRoot(SceneObject);
         mParent = parent;
+        Touch();
         if (parent is null)
         {
             SceneObject.World.AttachRoot(SceneObject);
@@ -241,14 +261,18 @@ public sealed class Transform : Component
         mLocalPosition = other.mLocalPosition;
         mLocalRotation = other.mLocalRotation;
         mLocalScale = other.mLocalScale;
+        Touch();
     }
 
     /// <summary>Links a freshly copied child without lifecycle work (used by the copier).</summary>
     internal void AdoptCopiedChild(Transform child)
     {
         child.mParent = this;
+        child.Touch();
         mChildren.Add(child);
     }
+
+    private void Touch() => mChangeStamp = SceneObject.World.Physics.NextChangeStamp();
 
     private static float SafeDivide(float value, float by) => MathF.Abs(by) < 1e-12f ? 0f : value / by;
 }

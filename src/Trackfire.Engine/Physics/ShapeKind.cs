@@ -1,0 +1,8 @@
+namespace Trackfire.Engine;
+
+internal enum ShapeKind : byte
+{
+    Box,
+    Sphere,
+    Capsule,
+}

@@ -1,0 +1,15 @@
+namespace Trackfire.Game;
+
+/// <summary>What content/game.json holds, read and checked.</summary>
+public sealed class GameContent
+{
+    public required GameOptionsContent Options { get; init; }
+
+    /// <summary>The four upgrade definitions, in the content's order.</summary>
+    public required IReadOnlyList<IncrementalData> Upgrades { get; init; }
+
+    public required IncrementalMergeData Merge { get; init; }
+
+    /// <summary>Template names, one per <see cref="ObjectTypes"/> value in that order.</summary>
+    public required IReadOnlyList<string> PoolTemplates { get; init; }
+}

@@ -1,0 +1,72 @@
+using System.Collections.ObjectModel;
+using Trackfire.Engine;
+
+namespace Trackfire.Game;
+
+/// <summary>Builds the templates (the shapes of pooled and placed objects) by name, held outside the live scene.</summary>
+public sealed class TemplateLibrary
+{
+    public const string BULLET = "Bullet";
+    public const string MONEY = "Money";
+    public const string FEEDBACK = "FeedBack";
+    public const string MAGAZINE = "Magazine";
+    public const string MONEY_BURST = "MoneyBurst";
+    public const string BULLET_IMPACT = "BulletImpact";
+    public const string MONEY_FEEDBACK = "MoneyFeedBack";
+    public const string TAP_TARGET = "TapTarget";
+
+    private const float MONEY_BURST_SECONDS = 1f;
+    private const float BULLET_IMPACT_SECONDS = 0.5f;
+
+    private readonly World mWorld;
+
+    public TemplateLibrary(World world) => mWorld = world ?? throw new ArgumentNullException(nameof(world));
+
+    /// <summary>Every template this library can build.</summary>
+    public static ReadOnlyCollection<string> Names { get; } = new([BULLET, MONEY, FEEDBACK, MAGAZINE, MONEY_BURST, BULLET_IMPACT, MONEY_FEEDBACK, TAP_TARGET]);
+
+    public static bool IsKnown(string name) => Names.Contains(name);
+
+    /// <summary>A new template of that name.</summary>
+    public SceneObject Create(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var template = mWorld.CreateTemplate(name);
+        switch (name)
+        {
+            case BULLET:
+                template.AddComponent<Bullet>();
+                template.AddComponent<MeshRenderer>();
+                break;
+            case MONEY:
+                template.AddComponent<Money>();
+                template.AddComponent<MeshRenderer>();
+                break;
+            case FEEDBACK:
+            case MONEY_FEEDBACK:
+                template.AddComponent<HitFeedBack>();
+                template.AddComponent<TextLabel>();
+                break;
+            case MAGAZINE:
+                template.AddComponent<Magazine>();
+                template.AddComponent<MeshRenderer>();
+                break;
+            case MONEY_BURST:
+                template.AddComponent<DollarBillParticle>();
+                template.AddComponent<ParticleSystem>().Duration = MONEY_BURST_SECONDS;
+                break;
+            case BULLET_IMPACT:
+                template.AddComponent<PoolParticleObject>();
+                template.AddComponent<ParticleSystem>().Duration = BULLET_IMPACT_SECONDS;
+                break;
+            case TAP_TARGET:
+                template.AddComponent<Target>();
+                template.AddComponent<MeshRenderer>();
+                break;
+            default:
+                throw new ArgumentException($"There is no template named \"{name}\" (known: {string.Join(", ", Names)}).", nameof(name));
+        }
+
+        return template;
+    }
+}

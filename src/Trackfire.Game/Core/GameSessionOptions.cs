@@ -1,0 +1,21 @@
+using Trackfire.Engine;
+
+namespace Trackfire.Game;
+
+/// <summary>How a game session starts.</summary>
+public sealed class GameSessionOptions
+{
+    public required string ContentDirectory { get; init; }
+
+    /// <summary>Where the save, analytics and remote configuration file live; null: a memory-only store and no files.</summary>
+    public string? DataDirectory { get; init; }
+
+    public int Seed { get; init; }
+
+    /// <summary>Remote configuration values given at start; they win over the data directory's file.</summary>
+    public IReadOnlyDictionary<string, string> RemoteConfig { get; init; } = new Dictionary<string, string>();
+
+    public Log? Log { get; init; }
+
+    public IBackend Backend { get; init; } = new NullBackend();
+}

@@ -1,0 +1,11 @@
+namespace Trackfire.Game;
+
+/// <summary>Countdown and level-end sounds; MAX counts them.</summary>
+public enum GameStateSounds
+{
+    Countdown = 0,
+    ReadyGo = 1,
+    LevelSuccess = 2,
+    LevelFinish = 3,
+    MAX = 4,
+}

@@ -1,0 +1,10 @@
+namespace Trackfire.Game;
+
+/// <summary>Character sounds; MAX counts them.</summary>
+public enum PlayerInteractionSounds
+{
+    Fail = 0,
+    OnFire = 1,
+    LevelWin = 2,
+    MAX = 3,
+}

@@ -1,0 +1,20 @@
+using Trackfire.Engine;
+
+namespace Trackfire.Game;
+
+/// <summary>What one game talks to outside its scene: the save store, analytics and remote configuration.</summary>
+public sealed class GameServices
+{
+    public GameServices(KeyValueStore store, AnalyticsService analytics, RemoteConfig remoteConfig)
+    {
+        Store = store ?? throw new ArgumentNullException(nameof(store));
+        Analytics = analytics ?? throw new ArgumentNullException(nameof(analytics));
+        RemoteConfig = remoteConfig ?? throw new ArgumentNullException(nameof(remoteConfig));
+    }
+
+    public KeyValueStore Store { get; }
+
+    public AnalyticsService Analytics { get; }
+
+    public RemoteConfig RemoteConfig { get; }
+}

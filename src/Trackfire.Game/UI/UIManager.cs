@@ -1,0 +1,41 @@
+namespace Trackfire.Game;
+
+/// <summary>The panels, one per <see cref="Panels"/> value in that order; the game starts on the main menu.</summary>
+public class UIManager : CustomBehaviour
+{
+    /// <summary>The panels in <see cref="Panels"/> order.</summary>
+    public List<UIPanel> UIPanels = [];
+
+    public UIPanel? CurrentUIPanel { get; private set; }
+
+    public override void Initialize(GameManager gameManager)
+    {
+        base.Initialize(gameManager);
+        foreach (var panel in UIPanels)
+        {
+            panel.Initialize(this);
+            panel.SceneObject.SetActive(false);
+        }
+
+        if (UIPanels.Count > (int)Panels.MainMenu)
+        {
+            GetPanel(Panels.MainMenu).ShowPanel();
+        }
+    }
+
+    /// <summary>The panel at that index; a scene without it is a set-up fault.</summary>
+    public UIPanel GetPanel(Panels panel)
+    {
+        var index = (int)panel;
+        if (index < 0 || index >= UIPanels.Count)
+        {
+            throw new InvalidOperationException($"The scene lists no {panel} panel ({UIPanels.Count} panels).");
+        }
+
+        return UIPanels[index];
+    }
+
+    public void SetCurrentUIPanel(UIPanel uiPanel) => CurrentUIPanel = uiPanel;
+
+    public void SetCurrentUIPanel(Panels panel) => CurrentUIPanel = GetPanel(panel);
+}

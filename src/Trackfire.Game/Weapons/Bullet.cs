@@ -1,0 +1,6 @@
+namespace Trackfire.Game;
+
+/// <summary>A pooled bullet.</summary>
+public sealed class Bullet : PoolObject
+{
+}

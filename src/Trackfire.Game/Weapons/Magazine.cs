@@ -1,0 +1,6 @@
+namespace Trackfire.Game;
+
+/// <summary>A pooled magazine that catches bullets.</summary>
+public sealed class Magazine : PoolObject
+{
+}

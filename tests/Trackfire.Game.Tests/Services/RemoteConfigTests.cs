@@ -1,0 +1,80 @@
+using Trackfire.Engine;
+
+namespace Trackfire.Game.Tests;
+
+public sealed class RemoteConfigTests : IDisposable
+{
+    private readonly TempDirectory mData = new();
+    private readonly Log mLog = new();
+
+    public void Dispose() => mData.Dispose();
+
+    [Theory]
+    [InlineData("true", false, true)]
+    [InlineData("False", true, false)]
+    [InlineData(" TRUE ", false, true)]
+    [InlineData("1", false, true)]
+    [InlineData("0", true, false)]
+    public void BooleansAreReadFromTheirText(string text, bool defaultValue, bool expected)
+    {
+        var config = new RemoteConfig(new Dictionary<string, string> { ["key"] = text }, mLog);
+
+        Assert.Equal(expected, config.GetBool("key", defaultValue));
+        Assert.Empty(mLog.Recent);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMissingKeyGivesTheDefault(bool defaultValue) =>
+        Assert.Equal(defaultValue, new RemoteConfig(new Dictionary<string, string>(), mLog).GetBool("absent", defaultValue));
+
+    [Fact]
+    public void AValueThatIsNoBooleanGivesTheDefaultAndSaysSo()
+    {
+        var config = new RemoteConfig(new Dictionary<string, string> { ["key"] = "maybe" }, mLog);
+
+        Assert.True(config.GetBool("key", true));
+
+        var line = Assert.Single(mLog.Recent);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("key", line.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void GivenValuesWinOverTheFileInTheDataDirectory()
+    {
+        File.WriteAllText(mData.File(RemoteConfig.FILE_NAME), "{ \"from_file\": true, \"both\": \"0\", \"count\": 3 }");
+
+        var config = RemoteConfig.Load(new Dictionary<string, string> { ["both"] = "1" }, mData.Path, mLog);
+
+        Assert.True(config.GetBool("from_file", false));
+        Assert.True(config.GetBool("both", false));
+        Assert.Equal("3", config.Values["count"]);
+        Assert.Empty(mLog.Recent);
+    }
+
+    [Theory]
+    [InlineData("{ \"a\": ")]
+    [InlineData("[true]")]
+    public void AnUnreadableFileIsReportedAndLeftAsItIs(string text)
+    {
+        var path = mData.File(RemoteConfig.FILE_NAME);
+        File.WriteAllText(path, text);
+
+        var config = RemoteConfig.Load(new Dictionary<string, string> { ["given"] = "true" }, mData.Path, mLog);
+
+        Assert.True(config.GetBool("given", false));
+        Assert.Single(config.Values);
+        Assert.Contains(mLog.Recent, static l => l.Level == LogLevel.Warning && l.Message.Contains(RemoteConfig.FILE_NAME, StringComparison.Ordinal));
+        Assert.Equal(text, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void WithoutADataDirectoryOnlyGivenValuesCount()
+    {
+        var config = RemoteConfig.Load(new Dictionary<string, string> { ["x"] = "true" }, null, mLog);
+
+        Assert.Equal(["x"], config.Values.Keys);
+    }
+}

@@ -1,6 +1,6 @@
 namespace Trackfire.Game;
 
 /// <summary>A pooled bullet.</summary>
-public sealed class Bullet : PoolObject
+public class Bullet : PoolObject
 {
 }

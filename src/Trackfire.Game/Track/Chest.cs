@@ -1,0 +1,9 @@
+namespace Trackfire.Game;
+
+/// <summary>The chest whose weapon switches the player into shoot mode.</summary>
+public class Chest : CustomBehaviour
+{
+    public virtual void OpenSequenceMethod()
+    {
+    }
+}

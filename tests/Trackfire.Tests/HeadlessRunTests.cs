@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Trackfire.Engine;
 using Trackfire.Game;
 
 namespace Trackfire.Tests;
@@ -50,6 +51,23 @@ public sealed class HeadlessRunTests
         Assert.Equal(4, summary.GetProperty("level").GetInt32());
         Assert.Equal(250, summary.GetProperty("coins").GetInt32());
         Assert.Equal(4, ReadPlayerData(data).GetProperty("LevelNumber").GetInt32());
+    }
+
+    [Fact]
+    public void RemoteConfigValuesReachTheGameAndItsWarningsReachStandardError()
+    {
+        using var temp = new TempFolder();
+        var data = temp.Combine("data");
+
+        var (code, _, stderr) = Run("--headless", "--frames", "1", "--data-dir", data, "--remote-config", $"{RemoteConfigKeys.REMOTE_IS_DEBUG_CONSOLE_ON}=maybe");
+
+        Assert.Equal(ExitCodes.DONE, code);
+        var warning = Assert.Single(Lines(stderr));
+        Assert.StartsWith("trackfire: warning: ", warning, StringComparison.Ordinal);
+        Assert.Contains($"{RemoteConfigKeys.REMOTE_IS_DEBUG_CONSOLE_ON} = \"maybe\"", warning, StringComparison.Ordinal);
+        Assert.Contains(
+            File.ReadAllLines(Path.Combine(data, RunLog.FILE_NAME)),
+            line => line.Contains(" WARN  ", StringComparison.Ordinal) && line.Contains("\"maybe\"", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -130,6 +148,25 @@ public sealed class HeadlessRunTests
         Assert.Equal("a file, not a folder", File.ReadAllText(blocker));
     }
 
+    [Fact]
+    public void AFaultDuringTheRunIsReportedWithItsFrameAndFails()
+    {
+        using var temp = new TempFolder();
+        var data = temp.Combine("data");
+        var options = new CommandLine(static _ => null).Parse(["--headless", "--frames", "100", "--data-dir", data]).Options!;
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        var code = HeadlessRunner.Run(options, stdout, stderr, static session =>
+            session.World.CreateObject("Faulty").AddComponent<ThrowsOnFrame>().Frame = 40);
+
+        Assert.Equal(ExitCodes.FAILED, code);
+        Assert.Empty(stdout.ToString());
+        Assert.StartsWith("trackfire: error: The run stopped at frame 40 of 100: System.InvalidOperationException: frame 40", stderr.ToString(), StringComparison.Ordinal);
+        Assert.Contains("ERROR The run stopped at frame 40 of 100", File.ReadAllText(Path.Combine(data, RunLog.FILE_NAME)), StringComparison.Ordinal);
+        Assert.Equal(1, ReadPlayerData(data).GetProperty("LevelNumber").GetInt32());
+    }
+
     /// <summary>Two independent faults: an unknown control mechanic and a merge level below 1.</summary>
     private static string BreakTwice(TempFolder temp)
     {
@@ -171,5 +208,20 @@ public sealed class HeadlessRunTests
 
         root["PlayerData"] = JsonSerializer.SerializeToElement(after);
         File.WriteAllText(path, JsonSerializer.Serialize(root));
+    }
+
+    private sealed class ThrowsOnFrame : Behaviour
+    {
+        private int mFrames;
+
+        public int Frame { get; set; }
+
+        protected override void Update()
+        {
+            if (++mFrames == Frame)
+            {
+                throw new InvalidOperationException($"frame {Frame}");
+            }
+        }
     }
 }

@@ -88,6 +88,7 @@ public static class BenchRunner
             nsPerTweenFrame = best;
         }
 
-        return new EngineFigures(tweens, routines, allocation.AllocatedBytesPerFrame, nsPerTweenFrame);
+        // The counts are what is still running after the measured frames, not what was asked for.
+        return new EngineFigures(busy.World.Tweens.ActiveCount, busy.World.Routines.Count, allocation.AllocatedBytesPerFrame, nsPerTweenFrame);
     }
 }

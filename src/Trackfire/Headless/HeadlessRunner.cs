@@ -7,7 +7,10 @@ namespace Trackfire;
 /// <summary>Runs the game with no window: fixed 1/60 s steps, a log file in the data folder, JSON lines on standard output.</summary>
 public static class HeadlessRunner
 {
-    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr) => Run(options, stdout, stderr, null);
+
+    /// <param name="onStarted">Sees the session once it has started, before the first frame.</param>
+    internal static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr, Action<GameSession>? onStarted)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stdout);
@@ -48,13 +51,28 @@ public static class HeadlessRunner
                 ContentProblems.Report(e.Problems, runLog, stderr);
                 return ExitCodes.FAILED;
             }
+            catch (Exception e)
+            {
+                log.Error($"The game could not start: {e}");
+                return ExitCodes.FAILED;
+            }
 
             using (session)
             {
+                onStarted?.Invoke(session);
                 var started = Stopwatch.GetTimestamp();
                 for (var i = 0; i < frames; i++)
                 {
-                    session.Step(NullBackend.FRAME_SECONDS);
+                    try
+                    {
+                        session.Step(NullBackend.FRAME_SECONDS);
+                    }
+                    catch (Exception e)
+                    {
+                        // The log file keeps the whole trace; the run says where it stopped instead of aborting.
+                        log.Error($"The run stopped at frame {i + 1} of {frames}: {e}");
+                        return ExitCodes.FAILED;
+                    }
                 }
 
                 var wallSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;

@@ -8,14 +8,15 @@ using Mesh = Trackfire.Engine.Mesh;
 namespace Trackfire.Desktop;
 
 /// <summary>
-/// The drawing benchmark: 2,000 boxes in rows along the track and 100 world labels, drawn by the
-/// engine (a whole world step per frame) and then by a bare raylib loop that batches the same
-/// boxes and labels by hand. Frames are timed without the frame-rate limit.
+/// The drawing benchmark: 2,000 boxes in rows along the track, 500 particles and 100 world
+/// labels, drawn by the engine (a whole world step per frame) and then by a bare raylib loop that
+/// batches the same boxes and labels by hand. Frames are timed without the frame-rate limit.
 /// </summary>
 public static class DrawBench
 {
     public const int BOXES = 2000;
     public const int LABELS = 100;
+    public const int PARTICLES = 500;
     public const int COLUMNS = 20;
     private const float BOX_SIZE = 0.42f;
 
@@ -53,11 +54,11 @@ public static class DrawBench
                 Percentile(bare, 0.99),
                 BOXES,
                 LABELS,
-                0,
+                world.FindObjectOfType<ParticleSystem>()?.ParticleCount ?? 0,
                 frames,
                 layout.Width,
                 layout.Height,
-                "particle systems are not drawn yet, so the scene has none");
+                "the bare loop draws the boxes and labels only; ours also draws the particles, the sky and the view's letterbox");
         }
         finally
         {
@@ -113,6 +114,19 @@ public static class DrawBench
             label.OutlineWidth = 0.1f;
         }
 
+        // Long-lived, still particles spread over the rows: the same 500 in every frame.
+        var sparks = world.CreateObject("Sparks");
+        sparks.Transform.Position = new Vector3(0f, 1.5f, 4f + (BOXES / COLUMNS * 0.5f));
+        var particles = sparks.AddComponent<ParticleSystem>();
+        particles.MaxParticles = PARTICLES;
+        particles.EmissionRate = 0f;
+        particles.Shape = ParticleShape.Box;
+        particles.BoxSize = new Vector3(9f, 2f, BOXES / COLUMNS);
+        particles.StartSpeed = 0f;
+        particles.StartLifetime = 1e6f;
+        particles.StartSize = 0.25f;
+        particles.StartColor = Engine.Color.FromHex("#FFD60A");
+        particles.Emit(PARTICLES);
         return world;
     }
 

@@ -18,6 +18,10 @@ internal sealed class SceneLists
 
     public List<Canvas> Canvases { get; } = [];
 
+    public List<ParticleSystem> Particles { get; } = [];
+
+    public List<TrailRenderer> Trails { get; } = [];
+
     public void Collect(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -26,6 +30,8 @@ internal sealed class SceneLists
         Sprites.Clear();
         Labels.Clear();
         Canvases.Clear();
+        Particles.Clear();
+        Trails.Clear();
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
@@ -76,6 +82,12 @@ internal sealed class SceneLists
                     break;
                 case TextLabel label when label.Enabled && label.Text.Length > 0:
                     Labels.Add(label);
+                    break;
+                case ParticleSystem particles when particles.Enabled && particles.ParticleCount > 0:
+                    Particles.Add(particles);
+                    break;
+                case TrailRenderer trail when trail.Enabled && trail.PointCount > 0:
+                    Trails.Add(trail);
                     break;
             }
         }

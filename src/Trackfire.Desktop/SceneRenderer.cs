@@ -7,7 +7,8 @@ namespace Trackfire.Desktop;
 /// <summary>
 /// Draws the world into the game view: the sky, then every mesh transformed on the CPU into
 /// raylib's immediate-mode batches (one colour per vertex from the light, fog mixed in), soft
-/// ground shadows, transparent surfaces back to front, sprites and world labels. The game's axes
+/// ground shadows, transparent surfaces back to front, sprites, trails, particles and world
+/// labels. The game's axes
 /// are mirrored on x on the way out, so +x shows on the right. Nothing here allocates per frame.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -105,6 +106,7 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.DisableBackfaceCulling();
         DrawSprites(lists.Sprites, rig, cameraView, frame);
+        DrawEffects(lists, rig, cameraView);
         EndPass();
         Rlgl.EnableBackfaceCulling();
 
@@ -374,6 +376,34 @@ internal sealed class SceneRenderer : IDisposable
             var bottomLeft = center - (right * half.X) - (up * half.Y);
             var bottomRight = center + (right * half.X) - (up * half.Y);
             SpriteQuad(topLeft, bottomLeft, bottomRight, topRight, packed);
+        }
+    }
+
+    /// <summary>Trails, then particle systems, each kind far to near by its object.</summary>
+    private void DrawEffects(SceneLists lists, LightRig rig, CameraView view)
+    {
+        var count = 0;
+        for (var i = 0; i < lists.Trails.Count; i++)
+        {
+            AddKey(ref mSorted, count++, new SortKey(i, Vector3.Distance(lists.Trails[i].Transform.Position, view.Position)));
+        }
+
+        Array.Sort(mSorted, 0, count, SortKey.FarFirst);
+        for (var k = 0; k < count; k++)
+        {
+            EffectPainter.DrawTrail(mBatch, lists.Trails[mSorted[k].Index], rig, view);
+        }
+
+        count = 0;
+        for (var i = 0; i < lists.Particles.Count; i++)
+        {
+            AddKey(ref mSorted, count++, new SortKey(i, Vector3.Distance(lists.Particles[i].Transform.Position, view.Position)));
+        }
+
+        Array.Sort(mSorted, 0, count, SortKey.FarFirst);
+        for (var k = 0; k < count; k++)
+        {
+            EffectPainter.DrawParticles(mBatch, lists.Particles[mSorted[k].Index], rig, view);
         }
     }
 

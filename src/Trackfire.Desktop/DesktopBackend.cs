@@ -127,6 +127,9 @@ public sealed class DesktopBackend : IBackend
     /// <summary>Closes the game at the end of this frame, as the window's close button does.</summary>
     public void RequestClose() => mIsCloseRequested = true;
 
+    /// <summary>Takes back a close asked for by <see cref="RequestClose"/> (a "really quit?" answered no).</summary>
+    public void CancelClose() => mIsCloseRequested = false;
+
     /// <summary>Saves a screenshot into <see cref="ScreenshotDirectory"/> once this frame is drawn.</summary>
     public void RequestScreenshot() => mIsScreenshotRequested = true;
 

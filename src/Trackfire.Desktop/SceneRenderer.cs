@@ -96,7 +96,7 @@ internal sealed class SceneRenderer : IDisposable
         EndPass();
         Rlgl.EnableBackfaceCulling();
 
-        Array.Sort(mTransparent, 0, transparentCount, SortKey.FarFirst);
+        SortKey.SortFarFirst(mTransparent, transparentCount);
         for (var i = 0; i < transparentCount; i++)
         {
             EmitMesh(ref mItems[mTransparent[i].Index], rig, cameraView, frame);
@@ -355,7 +355,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        Array.Sort(mSorted, 0, count, SortKey.FarFirst);
+        SortKey.SortFarFirst(mSorted, count);
         for (var k = 0; k < count; k++)
         {
             var sprite = sprites[mSorted[k].Index];
@@ -388,7 +388,7 @@ internal sealed class SceneRenderer : IDisposable
             AddKey(ref mSorted, count++, new SortKey(i, Vector3.Distance(lists.Trails[i].Transform.Position, view.Position)));
         }
 
-        Array.Sort(mSorted, 0, count, SortKey.FarFirst);
+        SortKey.SortFarFirst(mSorted, count);
         for (var k = 0; k < count; k++)
         {
             EffectPainter.DrawTrail(mBatch, lists.Trails[mSorted[k].Index], rig, view);
@@ -400,7 +400,7 @@ internal sealed class SceneRenderer : IDisposable
             AddKey(ref mSorted, count++, new SortKey(i, Vector3.Distance(lists.Particles[i].Transform.Position, view.Position)));
         }
 
-        Array.Sort(mSorted, 0, count, SortKey.FarFirst);
+        SortKey.SortFarFirst(mSorted, count);
         for (var k = 0; k < count; k++)
         {
             EffectPainter.DrawParticles(mBatch, lists.Particles[mSorted[k].Index], rig, view);
@@ -435,7 +435,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        Array.Sort(mSorted, 0, count, SortKey.FarFirst);
+        SortKey.SortFarFirst(mSorted, count);
         var atlas = mFonts.Largest;
         mBatch.SetTexture(atlas.TextureId);
         for (var k = 0; k < count; k++)

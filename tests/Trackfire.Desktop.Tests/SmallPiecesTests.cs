@@ -99,10 +99,13 @@ public sealed class SmallPiecesTests
     }
 
     [Fact]
-    public void SortingPutsTheFarthestFirstAndKeepsTiesInOrder()
+    public void SortingPutsTheFarthestFirstKeepsTiesInOrderAndLeavesTheRestAlone()
     {
         SortKey[] keys = [new(0, 5f), new(1, 9f), new(2, 5f), new(3, 1f), new(4, 9f)];
-        Array.Sort(keys, SortKey.FarFirst);
+        SortKey.SortFarFirst(keys, 4);
+        Assert.Equal([1, 0, 2, 3, 4], keys.Select(k => k.Index));
+
+        SortKey.SortFarFirst(keys, keys.Length);
         Assert.Equal([1, 4, 0, 2, 3], keys.Select(k => k.Index));
     }
 }

@@ -108,4 +108,14 @@ public sealed class SmallPiecesTests
         SortKey.SortFarFirst(keys, keys.Length);
         Assert.Equal([1, 4, 0, 2, 3], keys.Select(k => k.Index));
     }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(0.75f, 1f)]
+    [InlineData(0.875f, 0.5f)]
+    [InlineData(1f, 0f)]
+    public void ParticlesFadeOverTheLastQuarterOfTheirLife(float age, float alpha)
+    {
+        Assert.Equal(alpha, EffectPainter.FadeAt(age), 1e-5f);
+    }
 }

@@ -141,4 +141,61 @@ public sealed class SceneDrawingTests(WindowFixture fixture)
         var later = Draw(world, frames: 20);
         Pixels.AssertNear(quiet.GetPixel(x, y), later.GetPixel(x, y));
     }
+
+    [DisplayFact]
+    public void ParticlesShowInTheirColourWhereTheyAre()
+    {
+        var world = Scenes.FacingLight(out var camera);
+        var yellow = Color.FromHex("#FFFF00");
+        var item = world.CreateObject("Sparks");
+        var center = new Vector3(1.5f, 1f, 3f);
+        item.Transform.Position = center;
+        var particles = item.AddComponent<ParticleSystem>();
+        particles.EmissionRate = 0f;
+        particles.Shape = ParticleShape.Point;
+        particles.StartSpeed = 0f;
+        particles.StartSize = 0.5f;
+        particles.StartLifetime = 10f;
+        particles.StartColor = yellow;
+        particles.Emit(30);
+
+        var view = Draw(world);
+
+        var (x, y) = Scenes.PixelOf(camera, center, view);
+        Pixels.AssertNear(yellow, view.GetPixel(x, y));
+        Assert.Equal(0, Pixels.Count(view, yellow, 0, 0, view.Width / 2, view.Height));
+    }
+
+    [DisplayFact]
+    public void ATrailDrawsARibbonAlongWhereItsObjectWent()
+    {
+        var world = Scenes.FacingLight(out var camera);
+        var cyan = Color.FromHex("#00FFFF");
+        var item = world.CreateObject("Bullet");
+        item.Transform.Position = new Vector3(-2f, 1f, 3f);
+        var trail = item.AddComponent<TrailRenderer>();
+        trail.Time = 5f;
+        trail.StartWidth = 0.3f;
+        trail.EndWidth = 0.3f;
+        trail.StartColor = cyan;
+        trail.EndColor = cyan;
+        fixture.Backend.Attach(world);
+        for (var i = 0; i <= 10; i++)
+        {
+            item.Transform.Position = new Vector3(-2f + (i * 0.15f), 1f, 3f);
+            world.Step(1f / 60f);
+        }
+
+        var view = fixture.Backend.CaptureView();
+
+        var (x0, y) = Scenes.PixelOf(camera, new Vector3(-1.9f, 1f, 3f), view);
+        var (x1, _) = Scenes.PixelOf(camera, new Vector3(-0.6f, 1f, 3f), view);
+        for (var x = x0; x <= x1; x += 8)
+        {
+            Pixels.AssertNear(cyan, view.GetPixel(x, y));
+        }
+
+        Assert.Equal(0, Pixels.Count(view, cyan, view.Width / 2, 0, view.Width, view.Height));
+        Assert.Equal(0, Pixels.Count(view, cyan, 0, 0, view.Width, y - 20));
+    }
 }

@@ -31,6 +31,7 @@ internal sealed class FontSet : IDisposable
     public static FontSet Load(Log log, string? path = null)
     {
         ArgumentNullException.ThrowIfNull(log);
+        var isChosen = path is not null;
         path ??= FindSystemFont();
         if (path is not null && File.Exists(path))
         {
@@ -60,6 +61,10 @@ internal sealed class FontSet : IDisposable
             }
 
             log.Warning($"Font '{path}' could not be loaded; using the built-in font.");
+        }
+        else if (isChosen)
+        {
+            log.Warning($"Font '{path}' does not exist; using the built-in font.");
         }
         else
         {

@@ -198,4 +198,28 @@ public sealed class SceneDrawingTests(WindowFixture fixture)
         Assert.Equal(0, Pixels.Count(view, cyan, view.Width / 2, 0, view.Width, view.Height));
         Assert.Equal(0, Pixels.Count(view, cyan, 0, 0, view.Width, y - 20));
     }
+
+    [DisplayFact]
+    public void SpritesShowTheirTextureTintedFacingTheCamera()
+    {
+        var world = Scenes.FacingLight(out var camera);
+        var texture = new Texture("dot", 2, 2) { Smooth = false };
+        texture.Fill(new Color(1f, 1f, 0f));
+        var item = world.CreateObject("Sprite");
+        var center = new Vector3(1.5f, 1f, 3f);
+        item.Transform.Position = center;
+        item.Transform.EulerAngles = new Vector3(0f, 70f, 0f);
+        var sprite = item.AddComponent<SpriteRenderer>();
+        sprite.Texture = texture;
+        sprite.Color = new Color(1f, 0.5f, 1f);
+        sprite.IsBillboard = true;
+
+        var view = Draw(world);
+
+        // Turned almost edge-on, a billboard still faces the camera whole.
+        var (x, y) = Scenes.PixelOf(camera, center, view);
+        var tinted = new Color(1f, 0.5f, 0f);
+        Pixels.AssertNear(tinted, view.GetPixel(x, y));
+        Assert.True(Pixels.Count(view, tinted, 0, 0, view.Width, view.Height) > 1500);
+    }
 }

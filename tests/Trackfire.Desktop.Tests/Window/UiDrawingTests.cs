@@ -84,11 +84,14 @@ public sealed class UiDrawingTests(WindowFixture fixture)
     }
 
     [DisplayFact]
-    public void HigherSortOrdersDrawOnTop()
+    public void HigherSortOrdersDrawOnTopAndDisabledCanvasesNotAtAll()
     {
         var world = Scenes.FacingLight(out _);
         Element(Canvas(world, sortOrder: 5), 0f, 0f, 1080f, 1920f).AddComponent<Image>().Color = Color.Red;
         Element(Canvas(world, sortOrder: 1), 0f, 0f, 1080f, 1920f).AddComponent<Image>().Color = Color.Blue;
+        var hidden = Canvas(world, sortOrder: 9);
+        hidden.GetComponent<Canvas>()!.Enabled = false;
+        Element(hidden, 0f, 0f, 1080f, 1920f).AddComponent<Image>().Color = Color.Green;
 
         var view = Draw(world);
 

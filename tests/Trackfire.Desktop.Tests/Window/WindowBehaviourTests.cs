@@ -186,6 +186,29 @@ public sealed class WindowBehaviourTests(WindowFixture fixture) : IDisposable
         Assert.False(fixture.Backend.IsCloseRequested);
     }
 
+    [KeyboardFact]
+    public void F12SavesAScreenshotIntoTheDataDirectory()
+    {
+        var world = Scenes.FacingLight(out _);
+        fixture.Backend.Attach(world);
+        Raylib.SetMousePosition(270, 480);
+        world.Step(1f / 60f);
+        var shots = Path.Combine(mDirectory, "data");
+        fixture.Backend.ScreenshotDirectory = shots;
+        try
+        {
+            Assert.True(Tap(world, FakeKeys.XK_F12, InputKey.F12));
+        }
+        finally
+        {
+            fixture.Backend.ScreenshotDirectory = null;
+        }
+
+        var saved = Assert.Single(Directory.GetFiles(shots, "trackfire-*.png"));
+        Assert.Equal(fixture.Backend.Layout.Height, PngSize(saved).Height);
+        Assert.True(world.Log.Contains($"Screenshot saved: {saved}"));
+    }
+
     /// <summary>Presses and releases a key; whether the game's input saw it pressed.</summary>
     private static bool Tap(World world, ulong keysym, InputKey key)
     {

@@ -15,9 +15,3 @@ public sealed class WindowFixture : IDisposable
         }
     }
 }
-
-[CollectionDefinition(NAME)]
-public sealed class WindowCollection : ICollectionFixture<WindowFixture>
-{
-    public const string NAME = "Window";
-}

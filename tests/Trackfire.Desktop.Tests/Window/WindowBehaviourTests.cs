@@ -14,7 +14,7 @@ public sealed class WindowBehaviourTests(WindowFixture fixture) : IDisposable
     public void Dispose()
     {
         Directory.Delete(mDirectory, recursive: true);
-        if (fixture.Backend.Layout != ViewLayout.Fit(540, 960))
+        if (fixture.IsOpen && fixture.Backend.Layout != ViewLayout.Fit(540, 960))
         {
             ResizeWindow(540, 960);
         }
@@ -36,6 +36,15 @@ public sealed class WindowBehaviourTests(WindowFixture fixture) : IDisposable
         var bytes = File.ReadAllBytes(path);
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], bytes[..4]);
         return (BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
+    }
+
+    [Theory]
+    [InlineData(0, 960, 60)]
+    [InlineData(540, -1, 60)]
+    [InlineData(540, 960, -30)]
+    public void BadWindowOptionsAreRefusedBeforeAnyWindowOpens(int width, int height, int fps)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new DesktopBackend(new DesktopOptions { Width = width, Height = height, TargetFps = fps }));
     }
 
     [DisplayFact]

@@ -7,6 +7,8 @@ public sealed class WindowFixture : IDisposable
 
     public DesktopBackend Backend => mBackend.Value;
 
+    public bool IsOpen => mBackend.IsValueCreated;
+
     public void Dispose()
     {
         if (mBackend.IsValueCreated)

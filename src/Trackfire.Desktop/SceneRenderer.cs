@@ -5,11 +5,11 @@ using Trackfire.Engine;
 namespace Trackfire.Desktop;
 
 /// <summary>
-/// Draws the world into the game view: the sky, then every mesh transformed on the CPU into
-/// raylib's immediate-mode batches (one colour per vertex from the light, fog mixed in), soft
-/// ground shadows, transparent surfaces back to front, sprites, trails, particles and world
-/// labels. The game's axes
-/// are mirrored on x on the way out, so +x shows on the right. Nothing here allocates per frame.
+/// Draws the world into the game view: the sky, then every mesh transformed on the CPU into one
+/// triangle batch per pass (one colour per vertex from the light, fog mixed in), soft ground
+/// shadows, transparent surfaces back to front, sprites, trails, particles and world labels.
+/// The game's axes are mirrored on x on the way out, so +x shows on the right. Nothing here
+/// allocates per frame.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -241,7 +241,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>A mesh's texture coordinate (v up) as the atlas position of the texture's rows (top first), scaled and offset by the material.</summary>
+    /// <summary>A mesh's texture coordinate (v up), scaled and offset by the material, as a place in the texture's rows (top first).</summary>
     private static Vector2 MapUv(Vector2 uv, Vector2 scale, Vector2 offset)
     {
         var mapped = (uv * scale) + offset;

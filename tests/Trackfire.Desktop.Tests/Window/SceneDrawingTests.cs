@@ -19,12 +19,18 @@ public sealed class SceneDrawingTests(WindowFixture fixture)
         return fixture.Backend.CaptureView();
     }
 
-    [DisplayFact]
-    public void SkyOnTopAndABoxAtPlusXOnTheRight()
+    [DisplayTheory]
+    [InlineData(1f, false)]
+    [InlineData(1f, true)]
+    [InlineData(-1f, true)]
+    public void SkyOnTopAndABoxAtPlusXOnTheRight(float mirrorX, bool isMixedWinding)
     {
         var world = Scenes.FacingLight(out var camera);
         var center = new Vector3(1.5f, 1f, 3f);
-        Scenes.Box(world, TestMeshes.Box(isMixed: true), center, 1.2f, BOX);
+        var box = Scenes.Box(world, TestMeshes.Box(isMixedWinding), center, 1.2f, BOX);
+
+        // A box mirrored by its scale is the same box, inside out unless the drawing turns it back.
+        box.Transform.LocalScale = new Vector3(1.2f * mirrorX, 1.2f, 1.2f);
 
         var view = Draw(world);
 

@@ -7,6 +7,7 @@ internal static partial class FakeKeys
 {
     public const ulong XK_ESCAPE = 0xff1b;
     public const ulong XK_F1 = 0xffbe;
+    public const ulong XK_F11 = 0xffc8;
     public const ulong XK_F12 = 0xffc9;
 
     private static readonly Lazy<bool> AVAILABLE = new(() => NativeLibrary.TryLoad("libXtst.so.6", out _));

@@ -196,6 +196,22 @@ public sealed class WindowBehaviourTests(WindowFixture fixture) : IDisposable
     }
 
     [KeyboardFact]
+    public void F11TogglesTheWholeScreen()
+    {
+        var world = Scenes.FacingLight(out _);
+        fixture.Backend.Attach(world);
+        Raylib.SetMousePosition(270, 480);
+        world.Step(1f / 60f);
+        bool before = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+        Assert.True(Tap(world, FakeKeys.XK_F11, InputKey.F11));
+        Assert.NotEqual(before, (bool)Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+
+        fixture.Backend.ToggleFullscreen();
+        Assert.Equal(before, (bool)Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+    }
+
+    [KeyboardFact]
     public void F12SavesAScreenshotIntoTheDataDirectory()
     {
         var world = Scenes.FacingLight(out _);

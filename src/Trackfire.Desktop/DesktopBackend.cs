@@ -261,7 +261,13 @@ public sealed class DesktopBackend : IBackend
         var source = new Rectangle(0f, 0f, mView.Texture.Width, -mView.Texture.Height);
         var target = new Rectangle(layout.X, layout.Y, layout.Width, layout.Height);
         Raylib.DrawTexturePro(mView.Texture, source, target, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        OnOverlayDraw?.Invoke();
+        if (OnOverlayDraw is { } overlay)
+        {
+            // The view lands first, so an overlay drawing straight through OpenGL goes on top of it.
+            Rlgl.DrawRenderBatchActive();
+            overlay();
+        }
+
         Raylib.EndDrawing();
         if ((frame & 127) == 0)
         {

@@ -62,6 +62,9 @@ public sealed class World
     /// <summary>Haptic requests, recorded (the window shows each as a brief cue).</summary>
     public Haptics Haptics { get; }
 
+    /// <summary>The enabled UI event systems; the last enabled is the current one.</summary>
+    internal EventSystemRegistry EventSystems { get; } = new();
+
     /// <summary>The first enabled camera marked main, on an active object.</summary>
     public Camera? MainCamera
     {

@@ -29,8 +29,13 @@ public sealed class RectTransform : Component
         AnchoredPosition = Vector2.Zero;
     }
 
-    /// <summary>The rectangle in canvas units (origin bottom left), scales of this and every parent element applied.</summary>
-    public UiRect GetCanvasRect() => throw new NotImplementedException();
+    /// <summary>
+    /// The rectangle in canvas units (origin bottom left), scales of this and every parent element
+    /// applied about their pivots. The nearest object with a <see cref="Canvas"/> above is the
+    /// reference rectangle; an object in between without a rectangle transform fills its parent.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The element is under no canvas.</exception>
+    public UiRect GetCanvasRect() => UiLayout.GetCanvasRect(Transform);
 
     /// <summary>Whether a canvas point falls inside this element's rectangle.</summary>
     public bool Contains(Vector2 canvasPoint) => GetCanvasRect().Contains(canvasPoint);

@@ -1,0 +1,18 @@
+using Trackfire.Engine;
+using Trackfire.Game;
+
+namespace Trackfire;
+
+/// <summary>Builds the game session's options from the command line.</summary>
+internal static class SessionOptions
+{
+    public static GameSessionOptions For(LaunchOptions options, string contentDirectory, string? dataDirectory, Log log) => new()
+    {
+        ContentDirectory = contentDirectory,
+        DataDirectory = dataDirectory,
+        Seed = options.Seed,
+        RemoteConfig = options.RemoteConfig,
+        Log = log,
+        Backend = new NullBackend(),
+    };
+}

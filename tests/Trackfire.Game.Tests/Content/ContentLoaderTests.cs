@@ -73,7 +73,7 @@ public sealed class ContentLoaderTests : IDisposable
         { "misspelt template", "poolTemplates[2]=\"Feedback\"", "poolTemplates[2]: unknown template \"Feedback\" (known: Bullet, Money, FeedBack, Magazine, MoneyBurst, BulletImpact, MoneyFeedBack, TapTarget)" },
         { "template of another kind", "poolTemplates[1]=\"Bullet\"", "poolTemplates[1]: the template \"Bullet\" carries no Money, which the Money kind spawns" },
         { "no particle for a burst", "poolTemplates[4]=\"MoneyFeedBack\"", "poolTemplates[4]: the template \"MoneyFeedBack\" carries no PoolParticleObject, which the MoneyBurst kind spawns" },
-        { "unknown section", "weapons=[]", "weapons: unknown key (known: options, upgrades, merge, poolTemplates)" },
+        { "unknown section", "weapons=[]", "weapons: unknown key (known: options, upgrades, merge, poolTemplates, camera, input)" },
     };
 
     /// <summary>Each fault gives exactly one line: the file, the place and the problem.</summary>

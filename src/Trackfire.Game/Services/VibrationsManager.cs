@@ -112,9 +112,9 @@ public class VibrationsManager : CustomBehaviour
         mPowerOffRoutine = StartRoutine(PowerOff());
     }
 
-    internal void HapticEnabled() => GameManager.Services.Analytics.Event(HAPTIC_ENABLED_EVENT, GameManager.LevelManager.CurrentLevelNumber + 1);
+    internal virtual void HapticEnabled() => GameManager.Services.Analytics.Event(HAPTIC_ENABLED_EVENT, GameManager.LevelManager.CurrentLevelNumber + 1);
 
-    internal void HapticDisabled() => GameManager.Services.Analytics.Event(HAPTIC_DISABLED_EVENT, GameManager.LevelManager.CurrentLevelNumber + 1);
+    internal virtual void HapticDisabled() => GameManager.Services.Analytics.Event(HAPTIC_DISABLED_EVENT, GameManager.LevelManager.CurrentLevelNumber + 1);
 
     private IEnumerator LongVibration()
     {

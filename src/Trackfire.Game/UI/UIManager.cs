@@ -22,7 +22,11 @@ public class UIManager : CustomBehaviour
             panel.SceneObject.SetActive(false);
         }
 
-        GetPanel(Panels.MainMenu).ShowPanel();
+        // A canvas without panels (a small test scene) starts with nothing shown.
+        if (UIPanels.Count > 0)
+        {
+            GetPanel(Panels.MainMenu).ShowPanel();
+        }
     }
 
     /// <summary>The panel at that index; a scene without it is a set-up fault.</summary>

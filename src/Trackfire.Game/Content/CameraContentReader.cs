@@ -57,6 +57,7 @@ internal static class CameraContentReader
             if (!firstPlace.TryAdd(type.Value, place))
             {
                 reader.Report(place + ".CameraType", $"{type} is given already by {firstPlace[type.Value]}");
+                areTypesKnown = false;
                 continue;
             }
 
@@ -68,7 +69,7 @@ internal static class CameraContentReader
             options.Add(option.Value);
         }
 
-        // An option whose type could not be read is most likely the missing one: its own line says enough.
+        // An option whose type could not be read, or one given twice, is most likely the missing one: its own line says enough.
         if (areTypesKnown)
         {
             foreach (var type in Enum.GetValues<CameraTypes>())

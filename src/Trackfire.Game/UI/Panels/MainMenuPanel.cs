@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Trackfire.Engine;
 
 namespace Trackfire.Game;
@@ -98,7 +99,7 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         SetImageCatches(true);
         ButtonPlay.Interactable = true;
         var label = TextPlayButton.Transform;
-        label.LocalScale = System.Numerics.Vector3.One;
+        label.LocalScale = Vector3.One;
         label.TweenScale(PLAY_LABEL_PULSE, PLAY_LABEL_PULSE_SECONDS).SetLoops(-1, LoopType.Yoyo);
     }
 
@@ -157,7 +158,7 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         var angle = mIsSettingsOpen ? SETTINGS_OPEN_ANGLE : 0f;
         if (ButtonSettings.ChildImage is { } icon)
         {
-            icon.Transform.TweenRotateLocal(new System.Numerics.Vector3(0f, 0f, angle), SETTINGS_ICON_SECONDS).SetEase(Ease.Linear);
+            icon.Transform.TweenRotateLocal(new Vector3(0f, 0f, angle), SETTINGS_ICON_SECONDS).SetEase(Ease.Linear);
         }
     }
 

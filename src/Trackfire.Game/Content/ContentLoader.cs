@@ -13,7 +13,7 @@ public static class ContentLoader
 {
     public const string GAME_FILE = "game.json";
 
-    private static readonly string[] sRootKeys = ["options", "upgrades", "merge", "poolTemplates"];
+    private static readonly string[] sRootKeys = ["options", "upgrades", "merge", "poolTemplates", "camera", "input"];
     private static readonly string[] sOptionKeys = ["GameMechanic", "UseCountdown", "UseIncremental", "UseMerge", "UseLevelProgressionBar", "ShowIncrementalInGame"];
     private static readonly string[] sUpgradeKeys = ["Name", "Type", "Level", "MaxLevel", "InitialCost", "IncrementalUpdateType", "Multiplier", "Increase", "CostList"];
     private static readonly string[] sMergeKeys = ["Name", "Level", "InitialCost", "UseMultiplier", "Multiplier", "CostList"];
@@ -91,12 +91,14 @@ public static class ContentLoader
         var upgrades = reader.Array(root, string.Empty, "upgrades") is { } u ? ReadUpgrades(u, reader) : null;
         var merge = reader.Object(root, string.Empty, "merge") is { } m ? ReadMerge(m, reader) : null;
         var pool = reader.Array(root, string.Empty, "poolTemplates") is { } p ? ReadPoolTemplates(p, reader) : null;
-        if (options is null || upgrades is null || merge is null || pool is null)
+        var camera = reader.Object(root, string.Empty, "camera") is { } c ? CameraContentReader.ReadCamera(c, reader) : null;
+        var input = reader.Object(root, string.Empty, "input") is { } i ? CameraContentReader.ReadInput(i, reader) : null;
+        if (options is null || upgrades is null || merge is null || pool is null || camera is null || input is null)
         {
             return null;
         }
 
-        return new GameContent { Options = options, Upgrades = upgrades, Merge = merge, PoolTemplates = pool };
+        return new GameContent { Options = options, Upgrades = upgrades, Merge = merge, PoolTemplates = pool, Camera = camera, Input = input };
     }
 
     private static GameOptionsContent? ReadOptions(JsonElement section, ContentReader reader)

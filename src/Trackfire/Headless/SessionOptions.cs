@@ -14,5 +14,8 @@ internal static class SessionOptions
         RemoteConfig = options.RemoteConfig,
         Log = log,
         Backend = new NullBackend(),
+
+        // A run without a window has no screen to show the loading counter on: its frames are the game's from the first.
+        ShowLoadingScreen = !options.IsHeadless,
     };
 }

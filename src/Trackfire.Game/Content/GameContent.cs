@@ -13,6 +13,10 @@ public sealed class GameContent
     /// <summary>Template names, one per <see cref="ObjectTypes"/> value in that order.</summary>
     public required IReadOnlyList<string> PoolTemplates { get; init; }
 
+    public required CameraContent Camera { get; init; }
+
+    public required InputContent Input { get; init; }
+
     /// <summary>How the floor of every level is laid.</summary>
     public required PathContent Path { get; init; }
 

@@ -4,9 +4,10 @@ using Trackfire.Engine;
 namespace Trackfire.Game;
 
 /// <summary>
-/// Builds the game scene "scnGame": one object per manager, the player, the camera and the pool
-/// root with its templates, and the game manager with its references set. The game manager's
-/// object is activated last, which runs the start-up.
+/// Builds the game scene "scnGame": one root object holding one object per manager, the
+/// player on its scenery, the camera rig, the UI canvas and the pool root with its templates,
+/// and the game manager with its references set. The root is left inactive: activating it
+/// runs the start-up (the game manager's object comes last, so every other object is live by then).
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -19,45 +20,60 @@ public static class GameSceneBuilder
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(services);
 
-        var camera = world.CreateObject("Main Camera");
-        camera.AddComponent<Camera>().IsMain = true;
-        camera.Transform.Position = new Vector3(0f, 4.24f, -6.21f);
-
-        // Held inactive so that its start-up runs only once every reference is set.
-        var root = world.CreateObject("GameManager");
-        root.SetActive(false);
+        var scene = world.CreateObject(SCENE_NAME);
+        scene.SetActive(false);
+        var root = scene.CreateChild("GameManager");
         var gameManager = root.AddComponent<GameManager>();
         gameManager.Services = services;
 
-        gameManager.RemoteConfigManager = Manager<RemoteConfigManager>(world);
-        gameManager.DebuggingManager = Manager<DebuggingManager>(world);
-        gameManager.GameOptions = BuildOptions(world, content.Options);
-        gameManager.JsonConverter = Manager<JsonConverter>(world);
-        gameManager.InputManager = Manager<InputManager>(world);
-        gameManager.SoundManager = Manager<SoundManager>(world);
-        gameManager.PoolManager = BuildPool(world, content);
-        gameManager.IncrementalManager = BuildUpgrades(world, content);
-        gameManager.PlayerManager = BuildPlayer(world);
-        gameManager.PathManager = TrackSceneBuilder.BuildPathManager(world, content);
-        gameManager.LevelManager = TrackSceneBuilder.BuildLevelManager(world, content);
-        gameManager.VibrationsManager = Manager<VibrationsManager>(world);
-        gameManager.RewardManager = Manager<RewardManager>(world);
-        gameManager.CameraManager = Manager<CameraManager>(world);
-        gameManager.UIManager = Manager<UIManager>(world);
-        gameManager.Confetti = Manager<Confetti>(world);
+        gameManager.RemoteConfigManager = Manager<RemoteConfigManager>(scene);
+        gameManager.DebuggingManager = Manager<DebuggingManager>(scene);
+        gameManager.GameOptions = BuildOptions(scene, content.Options);
+        gameManager.JsonConverter = Manager<JsonConverter>(scene);
+        gameManager.InputManager = Manager<InputManager>(scene);
+        gameManager.InputManager.MinimumSwipeDistanceInViewportPoint = content.Input.MinimumSwipeDistanceInViewportPoint;
+        gameManager.SoundManager = SoundBuilder.Build(Manager<SoundManager>(scene));
+        gameManager.PoolManager = BuildPool(scene, content);
+        gameManager.IncrementalManager = BuildUpgrades(scene, content);
+        gameManager.PlayerManager = BuildPlayer(scene);
+        gameManager.PathManager = TrackSceneBuilder.BuildPathManager(scene, content);
+        gameManager.LevelManager = TrackSceneBuilder.BuildLevelManager(scene, content);
+        gameManager.VibrationsManager = Manager<VibrationsManager>(scene);
+        gameManager.RewardManager = Manager<RewardManager>(scene);
+        gameManager.CameraManager = Manager<CameraManager>(scene);
+        gameManager.UIManager = Manager<UIManager>(scene);
+        gameManager.Confetti = Manager<Confetti>(scene);
+
+        var player = gameManager.PlayerManager.CurrentPlayer.Transform;
+        TrackSceneryBuilder.Build(player);
+        CameraRigBuilder.Build(gameManager.CameraManager, content.Camera, player);
+        UiSceneBuilder.Build(gameManager.UIManager);
         gameManager.GameOptions.CountdownController = BuildCountdown(gameManager.UIManager);
 
-        root.SetActive(true);
+        root.Transform.SetAsLastSibling();
         return gameManager;
     }
 
-    private static T Manager<T>(World world)
-        where T : CustomBehaviour, new() =>
-        world.CreateObject(typeof(T).Name).AddComponent<T>();
-
-    private static GameOptions BuildOptions(World world, GameOptionsContent options)
+    /// <summary>The root object of the scene that holds <paramref name="gameManager"/>.</summary>
+    public static SceneObject SceneOf(GameManager gameManager)
     {
-        var gameOptions = Manager<GameOptions>(world);
+        ArgumentNullException.ThrowIfNull(gameManager);
+        var transform = gameManager.Transform;
+        while (transform.Parent is not null)
+        {
+            transform = transform.Parent;
+        }
+
+        return transform.SceneObject;
+    }
+
+    private static T Manager<T>(SceneObject scene)
+        where T : CustomBehaviour, new() =>
+        scene.CreateChild(typeof(T).Name).AddComponent<T>();
+
+    private static GameOptions BuildOptions(SceneObject scene, GameOptionsContent options)
+    {
+        var gameOptions = Manager<GameOptions>(scene);
         gameOptions.GameMechanic = options.GameMechanic;
         gameOptions.UseCountdown = options.UseCountdown;
         gameOptions.UseIncremental = options.UseIncremental;
@@ -67,7 +83,7 @@ public static class GameSceneBuilder
 
         var parent = gameOptions.Transform;
         var tapOnTime = Mechanic<TapOnTime>(parent);
-        tapOnTime.Target3D = new TemplateLibrary(world).Create(TemplateLibrary.TAP_TARGET).GetComponent<Target>();
+        tapOnTime.Target3D = new TemplateLibrary(scene.World).Create(TemplateLibrary.TAP_TARGET).GetComponent<Target>();
         gameOptions.Mechanics = [Mechanic<Swipe>(parent), Mechanic<Tap>(parent), tapOnTime];
         return gameOptions;
     }
@@ -76,13 +92,15 @@ public static class GameSceneBuilder
         where T : GameMechanic, new() =>
         parent.SceneObject.CreateChild(typeof(T).Name).AddComponent<T>();
 
-    /// <summary>The controller stays active so its routine can run; its label is hidden until a count starts.</summary>
+    /// <summary>
+    /// The controller stays active so its routine can run; its label, large in the middle of the
+    /// screen over every panel, is hidden until a count starts.
+    /// </summary>
     private static CountdownController BuildCountdown(UIManager ui)
     {
         var holder = ui.SceneObject.CreateChild("Countdown");
-        var label = holder.CreateChild("CountdownText");
-        label.AddComponent<RectTransform>();
-        var text = label.AddComponent<TextLabel>();
+        var label = UiElements.Element(holder, "CountdownText", UiElements.Centre, new Vector2(0f, 160f), new Vector2(720f, 420f));
+        var text = UiElements.AddLabel(label, string.Empty, 280f, Color.White, outline: 0.08f);
         label.SetActive(false);
         var countdown = holder.AddComponent<CountdownController>();
         countdown.CountdownText = text;
@@ -91,10 +109,10 @@ public static class GameSceneBuilder
     }
 
     /// <summary>The pool root carries the manager; its templates follow the kind order of the content.</summary>
-    private static PoolManager BuildPool(World world, GameContent content)
+    private static PoolManager BuildPool(SceneObject scene, GameContent content)
     {
-        var pool = Manager<PoolManager>(world);
-        var library = new TemplateLibrary(world);
+        var pool = Manager<PoolManager>(scene);
+        var library = new TemplateLibrary(scene.World);
         var templates = new PoolTemplate[content.PoolTemplates.Count];
         for (var i = 0; i < templates.Length; i++)
         {
@@ -106,19 +124,19 @@ public static class GameSceneBuilder
     }
 
     /// <summary>The manager gets its own copies of the definitions, so play never changes the loaded content.</summary>
-    private static IncrementalManager BuildUpgrades(World world, GameContent content)
+    private static IncrementalManager BuildUpgrades(SceneObject scene, GameContent content)
     {
-        var manager = Manager<IncrementalManager>(world);
+        var manager = Manager<IncrementalManager>(scene);
         manager.IncrementalDataList = [.. content.Upgrades.Select(static upgrade => upgrade.Copy())];
         manager.IncrementalMergeData = content.Merge.Copy();
         manager.CheckIncrementalDefinitions();
         return manager;
     }
 
-    private static PlayerManager BuildPlayer(World world)
+    private static PlayerManager BuildPlayer(SceneObject scene)
     {
-        var manager = Manager<PlayerManager>(world);
-        var character = world.CreateObject("Player");
+        var manager = Manager<PlayerManager>(scene);
+        var character = scene.CreateChild("Player");
         character.Tag = TAGS.PLAYER;
         manager.CurrentPlayer = character.AddComponent<Player>();
         return manager;

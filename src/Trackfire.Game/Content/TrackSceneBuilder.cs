@@ -5,10 +5,10 @@ namespace Trackfire.Game;
 /// <summary>Builds the path builder with its piece and level-end templates, and the level manager with one level per designed level.</summary>
 internal static class TrackSceneBuilder
 {
-    public static PathManager BuildPathManager(World world, GameContent content)
+    public static PathManager BuildPathManager(SceneObject scene, GameContent content)
     {
-        var library = new TemplateLibrary(world);
-        var manager = world.CreateObject(nameof(PathManager)).AddComponent<PathManager>();
+        var library = new TemplateLibrary(scene.World);
+        var manager = scene.CreateChild(nameof(PathManager)).AddComponent<PathManager>();
         manager.HasCreatePath = true;
         manager.StepLenght = content.Path.StepLenght;
         manager.StartPointOffset = content.Path.StartPointOffset;
@@ -19,10 +19,10 @@ internal static class TrackSceneBuilder
     }
 
     /// <summary>The levels stand under the manager in play order, each with its content template.</summary>
-    public static LevelManager BuildLevelManager(World world, GameContent content)
+    public static LevelManager BuildLevelManager(SceneObject scene, GameContent content)
     {
-        var library = new TemplateLibrary(world);
-        var manager = world.CreateObject(nameof(LevelManager)).AddComponent<LevelManager>();
+        var library = new TemplateLibrary(scene.World);
+        var manager = scene.CreateChild(nameof(LevelManager)).AddComponent<LevelManager>();
         foreach (var designed in content.Levels)
         {
             var level = manager.SceneObject.CreateChild($"Level{designed.Number:D3}").AddComponent<Level>();

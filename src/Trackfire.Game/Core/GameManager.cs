@@ -112,17 +112,12 @@ public sealed class GameManager : CustomBehaviour
         }
     }
 
-    /// <summary>The UI needs one input event system; a scene that has an enabled one keeps it.</summary>
+    /// <summary>The UI needs one input event system; a scene whose current one is enabled keeps it.</summary>
     private void EnsureEventSystem()
     {
-        var existing = new List<EventSystem>();
-        World.FindObjectsOfType(existing);
-        foreach (var eventSystem in existing)
+        if (EventSystem.Current(World) is not null)
         {
-            if (eventSystem.IsActiveAndEnabled)
-            {
-                return;
-            }
+            return;
         }
 
         var created = World.CreateObject(EVENT_SYSTEM_NAME);
@@ -131,5 +126,4 @@ public sealed class GameManager : CustomBehaviour
         system.DragThreshold = DRAG_THRESHOLD;
         created.AddComponent<StandaloneInputModule>();
     }
-
 }

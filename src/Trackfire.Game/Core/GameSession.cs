@@ -10,14 +10,17 @@ public sealed class GameSession : IDisposable
 {
     public const string SAVE_FILE = "save.json";
 
+    private readonly SceneObject mGameScene;
     private bool mIsDisposed;
 
-    private GameSession(World world, GameManager gameManager, GameContent content, GameServices services)
+    private GameSession(World world, GameManager gameManager, GameContent content, GameServices services, SceneLoader? loader)
     {
         World = world;
         GameManager = gameManager;
         Content = content;
         Services = services;
+        Loader = loader;
+        mGameScene = GameSceneBuilder.SceneOf(gameManager);
     }
 
     public World World { get; }
@@ -30,9 +33,17 @@ public sealed class GameSession : IDisposable
 
     public GameServices Services { get; }
 
+    /// <summary>The loading screen's counter, while the session shows one.</summary>
+    public SceneLoader? Loader { get; }
+
+    /// <summary>The game scene is active and its start-up has run; until then the loading screen shows.</summary>
+    public bool IsGameStarted => mGameScene.ActiveSelf;
+
     /// <summary>
     /// Loads and checks the content (throws <see cref="ContentException"/>), makes the world,
-    /// opens the store at &lt;data&gt;/save.json, builds the game scene and runs its start-up.
+    /// opens the store at &lt;data&gt;/save.json and builds the game scene, held inactive. With the
+    /// loading screen the scene starts once its counter has reached 100, in a later frame;
+    /// without it the scene's start-up runs here.
     /// </summary>
     public static GameSession Start(GameSessionOptions options)
     {
@@ -53,7 +64,18 @@ public sealed class GameSession : IDisposable
         try
         {
             var gameManager = GameSceneBuilder.Build(world, content, services);
-            return new GameSession(world, gameManager, content, services);
+            var scene = GameSceneBuilder.SceneOf(gameManager);
+            SceneLoader? loader = null;
+            if (options.ShowLoadingScreen)
+            {
+                loader = LoadingSceneBuilder.Build(world, scene);
+            }
+            else
+            {
+                scene.SetActive(true);
+            }
+
+            return new GameSession(world, gameManager, content, services, loader);
         }
         catch
         {

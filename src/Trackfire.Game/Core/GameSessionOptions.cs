@@ -18,4 +18,10 @@ public sealed class GameSessionOptions
     public Log? Log { get; init; }
 
     public IBackend Backend { get; init; } = new NullBackend();
+
+    /// <summary>
+    /// The loading screen counts to 100 (about 101 frames) before the game scene starts. Off, the
+    /// game scene starts inside <see cref="GameSession.Start"/>: for tests that do not need the screen.
+    /// </summary>
+    public bool ShowLoadingScreen { get; init; } = true;
 }

@@ -4,8 +4,10 @@ using Trackfire.Engine;
 namespace Trackfire.Game;
 
 /// <summary>
-/// Turns touches into the game's touch events. Whether touches count as game input follows
-/// the lifecycle events through <see cref="Interactable"/>.
+/// Turns the pointer events that the full-screen panels forward, and the held pointer sampled
+/// every frame, into the game's touch events. Positions are reference pixels of the game view
+/// (1080 x 1920, origin bottom left) with z 0. Whether a press starts game input follows the
+/// lifecycle events through <see cref="Interactable"/>; which events come depends on the mechanic.
 /// </summary>
 public class InputManager : CustomBehaviour
 {
@@ -14,11 +16,25 @@ public class InputManager : CustomBehaviour
     public readonly GameEvent<Vector3> OnTouchEnd = new();
     public readonly GameEvent OnSwiped = new();
 
-    /// <summary>Least press-to-release distance of a swipe, in viewport units.</summary>
+    /// <summary>Least press-to-release distance of a swipe, in viewport units (0 to 1 across the screen).</summary>
     public float MinimumSwipeDistanceInViewportPoint = 0.1f;
 
     /// <summary>Touches may start game input.</summary>
     public bool Interactable;
+
+    [NonCopied] private readonly List<UiHit> mHits = [];
+    [NonCopied] private Vector2 mPointerDownLocation;
+    [NonCopied] private Vector2 mPointerUpLocation;
+    [NonCopied] private bool mHasAnyTouch;
+
+    /// <summary>A press is held.</summary>
+    public bool HasAnyTouch => mHasAnyTouch;
+
+    /// <summary>Viewport position of the last press.</summary>
+    public Vector2 PointerDownLocation => mPointerDownLocation;
+
+    /// <summary>Viewport position of the last release.</summary>
+    public Vector2 PointerUpLocation => mPointerUpLocation;
 
     public override void Initialize(GameManager gameManager)
     {
@@ -28,6 +44,97 @@ public class InputManager : CustomBehaviour
         gameManager.OnResumeGame.Add(OnResumeGame);
         gameManager.OnResetToMainMenu.Add(OnResetToMainMenu);
         gameManager.OnCountdownFinished.Add(OnCountdownFinished);
+    }
+
+    /// <summary>A panel's pointer down.</summary>
+    public void Touched(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        var input = World.Input;
+
+        // A touch screen counts only a touch that begins now; the mouse always counts.
+        if (!input.IsTouch || (input.IsPointerDown && input.PointerPressed))
+        {
+            Touched(ScreenPoint(input.PointerPosition));
+            mHasAnyTouch = true;
+        }
+
+        mPointerDownLocation = InputState.ToViewport(eventData.PressPosition);
+    }
+
+    /// <summary>A panel's pointer up; the swipe test runs on every release.</summary>
+    public void TouchEnd(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        var input = World.Input;
+        if (!input.IsTouch || input.PointerReleased)
+        {
+            TouchEnd(ScreenPoint(input.PointerPosition));
+            mHasAnyTouch = false;
+        }
+
+        mPointerUpLocation = InputState.ToViewport(eventData.Position);
+        ControlSwipe(Vector2.Distance(mPointerDownLocation, mPointerUpLocation));
+    }
+
+    /// <summary>Game input starts only under the Tap mechanic while touches are interactable.</summary>
+    public void Touched(Vector3 position)
+    {
+        if (GameManager.GameOptions.GameMechanic == GameMechanics.Tap && Interactable)
+        {
+            OnTouchStart.Invoke(position);
+        }
+    }
+
+    public void TouchMove(Vector3 position) => OnTouchMove.Invoke(position);
+
+    public void TouchEnd(Vector3 position) => OnTouchEnd.Invoke(position);
+
+    /// <summary>
+    /// A swipe needs the Swipe mechanic and at least the minimum distance (equal counts).
+    /// Interactable is not asked, so the main menu can be swiped to start the game.
+    /// </summary>
+    public void ControlSwipe(float distance)
+    {
+        if (GameManager.GameOptions.GameMechanic == GameMechanics.Swipe && distance >= MinimumSwipeDistanceInViewportPoint)
+        {
+            OnSwiped.Invoke();
+        }
+    }
+
+    /// <summary>Whether the pointer is over any UI element that catches it; for callers that must ignore touches on buttons.</summary>
+    public bool IsPointerOverUIObject()
+    {
+        var eventSystem = EventSystem.Current(World);
+        if (eventSystem is null)
+        {
+            return false;
+        }
+
+        eventSystem.RaycastAll(World.Input.PointerPosition, mHits);
+        var isOver = mHits.Count > 0;
+        mHits.Clear();
+        return isOver;
+    }
+
+    /// <summary>Offered for a level that lets input go on after it is passed; nothing subscribes it.</summary>
+    public void OnLevelPassed() => Interactable = true;
+
+    /// <summary>The held pointer moves every frame, whatever the state of play.</summary>
+    protected override void Update()
+    {
+        if (!mHasAnyTouch)
+        {
+            return;
+        }
+
+        var input = World.Input;
+        if (input.IsTouch && !input.IsPointerDown)
+        {
+            return;
+        }
+
+        TouchMove(ScreenPoint(input.PointerPosition));
     }
 
     protected override void OnDestroy()
@@ -43,6 +150,8 @@ public class InputManager : CustomBehaviour
         GameManager.OnResetToMainMenu.Remove(OnResetToMainMenu);
         GameManager.OnCountdownFinished.Remove(OnCountdownFinished);
     }
+
+    private static Vector3 ScreenPoint(Vector2 position) => new(position.X, position.Y, 0f);
 
     /// <summary>With a countdown, input waits for it to finish.</summary>
     private void OnStartGame()

@@ -1,11 +1,16 @@
 namespace Trackfire.Game;
 
-/// <summary>The panels, one per <see cref="Panels"/> value in that order; the game starts on the main menu.</summary>
+/// <summary>
+/// The panels, one per <see cref="Panels"/> value in that order. Every panel is initialised and
+/// hidden at start-up, then the main menu shows. Panels reach each other only through
+/// <see cref="GetPanel"/>.
+/// </summary>
 public class UIManager : CustomBehaviour
 {
     /// <summary>The panels in <see cref="Panels"/> order.</summary>
     public List<UIPanel> UIPanels = [];
 
+    /// <summary>The panel shown most recently.</summary>
     public UIPanel? CurrentUIPanel { get; private set; }
 
     public override void Initialize(GameManager gameManager)
@@ -17,7 +22,8 @@ public class UIManager : CustomBehaviour
             panel.SceneObject.SetActive(false);
         }
 
-        if (UIPanels.Count > (int)Panels.MainMenu)
+        // A canvas without panels (a small test scene) starts with nothing shown.
+        if (UIPanels.Count > 0)
         {
             GetPanel(Panels.MainMenu).ShowPanel();
         }
@@ -38,4 +44,14 @@ public class UIManager : CustomBehaviour
     public void SetCurrentUIPanel(UIPanel uiPanel) => CurrentUIPanel = uiPanel;
 
     public void SetCurrentUIPanel(Panels panel) => CurrentUIPanel = GetPanel(panel);
+
+    public void ShowBroadcastMessageTo(string message, MessageAnimation animation)
+    {
+        if (GetPanel(Panels.MessageBroadccast) is not MessageBroadcastPanel panel)
+        {
+            throw new InvalidOperationException($"The {Panels.MessageBroadccast} panel of the scene is no {nameof(MessageBroadcastPanel)}.");
+        }
+
+        panel.OutputMessage(message, animation);
+    }
 }

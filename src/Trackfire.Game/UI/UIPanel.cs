@@ -2,7 +2,10 @@ using Trackfire.Engine;
 
 namespace Trackfire.Game;
 
-/// <summary>Base of every panel: its manager, and show and hide through the panel's canvas group.</summary>
+/// <summary>
+/// Base of every panel: its manager, and show and hide through the panel's canvas group. A
+/// hidden panel stays active, so its handlers and routines keep working.
+/// </summary>
 public class UIPanel : CustomBehaviour
 {
     [NonCopied] private UIManager? mUIManager;
@@ -10,6 +13,11 @@ public class UIPanel : CustomBehaviour
     public UIManager UIManager =>
         mUIManager ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' has not been initialised by the UI manager.");
 
+    /// <summary>Offered for a back key; nothing sets or calls it.</summary>
+    [field: NonCopied]
+    public Action? OnEscapeClicked { get; set; }
+
+    /// <summary>Takes the manager and its game manager. Overrides call this first, then wire their widgets and subscribe.</summary>
     public virtual void Initialize(UIManager uiManager)
     {
         ArgumentNullException.ThrowIfNull(uiManager);
@@ -17,6 +25,7 @@ public class UIPanel : CustomBehaviour
         base.Initialize(uiManager.GameManager);
     }
 
+    /// <summary>Activates a panel never shown before, opens its canvas group and makes it the current one.</summary>
     public virtual void ShowPanel()
     {
         if (!SceneObject.IsActiveInHierarchy)
@@ -24,12 +33,11 @@ public class UIPanel : CustomBehaviour
             SceneObject.SetActive(true);
         }
 
-        SetOpen(true);
+        Utilities.Open(Group);
         SetCurrentPanel();
     }
 
-    /// <summary>Hidden panels stay active, so their handlers and routines keep working.</summary>
-    public virtual void HidePanel() => SetOpen(false);
+    public virtual void HidePanel() => Utilities.Close(Group);
 
     public virtual void SetCurrentPanel() => UIManager.SetCurrentUIPanel(this);
 
@@ -37,16 +45,6 @@ public class UIPanel : CustomBehaviour
     {
     }
 
-    private void SetOpen(bool isOpen)
-    {
-        var group = CanvasGroup;
-        if (group is null)
-        {
-            return;
-        }
-
-        group.Alpha = isOpen ? 1f : 0f;
-        group.BlocksPointer = isOpen;
-        group.Interactable = isOpen;
-    }
+    private CanvasGroup Group =>
+        CanvasGroup ?? throw new InvalidOperationException($"The panel '{Name}' has no canvas group to show and hide it with.");
 }

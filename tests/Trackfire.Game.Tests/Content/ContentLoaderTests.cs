@@ -21,6 +21,10 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal(Enum.GetValues<IncrementalTypes>(), content.Upgrades.Select(static u => u.Type).Order());
         Assert.All(content.Upgrades, static u => Assert.Equal(1, u.Level));
         Assert.Equal(Enum.GetNames<ObjectTypes>(), content.PoolTemplates);
+        Assert.Equal(CameraTypes.Type1, content.Camera.CurrentCameraType);
+        Assert.Equal(Enum.GetValues<CameraTypes>(), content.Camera.Options.Select(static o => o.CameraType));
+        Assert.All(content.Camera.Options, static o => Assert.True(o.isFollow && o.FOV > 0f && o.Offset.Y > 0f && o.Offset.Z < 0f));
+        Assert.InRange(content.Input.MinimumSwipeDistanceInViewportPoint, 0.02f, 0.2f);
     }
 
     /// <summary>A completed level pays 10 coins plus about 50 to 150 of kills: every first purchase fits in two such levels.</summary>
@@ -73,7 +77,22 @@ public sealed class ContentLoaderTests : IDisposable
         { "misspelt template", "poolTemplates[2]=\"Feedback\"", "poolTemplates[2]: unknown template \"Feedback\" (known: Bullet, Money, FeedBack, Magazine, MoneyBurst, BulletImpact, MoneyFeedBack, TapTarget)" },
         { "template of another kind", "poolTemplates[1]=\"Bullet\"", "poolTemplates[1]: the template \"Bullet\" carries no Money, which the Money kind spawns" },
         { "no particle for a burst", "poolTemplates[4]=\"MoneyFeedBack\"", "poolTemplates[4]: the template \"MoneyFeedBack\" carries no PoolParticleObject, which the MoneyBurst kind spawns" },
-        { "unknown section", "weapons=[]", "weapons: unknown key (known: options, upgrades, merge, poolTemplates, path, levelEnd)" },
+        { "camera field of view zero", "camera.Options[0].FOV=0", "camera.Options[0].FOV: must be above 0 and at most 179 degrees, found 0" },
+        { "camera offset of two numbers", "camera.Options[1].Offset=[0, 5]", "camera.Options[1].Offset: must be three numbers [x, y, z], found 2 values" },
+        { "camera offset with a text", "camera.Options[1].Angle=[0, \"up\", 5]", "camera.Options[1].Angle[1]: must be a number, found \"up\"" },
+        { "camera negative damping", "camera.Options[2].DampingValue=-1", "camera.Options[2].DampingValue: must be 0 or more, found -1" },
+        { "camera negative time", "camera.Options[0].Time=-0.5", "camera.Options[0].Time: must be 0 or more, found -0.5" },
+        { "camera misspelt ease", "camera.Options[0].Ease=\"OutQaud\"", "camera.Options[0].Ease: must be one of Linear, InQuad, OutQuad, InOutQuad, InCubic, OutCubic, InOutCubic, InSine, OutSine, InOutSine, InExpo, OutExpo, InOutExpo, InBack, OutBack, InOutBack, InBounce, OutBounce, InOutBounce, OutElastic, found \"OutQaud\"" },
+        { "camera type given twice", "camera.Options[2].CameraType=\"Type1\"", "camera.Options[2].CameraType: Type1 is given already by camera.Options[0]" },
+        { "camera type left out", "camera.Options[1]-", "camera.Options: no entry for Type2" },
+        { "camera flag as a number", "camera.Options[0].isLookAt=1", "camera.Options[0].isLookAt: must be true or false, found 1" },
+        { "camera unknown current type", "camera.CurrentCameraType=\"Type4\"", "camera.CurrentCameraType: must be one of Type1, Type2, Type3, found \"Type4\"" },
+        { "camera misspelt key", "camera.Options[0].Fov=60", "camera.Options[0].Fov: unknown key (known: CameraType, Offset, Angle, Rotation, FOV, isDampingX, isDampingY, isDampingZ, DampingValue, isFollow, isLookAt, Time, Ease)" },
+        { "camera left out", "camera-", "camera: missing" },
+        { "swipe distance zero", "input.MinimumSwipeDistanceInViewportPoint=0", "input.MinimumSwipeDistanceInViewportPoint: must be above 0 and at most 1 (viewport units), found 0" },
+        { "swipe distance in pixels", "input.MinimumSwipeDistanceInViewportPoint=60", "input.MinimumSwipeDistanceInViewportPoint: must be above 0 and at most 1 (viewport units), found 60" },
+        { "swipe distance missing", "input.MinimumSwipeDistanceInViewportPoint-", "input.MinimumSwipeDistanceInViewportPoint: missing" },
+        { "unknown section", "weapons=[]", "weapons: unknown key (known: options, upgrades, merge, poolTemplates, camera, input, path, levelEnd)" },
     };
 
     /// <summary>Each fault gives exactly one line: the file, the place and the problem.</summary>

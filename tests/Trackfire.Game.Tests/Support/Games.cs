@@ -5,13 +5,20 @@ namespace Trackfire.Game.Tests;
 /// <summary>Starts whole games for tests, and bare game managers for tests of one behaviour.</summary>
 public static class Games
 {
-    public static GameSession Start(string? dataDirectory = null, string? contentDirectory = null, Log? log = null, IReadOnlyDictionary<string, string>? remoteConfig = null) =>
+    /// <summary>A game that has started up at once, without the loading screen (unless <paramref name="showLoadingScreen"/>).</summary>
+    public static GameSession Start(
+        string? dataDirectory = null,
+        string? contentDirectory = null,
+        Log? log = null,
+        IReadOnlyDictionary<string, string>? remoteConfig = null,
+        bool showLoadingScreen = false) =>
         GameSession.Start(new GameSessionOptions
         {
             ContentDirectory = contentDirectory ?? TestContent.Directory,
             DataDirectory = dataDirectory,
             Log = log ?? new Log(),
             RemoteConfig = remoteConfig ?? new Dictionary<string, string>(),
+            ShowLoadingScreen = showLoadingScreen,
         });
 
     /// <summary>A game manager whose start-up never runs (its object stays inactive), with a memory store.</summary>

@@ -1,0 +1,94 @@
+using Trackfire.Engine;
+using Trackfire.Game;
+
+namespace Trackfire;
+
+/// <summary>--bench --headless: the game scene's and the engine's figures as one JSON object.</summary>
+public static class BenchRunner
+{
+    public const int WARM_UP_FRAMES = 120;
+    public const int MEASURED_FRAMES = 600;
+    public const int TIMED_FRAMES = 300;
+    public const int TIMED_RUNS = 5;
+    public const int BENCH_TWEENS = 10_000;
+    public const int BENCH_ROUTINES = 1_000;
+
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(stdout);
+        ArgumentNullException.ThrowIfNull(stderr);
+        if (!ContentResolution.TryResolve(options, stderr, out var contentDirectory))
+        {
+            return ExitCodes.FAILED;
+        }
+
+        using var runLog = RunLog.WithoutFile(stderr);
+        GameSession session;
+        try
+        {
+            // No data folder: the bench never touches the player's save.
+            session = GameSession.Start(SessionOptions.For(options, contentDirectory, null, runLog.Log));
+        }
+        catch (ContentException e)
+        {
+            ContentProblems.Report(e.Problems, null, stderr);
+            return ExitCodes.FAILED;
+        }
+
+        FrameMeasure game;
+        using (session)
+        {
+            game = MeasureGame(session);
+        }
+
+        var engine = MeasureEngine(BENCH_TWEENS, BENCH_ROUTINES, options.Seed);
+        var figures = new BenchFigures
+        {
+            Level = 0,
+            AllocBytesPerFrame = game.AllocatedBytesPerFrame,
+            SimRealtimeFactor = game.Frames * NullBackend.FRAME_SECONDS / game.Wall.TotalSeconds,
+            Tweens = engine.Tweens,
+            Routines = engine.Routines,
+            TweenAllocBytesPerFrame = engine.AllocatedBytesPerFrame,
+            NsPerTweenFrame = engine.NsPerTweenFrame,
+        };
+        stdout.WriteLine(figures.ToJson());
+        return ExitCodes.DONE;
+    }
+
+    /// <summary>The game scene at rest: a warm-up, then the measured frames.</summary>
+    public static FrameMeasure MeasureGame(GameSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        void Step() => session.Step(NullBackend.FRAME_SECONDS);
+        FrameMeasure.Of(WARM_UP_FRAMES, Step);
+        return FrameMeasure.Of(MEASURED_FRAMES, Step);
+    }
+
+    /// <summary>The engine scene: allocation with every tween and routine running; time per tween on tweens alone.</summary>
+    public static EngineFigures MeasureEngine(int tweens, int routines, int seed)
+    {
+        var busy = new EngineBenchScene(tweens, routines, seed);
+        busy.Step(WARM_UP_FRAMES);
+        var allocation = FrameMeasure.Of(MEASURED_FRAMES, busy.StepOne);
+
+        var nsPerTweenFrame = 0.0;
+        if (tweens > 0)
+        {
+            var tweensOnly = new EngineBenchScene(tweens, 0, seed);
+            tweensOnly.Step(WARM_UP_FRAMES);
+            var best = double.MaxValue;
+            for (var run = 0; run < TIMED_RUNS; run++)
+            {
+                var timed = FrameMeasure.Of(TIMED_FRAMES, tweensOnly.StepOne);
+                best = Math.Min(best, timed.Wall.TotalNanoseconds / ((double)TIMED_FRAMES * tweens));
+            }
+
+            nsPerTweenFrame = best;
+        }
+
+        // The counts are what is still running after the measured frames, not what was asked for.
+        return new EngineFigures(busy.World.Tweens.ActiveCount, busy.World.Routines.Count, allocation.AllocatedBytesPerFrame, nsPerTweenFrame);
+    }
+}

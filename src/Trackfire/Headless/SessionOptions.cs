@@ -1,0 +1,21 @@
+using Trackfire.Engine;
+using Trackfire.Game;
+
+namespace Trackfire;
+
+/// <summary>Builds the game session's options from the command line.</summary>
+internal static class SessionOptions
+{
+    public static GameSessionOptions For(LaunchOptions options, string contentDirectory, string? dataDirectory, Log log) => new()
+    {
+        ContentDirectory = contentDirectory,
+        DataDirectory = dataDirectory,
+        Seed = options.Seed,
+        RemoteConfig = options.RemoteConfig,
+        Log = log,
+        Backend = new NullBackend(),
+
+        // A run without a window has no screen to show the loading counter on: its frames are the game's from the first.
+        ShowLoadingScreen = !options.IsHeadless,
+    };
+}

@@ -1,0 +1,213 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Trackfire;
+
+/// <summary>
+/// Reads trackfire's command line into <see cref="LaunchOptions"/>. It only parses: nothing is
+/// started, so every combination can be checked without a process.
+/// </summary>
+public sealed class CommandLine
+{
+    private readonly Func<string, string?> mEnvironment;
+    private readonly RootCommand mRoot;
+    private readonly HelpOption mHelp;
+    private readonly Option<bool> mHeadless;
+    private readonly Option<int?> mFrames;
+    private readonly Option<string> mDataDir;
+    private readonly Option<int> mSeed;
+    private readonly Option<string> mContent;
+    private readonly Option<string[]> mRemoteConfig;
+    private readonly Option<bool> mValidateContent;
+    private readonly Option<bool> mBench;
+
+    /// <param name="environment">Looks up environment variables (XDG_DATA_HOME, HOME).</param>
+    public CommandLine(Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        mEnvironment = environment;
+
+        mHeadless = new Option<bool>("--headless") { Description = "No window: fixed 1/60 s steps, no sound." };
+        mFrames = new Option<int?>("--frames")
+        {
+            Description = "Frames to run (headless: N steps of 1/60 s).",
+            HelpName = "N",
+            CustomParser = static result => ParseInt(result, "--frames", 0, "a whole number of 0 or more"),
+        };
+        mDataDir = new Option<string>("--data-dir")
+        {
+            Description = "Save, settings, analytics and log live here (default: $XDG_DATA_HOME/trackfire or ~/.local/share/trackfire).",
+            HelpName = "DIR",
+        };
+        mDataDir.Validators.Add(static result => RequireText(result, "--data-dir"));
+        mSeed = new Option<int>("--seed")
+        {
+            Description = "Seed of every random draw.",
+            HelpName = "S",
+            CustomParser = static result => ParseInt(result, "--seed", int.MinValue, "a whole number") ?? 0,
+        };
+        mContent = new Option<string>("--content") { Description = "Read content from DIR instead of the shipped content/.", HelpName = "DIR" };
+        mContent.Validators.Add(static result => RequireText(result, "--content"));
+        mRemoteConfig = new Option<string[]>("--remote-config")
+        {
+            Description = "A remote configuration value; repeat for more.",
+            HelpName = "KEY=VALUE",
+            Arity = ArgumentArity.OneOrMore,
+            AllowMultipleArgumentsPerToken = false,
+        };
+        mRemoteConfig.Validators.Add(ValidateRemoteConfig);
+        mValidateContent = new Option<bool>("--validate-content") { Description = "Check every content file, print each problem, exit 1 if any." };
+        mBench = new Option<bool>("--bench") { Description = "Print performance figures as one JSON object." };
+
+        mRoot = new RootCommand("Trackfire: a runner-shooter. Without --headless it plays in a window.");
+        // The version option would print the assembly's build version, which says nothing useful here.
+        for (var i = mRoot.Options.Count - 1; i >= 0; i--)
+        {
+            if (mRoot.Options[i] is VersionOption)
+            {
+                mRoot.Options.RemoveAt(i);
+            }
+        }
+
+        mHelp = mRoot.Options.OfType<HelpOption>().Single();
+        mRoot.Add(mHeadless);
+        mRoot.Add(mFrames);
+        mRoot.Add(mDataDir);
+        mRoot.Add(mSeed);
+        mRoot.Add(mContent);
+        mRoot.Add(mRemoteConfig);
+        mRoot.Add(mValidateContent);
+        mRoot.Add(mBench);
+        mRoot.Validators.Add(ValidateCombination);
+    }
+
+    public static CommandLine FromProcessEnvironment() => new(Environment.GetEnvironmentVariable);
+
+    /// <summary>The usage text: every option with its meaning.</summary>
+    public string Usage
+    {
+        get
+        {
+            using var writer = new StringWriter(CultureInfo.InvariantCulture);
+            mRoot.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+            return writer.ToString();
+        }
+    }
+
+    public ParsedCommandLine Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        // Response files are off: an argument starting with @ must never read a file.
+        var result = mRoot.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (result.Errors.Count > 0)
+        {
+            return ParsedCommandLine.Invalid(result.Errors.Select(static e => e.Message).Distinct().ToArray());
+        }
+
+        if (result.GetResult(mHelp) is not null)
+        {
+            return ParsedCommandLine.Help();
+        }
+
+        var dataDir = result.GetValue(mDataDir);
+        var content = result.GetValue(mContent);
+        return ParsedCommandLine.Run(new LaunchOptions
+        {
+            IsHeadless = result.GetValue(mHeadless),
+            Frames = result.GetValue(mFrames),
+            DataDirectory = dataDir is null ? DataDirectory.Default(mEnvironment) : Path.GetFullPath(dataDir),
+            Seed = result.GetValue(mSeed),
+            ContentDirectory = content is null ? null : Path.GetFullPath(content),
+            RemoteConfig = ReadRemoteConfig(result.GetValue(mRemoteConfig) ?? []),
+            IsValidateContent = result.GetValue(mValidateContent),
+            IsBench = result.GetValue(mBench),
+        });
+    }
+
+    private static int? ParseInt(ArgumentResult result, string name, int minimum, string expected)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= minimum)
+        {
+            return value;
+        }
+
+        result.AddError($"{name} needs {expected}, got '{text}'.");
+        return null;
+    }
+
+    private static void RequireText(OptionResult result, string name)
+    {
+        var value = result.GetValueOrDefault<string?>();
+        // "--data-dir --headless" is a forgotten value, not a folder named "--headless".
+        if (string.IsNullOrWhiteSpace(value) || value.Contains('\0', StringComparison.Ordinal) || value.StartsWith("--", StringComparison.Ordinal))
+        {
+            result.AddError($"{name} needs a folder path, got '{value}'.");
+        }
+    }
+
+    private static void ValidateRemoteConfig(OptionResult result)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var token in result.Tokens)
+        {
+            if (!TrySplitPair(token.Value, out var key, out _))
+            {
+                result.AddError($"--remote-config needs KEY=VALUE, got '{token.Value}'.");
+            }
+            else if (!seen.Add(key))
+            {
+                // A silent "last one wins" would drop a value the user typed.
+                result.AddError($"--remote-config gives '{key}' more than once.");
+            }
+        }
+    }
+
+    private void ValidateCombination(CommandResult result)
+    {
+        var isBench = result.GetValue(mBench);
+        var isValidate = result.GetValue(mValidateContent);
+        var hasFrames = result.GetResult(mFrames) is not null;
+        if (isBench && isValidate)
+        {
+            result.AddError("--bench and --validate-content cannot be combined.");
+        }
+        else if (hasFrames && isBench)
+        {
+            result.AddError("--bench runs its own frame counts; leave out --frames.");
+        }
+        else if (hasFrames && isValidate)
+        {
+            result.AddError("--validate-content runs no frames; leave out --frames.");
+        }
+        else if (result.GetValue(mHeadless) && !isBench && !isValidate && !hasFrames)
+        {
+            result.AddError("--headless needs --frames N: the number of 1/60 s frames to run.");
+        }
+    }
+
+    private static Dictionary<string, string> ReadRemoteConfig(string[] pairs)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var pair in pairs)
+        {
+            if (TrySplitPair(pair, out var key, out var value))
+            {
+                values[key] = value;
+            }
+        }
+
+        return values;
+    }
+
+    /// <summary>KEY=VALUE with a key of visible characters; the value may be empty and may hold '='.</summary>
+    private static bool TrySplitPair(string text, out string key, out string value)
+    {
+        var split = text.IndexOf('=', StringComparison.Ordinal);
+        key = split > 0 ? text[..split] : string.Empty;
+        value = split > 0 ? text[(split + 1)..] : string.Empty;
+        return key.Length > 0 && !key.Any(char.IsWhiteSpace) && !key.Any(char.IsControl);
+    }
+}

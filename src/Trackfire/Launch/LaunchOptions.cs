@@ -1,0 +1,25 @@
+namespace Trackfire;
+
+/// <summary>What the command line asked for, with every default filled in.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>No window: fixed 1/60 s steps, no sound.</summary>
+    public bool IsHeadless { get; init; }
+
+    /// <summary>Frames to step in a headless run; null when not given.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where the save, the settings, the analytics and the log live (a full path).</summary>
+    public required string DataDirectory { get; init; }
+
+    public int Seed { get; init; }
+
+    /// <summary>Content folder given with --content (a full path); null: find the shipped content.</summary>
+    public string? ContentDirectory { get; init; }
+
+    public IReadOnlyDictionary<string, string> RemoteConfig { get; init; } = new Dictionary<string, string>();
+
+    public bool IsValidateContent { get; init; }
+
+    public bool IsBench { get; init; }
+}

@@ -1,0 +1,53 @@
+namespace Trackfire;
+
+public static class Program
+{
+    internal const string NO_WINDOW_MESSAGE =
+        "trackfire: this build has no game window yet; run it without one with --headless (for example: trackfire --headless --frames 600).";
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program behind Main: parses the command line, runs what it asks for, returns the exit code.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) =>
+        Run(args, stdout, stderr, Environment.GetEnvironmentVariable);
+
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(stdout);
+        ArgumentNullException.ThrowIfNull(stderr);
+        var commandLine = new CommandLine(environment);
+        var parsed = commandLine.Parse(args);
+        if (!parsed.IsValid)
+        {
+            foreach (var error in parsed.Errors)
+            {
+                stderr.WriteLine($"trackfire: {error}");
+            }
+
+            stderr.WriteLine();
+            stderr.Write(commandLine.Usage);
+            return ExitCodes.USAGE;
+        }
+
+        if (parsed.IsHelpRequested)
+        {
+            stdout.Write(commandLine.Usage);
+            return ExitCodes.DONE;
+        }
+
+        var options = parsed.Options!;
+        if (options.IsValidateContent)
+        {
+            return ContentCheck.Run(options, stdout, stderr);
+        }
+
+        if (!options.IsHeadless)
+        {
+            stderr.WriteLine(NO_WINDOW_MESSAGE);
+            return ExitCodes.USAGE;
+        }
+
+        return options.IsBench ? BenchRunner.Run(options, stdout, stderr) : HeadlessRunner.Run(options, stdout, stderr);
+    }
+}

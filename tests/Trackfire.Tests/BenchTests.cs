@@ -1,0 +1,50 @@
+using System.Text.Json;
+
+namespace Trackfire.Tests;
+
+[Collection(GameSessionCollection.NAME)]
+public sealed class BenchTests
+{
+    [Fact]
+    public void BenchPrintsOneJsonObjectWithEveryFigure()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        var code = Program.Run(["--bench", "--headless"], stdout, stderr);
+
+        Assert.Equal(ExitCodes.DONE, code);
+        Assert.Empty(stderr.ToString());
+        var line = Assert.Single(stdout.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        var figures = JsonDocument.Parse(line).RootElement;
+        Assert.Equal(
+            ["level", "alloc_bytes_per_frame", "sim_realtime_factor", "tweens", "routines", "tween_alloc_bytes_per_frame", "ns_per_tween_frame"],
+            figures.EnumerateObject().Select(static p => p.Name));
+        Assert.Equal(0, figures.GetProperty("level").GetInt32());
+        Assert.Equal(BenchRunner.BENCH_TWEENS, figures.GetProperty("tweens").GetInt32());
+        Assert.Equal(BenchRunner.BENCH_ROUTINES, figures.GetProperty("routines").GetInt32());
+        Assert.True(figures.GetProperty("sim_realtime_factor").GetDouble() > 0);
+        Assert.True(figures.GetProperty("ns_per_tween_frame").GetDouble() > 0);
+        Assert.True(figures.GetProperty("alloc_bytes_per_frame").GetDouble() >= 0);
+        Assert.True(figures.GetProperty("tween_alloc_bytes_per_frame").GetDouble() >= 0);
+    }
+
+    [Fact]
+    public void FiguresAreWrittenWithTheirKeys()
+    {
+        var figures = new BenchFigures
+        {
+            Level = 3,
+            AllocBytesPerFrame = 12.346,
+            SimRealtimeFactor = 1234.56,
+            Tweens = 10,
+            Routines = 2,
+            TweenAllocBytesPerFrame = 0,
+            NsPerTweenFrame = 41.237,
+        };
+
+        Assert.Equal(
+            """{"level":3,"alloc_bytes_per_frame":12.35,"sim_realtime_factor":1234.6,"tweens":10,"routines":2,"tween_alloc_bytes_per_frame":0,"ns_per_tween_frame":41.24}""",
+            figures.ToJson());
+    }
+}

@@ -1,0 +1,140 @@
+namespace Trackfire.Tests;
+
+public sealed class CommandLineTests
+{
+    private const string HOME = "/home/player";
+
+    private static readonly Dictionary<string, string?> sEnvironment = new() { ["HOME"] = HOME };
+
+    private static CommandLine NewCommandLine(Dictionary<string, string?>? environment = null)
+    {
+        var values = environment ?? sEnvironment;
+        return new CommandLine(name => values.GetValueOrDefault(name));
+    }
+
+    public static TheoryData<string[], LaunchOptions> ValidCases => new()
+    {
+        { [], Expected() },
+        { ["--headless", "--frames", "600"], Expected() with { IsHeadless = true, Frames = 600 } },
+        { ["--headless", "--frames=0", "--seed", "-7"], Expected() with { IsHeadless = true, Frames = 0, Seed = -7 } },
+        { ["--frames", "5"], Expected() with { Frames = 5 } },
+        { ["--headless", "--frames", "1", "--data-dir", "/tmp/tf-data"], Expected() with { IsHeadless = true, Frames = 1, DataDirectory = "/tmp/tf-data" } },
+        { ["--validate-content", "--content", "/srv/content"], Expected() with { IsValidateContent = true, ContentDirectory = "/srv/content" } },
+        { ["--validate-content", "--headless"], Expected() with { IsValidateContent = true, IsHeadless = true } },
+        { ["--bench", "--headless", "--seed", "3"], Expected() with { IsBench = true, IsHeadless = true, Seed = 3 } },
+        { ["--bench"], Expected() with { IsBench = true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValidCases))]
+    public void ValidCommandLinesGiveTheirOptions(string[] args, LaunchOptions expected)
+    {
+        var parsed = NewCommandLine().Parse(args);
+
+        Assert.Empty(parsed.Errors);
+        Assert.False(parsed.IsHelpRequested);
+        var options = Assert.IsType<LaunchOptions>(parsed.Options);
+        Assert.Equal(expected with { RemoteConfig = options.RemoteConfig }, options);
+        Assert.Empty(options.RemoteConfig);
+    }
+
+    [Fact]
+    public void RelativeFoldersAreMadeFull()
+    {
+        var options = NewCommandLine().Parse(["--headless", "--frames", "1", "--data-dir", "saves", "--content", "../content"]).Options!;
+
+        Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "saves"), options.DataDirectory);
+        Assert.Equal(Path.GetFullPath(Path.Combine(Directory.GetCurrentDirectory(), "..", "content")), options.ContentDirectory);
+    }
+
+    [Fact]
+    public void RemoteConfigIsRepeatableAndKeepsEveryPair()
+    {
+        var options = NewCommandLine().Parse(
+        [
+            "--headless", "--frames", "1",
+            "--remote-config", "is_debug_console_on=true",
+            "--remote-config", "url=https://a/b?c=d",
+            "--remote-config=empty=",
+        ]).Options!;
+
+        Assert.Equal(
+            new Dictionary<string, string> { ["is_debug_console_on"] = "true", ["url"] = "https://a/b?c=d", ["empty"] = "" },
+            options.RemoteConfig);
+    }
+
+    [Theory]
+    [InlineData("'--bogus'", "--bogus")]
+    [InlineData("'stray'", "--headless", "--frames", "1", "stray")]
+    [InlineData("--frames needs a whole number of 0 or more, got 'abc'", "--headless", "--frames", "abc")]
+    [InlineData("--frames needs a whole number of 0 or more, got '-1'", "--headless", "--frames", "-1")]
+    [InlineData("--frames needs a whole number of 0 or more, got '2.5'", "--headless", "--frames", "2.5")]
+    [InlineData("--frames needs a whole number of 0 or more, got '4294967296'", "--headless", "--frames", "4294967296")]
+    [InlineData("'--frames'", "--headless", "--frames")]
+    [InlineData("'--frames' expects a single argument", "--headless", "--frames", "1", "--frames", "2")]
+    [InlineData("--seed needs a whole number, got 'x'", "--headless", "--frames", "1", "--seed", "x")]
+    [InlineData("--remote-config needs KEY=VALUE, got 'novalue'", "--headless", "--frames", "1", "--remote-config", "novalue")]
+    [InlineData("--remote-config needs KEY=VALUE, got '=value'", "--headless", "--frames", "1", "--remote-config", "=value")]
+    [InlineData("--remote-config needs KEY=VALUE, got 'two words=1'", "--headless", "--frames", "1", "--remote-config", "two words=1")]
+    [InlineData("'--remote-config'", "--headless", "--frames", "1", "--remote-config")]
+    [InlineData("--remote-config gives 'a' more than once", "--headless", "--frames", "1", "--remote-config", "a=1", "--remote-config", "a=2")]
+    [InlineData("--data-dir needs a folder path, got '--headless'", "--data-dir", "--headless", "--frames", "1")]
+    [InlineData("--data-dir needs a folder path, got ' '", "--headless", "--frames", "1", "--data-dir", " ")]
+    [InlineData("--content needs a folder path, got ''", "--validate-content", "--content", "")]
+    [InlineData("--headless needs --frames N", "--headless")]
+    [InlineData("--bench runs its own frame counts", "--bench", "--headless", "--frames", "10")]
+    [InlineData("--validate-content runs no frames", "--validate-content", "--frames", "10")]
+    [InlineData("--bench and --validate-content cannot be combined", "--bench", "--validate-content")]
+    [InlineData("'@args.txt'", "@args.txt")]
+    public void BadCommandLinesExitWithUsage(string expectedError, params string[] args)
+    {
+        var parsed = NewCommandLine().Parse(args);
+        Assert.Null(parsed.Options);
+        Assert.Contains(parsed.Errors, e => e.Contains(expectedError, StringComparison.Ordinal));
+
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = Program.Run(args, stdout, stderr);
+
+        Assert.Equal(ExitCodes.USAGE, code);
+        Assert.Empty(stdout.ToString());
+        Assert.Contains(expectedError, stderr.ToString(), StringComparison.Ordinal);
+        Assert.Contains("Usage:", stderr.ToString(), StringComparison.Ordinal);
+        Assert.Contains("--remote-config <KEY=VALUE>", stderr.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void HelpPrintsUsageAndSucceeds(string flag)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        Assert.Equal(ExitCodes.DONE, Program.Run([flag], stdout, stderr));
+        foreach (var option in new[] { "--headless", "--frames <N>", "--data-dir <DIR>", "--seed <S>", "--content <DIR>", "--remote-config <KEY=VALUE>", "--validate-content", "--bench" })
+        {
+            Assert.Contains(option, stdout.ToString(), StringComparison.Ordinal);
+        }
+
+        Assert.Empty(stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData]
+    [InlineData("--frames", "60")]
+    [InlineData("--bench")]
+    public void WithoutHeadlessThereIsNoWindowYet(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        Assert.Equal(ExitCodes.USAGE, Program.Run(args, stdout, stderr));
+        var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("--headless", lines[0], StringComparison.Ordinal);
+        Assert.Empty(stdout.ToString());
+    }
+
+    private static LaunchOptions Expected() => new() { DataDirectory = Path.Combine(HOME, ".local", "share", "trackfire") };
+}

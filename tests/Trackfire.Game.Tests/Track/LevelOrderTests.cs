@@ -133,6 +133,23 @@ public sealed class LevelOrderTests : IDisposable
         Assert.Same(game.LevelManager.Levels[2], game.LevelManager.CurrentLevel);
     }
 
+    /// <summary>The live level ends on the shipped staircase behind its last path piece, and its steps write the finish panel's bonus.</summary>
+    [Fact]
+    public void TheLiveLevelEndStandsBehindThePathAndFeedsTheFinishPanel()
+    {
+        using var session = Games.Start(mData.Path);
+        var game = session.GameManager;
+        var levelEnd = game.LevelManager.CurrentLevel!.LevelEnd!;
+        var panel = Assert.IsType<LevelFinishedPanel>(game.UIManager.GetPanel(Panels.Finish));
+
+        Assert.Equal(68.625f, levelEnd.Transform.Position.Z, 3);
+        Assert.Equal(session.Content.LevelEnd.StepCount + 1, levelEnd.Steps.Count);
+        levelEnd.Steps[3].OnPassed();
+
+        Assert.Equal(1.6f, panel.BonusMultiplier, 5);
+        Assert.All(levelEnd.Steps[0].Towers, t => Assert.Equal(session.Content.LevelEnd.CostList[0], t.Value));
+    }
+
     private static void Complete(GameManager game)
     {
         game.LevelCompleted();

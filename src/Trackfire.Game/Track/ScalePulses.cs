@@ -3,7 +3,7 @@ using Trackfire.Engine;
 
 namespace Trackfire.Game;
 
-/// <summary>The short squash a hit gives a gate or a tower: up to 1.2 and back, restarting from 1 on every hit.</summary>
+/// <summary>The short squash a hit gives a gate: up to 1.2 and back, restarting from 1 on every hit.</summary>
 internal static class ScalePulses
 {
     private const float PEAK = 1.2f;
@@ -17,13 +17,5 @@ internal static class ScalePulses
         transform.LocalScale = Vector3.One;
         tweens.ScaleY(transform, PEAK, SECONDS).SetEase(Ease.InOutCubic).SetLoops(2, LoopType.Yoyo);
         tweens.ScaleZ(transform, PEAK, SECONDS).SetEase(Ease.InOutCubic).SetLoops(2, LoopType.Yoyo);
-    }
-
-    public static void Pulse(Transform transform)
-    {
-        var tweens = transform.World.Tweens;
-        tweens.Kill(transform);
-        transform.LocalScale = Vector3.One;
-        tweens.Scale(transform, new Vector3(PEAK), SECONDS).SetEase(Ease.InOutCubic).SetLoops(2, LoopType.Yoyo);
     }
 }

@@ -60,7 +60,7 @@ public class Tower : CustomBehaviour, IInteractable
         mCurrentBullet = (int)Math.Clamp((long)mCurrentBullet + value, int.MinValue, int.MaxValue);
         if (mCurrentBullet < Value)
         {
-            ScalePulses.Pulse(Transform);
+            Utilities.ScaleUpDownAnimation(Transform);
         }
         else
         {

@@ -68,10 +68,23 @@ public class LevelEndStep : CustomBehaviour
     /// <summary>Only the player crosses steps: bullets flying over and the towers standing on the step do not.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.GetComponentInParent<Player>() is not null)
+        if (IsPlayer(other.Transform))
         {
             OnPassed();
         }
+    }
+
+    private static bool IsPlayer(Transform? transform)
+    {
+        for (; transform is not null; transform = transform.Parent)
+        {
+            if (transform.SceneObject.Tag == TAGS.PLAYER)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static LevelFinishedPanel? FinishPanel(UIManager? ui) =>

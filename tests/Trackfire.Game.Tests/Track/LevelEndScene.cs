@@ -61,7 +61,7 @@ internal sealed class LevelEndScene
     public Runner Run(float x, float speed = 3f, float seconds = 30f)
     {
         var body = World.CreateObject("Runner");
-        body.AddComponent<Player>();
+        body.Tag = TAGS.PLAYER;
         var collider = body.AddComponent<BoxCollider>();
         (collider.IsTrigger, collider.Center, collider.Size) = (true, new Vector3(0f, 0.9f, 0f), new Vector3(0.6f, 1.8f, 0.6f));
         var runner = body.AddComponent<Runner>();
@@ -76,7 +76,7 @@ internal sealed class LevelEndScene
         return runner;
     }
 
-    /// <summary>Stands in for the player's body: it stops at the first standing tower it touches and notes the bonus then.</summary>
+    /// <summary>Stands in for the player's body (tagged as the player): it stops at the first standing tower it touches and notes the bonus then.</summary>
     internal sealed class Runner : Behaviour
     {
         public Tower? StoppedBy { get; private set; }

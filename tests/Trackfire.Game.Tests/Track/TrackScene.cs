@@ -11,11 +11,14 @@ internal static class TrackScene
     public static readonly Color BAD = Color.FromHex("#FF3B30").WithAlpha(0.55f);
     public static readonly Color NEUTRAL = Color.FromHex("#9AA0A6").WithAlpha(0.55f);
 
+    /// <summary>Where placed objects stand: far enough ahead that the idle player touches none of them.</summary>
+    public static readonly System.Numerics.Vector3 AHEAD = new(0f, 0f, 30f);
+
     /// <summary>A live copy of the template, its values set by <paramref name="set"/>, then every game behaviour in it initialised.</summary>
     public static T Place<T>(GameSession session, string template, Action<T>? set = null)
         where T : Component
     {
-        var copy = session.World.Instantiate(new TemplateLibrary(session.World).CreateTrack(template));
+        var copy = session.World.Instantiate(new TemplateLibrary(session.World).CreateTrack(template), AHEAD, System.Numerics.Quaternion.Identity);
         var component = copy.GetComponent<T>() ?? throw new InvalidOperationException($"{template} carries no {typeof(T).Name}.");
         set?.Invoke(component);
         foreach (var behaviour in copy.GetComponentsInChildren<CustomBehaviour>())

@@ -22,8 +22,8 @@ public sealed class LevelEndTests
         Assert.All(scene.Steps, static s => Assert.All(s.Texts, t => Assert.Equal(s.Texts[0].Text, t.Text)));
         Assert.Equal(new[] { 0f, 0.25f, 0.5f, 0.75f }.Select(gradient.Evaluate), scene.Steps.Select(static s => s.Ground!.EffectiveColor));
         Assert.Equal([5, 10, 15, 20], scene.Steps.Select(static s => s.Towers[0].Value));
-        Assert.All(scene.Steps, static s => Assert.Equal(2, s.Towers.Count(t => t.Value == s.Towers[0].Value)));
-        Assert.Equal(["0/5", "0/10", "0/15", "0/20"], scene.Steps.Select(static s => s.Towers[1].ValueText!.Text));
+        Assert.All(scene.Steps, static s => Assert.Single(s.Towers));
+        Assert.Equal(["0/5", "0/10", "0/15", "0/20"], scene.Steps.Select(static s => s.Towers[0].ValueText!.Text));
         Assert.Same(scene.LevelEnd, scene.Steps[2].LevelEnd);
 
         Assert.True(scene.Finish.FinishStep);
@@ -55,11 +55,12 @@ public sealed class LevelEndTests
         Assert.All(scene.Steps.Skip(1).Zip(scene.Steps), static p => Assert.True(p.First.Towers[0].Value > p.Second.Towers[0].Value));
     }
 
+    /// <summary>Towers span the track: on whatever lane, the first one still standing stops the run on its step.</summary>
     [Theory]
-    [InlineData(0, TrackLayout.LEFT_LANE_X, 0, 1f)]
-    [InlineData(2, TrackLayout.LEFT_LANE_X, 2, 2f)]
-    [InlineData(3, 0.2f, 3, 2.5f)]
-    [InlineData(2, TrackLayout.RIGHT_LANE_X, 2, 2f)]
+    [InlineData(0, -1.27f, 0, 1f)]
+    [InlineData(2, -1.27f, 2, 2f)]
+    [InlineData(3, 0f, 3, 2.5f)]
+    [InlineData(1, 2f, 1, 1.5f)]
     public void TheFirstStandingTowerStopsTheRunOnTheStepItStandsOn(int filledSteps, float lane, int stoppedOn, float bonus)
     {
         var scene = new LevelEndScene(LevelEndScene.Ladder([5, 10, 15, 20]));
@@ -68,7 +69,7 @@ public sealed class LevelEndTests
         var runner = scene.Run(lane);
 
         Assert.NotNull(runner.StoppedBy);
-        Assert.Contains(runner.StoppedBy, scene.Steps[stoppedOn].Towers);
+        Assert.Same(scene.Steps[stoppedOn].Towers[0], runner.StoppedBy);
         Assert.Equal(bonus, runner.BonusWhenStopped);
         Assert.Equal(bonus, scene.Panel.BonusMultiplier);
         Assert.Equal((stoppedOn, bonus), (scene.LevelEnd.LastPassedStepNumber, scene.LevelEnd.Multiplier));

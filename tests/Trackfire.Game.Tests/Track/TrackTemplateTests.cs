@@ -48,6 +48,18 @@ public sealed class TrackTemplateTests
         Assert.True(gate.CountGUI.OutlineWidth > 0f && gate.CountGUI.FontSize > gate.NameGUI!.FontSize);
     }
 
+    /// <summary>A runner in the middle (a body 0.7 wide) passes between two gates; at either steering limit it runs through one.</summary>
+    [Fact]
+    public void AGroupLeavesRoomBetweenItsGatesAndEachIsInReach()
+    {
+        var group = new TemplateLibrary(mWorld).CreateTrack(TemplateLibrary.GATE_GROUP).GetComponent<GateManager>()!;
+        var (left, right) = (Span(group.GateList[0]), Span(group.GateList[1]));
+
+        Assert.True(right.Min - left.Max > 0.7f);
+        Assert.InRange(-1.27f, left.Min, left.Max);
+        Assert.InRange(2f, right.Min, right.Max);
+    }
+
     [Fact]
     public void APathPieceIsTheBrightTrackWithRailsAndGrass()
     {
@@ -72,6 +84,13 @@ public sealed class TrackTemplateTests
         Assert.Null(finish.Collider);
         Assert.True(trigger.IsTrigger && trigger.Enabled);
         Assert.True(trigger.Size.X * 0.5f >= TrackLayout.TRACK_HALF_WIDTH);
+    }
+
+    private static (float Min, float Max) Span(Gate gate)
+    {
+        var box = (BoxCollider)gate.Collider!;
+        var x = gate.Transform.LocalPosition.X + box.Center.X;
+        return (x - (box.Size.X * 0.5f), x + (box.Size.X * 0.5f));
     }
 
     private static MeshRenderer Renderer(SceneObject root, string child) => root.Transform.Find(child)!.SceneObject.GetComponent<MeshRenderer>()!;

@@ -3,7 +3,7 @@ using Trackfire.Engine;
 
 namespace Trackfire.Game;
 
-/// <summary>The level end: a short runway with the starter, the steps (each a floor, side labels and two towers) and the finish wall.</summary>
+/// <summary>The level end: a short runway with the starter, the steps (each a floor, side labels and a tower across the track) and the finish wall.</summary>
 internal static class LevelEndModel
 {
     public const float STARTER_Z = -4f;
@@ -42,7 +42,7 @@ internal static class LevelEndModel
         return root.AddComponent<LevelEndStarter>();
     }
 
-    /// <summary>A step from its near edge (z 0) to <paramref name="length"/>; the floor is tinted per step, the towers stand past its middle.</summary>
+    /// <summary>A step from its near edge (z 0) to <paramref name="length"/>; the floor is tinted per step, the tower stands past its middle.</summary>
     public static LevelEndStep Step(SceneObject root, TrackPalette palette, float length, Func<SceneObject> tower)
     {
         var step = root.AddComponent<LevelEndStep>();
@@ -56,14 +56,10 @@ internal static class LevelEndModel
             ModelParts.Label(root, "MultiplierRight", new Vector3(labelX, 0.4f, length * 0.3f), 0.5f),
         ];
 
-        foreach (var x in (ReadOnlySpan<float>)[TrackLayout.LEFT_LANE_X, TrackLayout.RIGHT_LANE_X])
-        {
-            var made = tower();
-            made.Transform.SetParent(root.Transform, false);
-            made.Transform.LocalPosition = new Vector3(x, 0f, length * 0.6f);
-            step.Towers.Add(made.GetComponent<Tower>()!);
-        }
-
+        var made = tower();
+        made.Transform.SetParent(root.Transform, false);
+        made.Transform.LocalPosition = new Vector3(0f, 0f, length * 0.6f);
+        step.Towers.Add(made.GetComponent<Tower>()!);
         return step;
     }
 

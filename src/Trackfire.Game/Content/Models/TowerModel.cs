@@ -4,8 +4,8 @@ using Trackfire.Engine;
 namespace Trackfire.Game;
 
 /// <summary>
-/// A tower: its magazine (a glass column on a plinth) catches the bullets, its count floats
-/// above it, and the money block waits under the floor until the tower is full. The tower's
+/// A tower across the track: its magazine (a glass wall on a plinth) catches the bullets, its
+/// count floats above it, and the money waits under the floor until the tower is full. The tower's
 /// own trigger is the low plinth in front, so bullets fly over it into the magazine while the
 /// player runs into it.
 /// </summary>
@@ -25,13 +25,13 @@ internal static class TowerModel
             ?? throw new InvalidOperationException($"The magazine template '{magazineTemplate.Name}' carries no Magazine.");
         if (magazineTemplate.GetComponent<Collider>() is null)
         {
-            ModelParts.Trigger(magazineTemplate, new Vector3(0f, 1.6f, 0f), new Vector3(1.9f, 2.2f, 0.8f));
+            ModelParts.Trigger(magazineTemplate, new Vector3(0f, 1.6f, 0f), new Vector3(TrackLayout.TOWER_WIDTH - 0.2f, 2.2f, 0.8f));
         }
 
         var box = palette.Meshes.Box;
         ModelParts.Part(magazineTemplate, "Plinth", box, palette.Dark, new Vector3(0f, 0.25f, 0f), new Vector3(TrackLayout.TOWER_WIDTH, 0.5f, 1f));
-        ModelParts.Part(magazineTemplate, "Column", box, palette.TowerGlass, new Vector3(0f, 1.6f, 0f), new Vector3(1.8f, 2.2f, 0.8f));
-        ModelParts.Part(magazineTemplate, "Cap", box, palette.Dark, new Vector3(0f, 2.8f, 0f), new Vector3(2f, 0.2f, 0.9f));
+        ModelParts.Part(magazineTemplate, "Column", box, palette.TowerGlass, new Vector3(0f, 1.6f, 0f), new Vector3(TrackLayout.TOWER_WIDTH - 0.3f, 2.2f, 0.8f));
+        ModelParts.Part(magazineTemplate, "Cap", box, palette.Dark, new Vector3(0f, 2.8f, 0f), new Vector3(TrackLayout.TOWER_WIDTH - 0.1f, 0.2f, 0.9f));
         tower.Magazine = magazine;
 
         tower.ValueText = ModelParts.Label(root, "Value", new Vector3(0f, 3.3f, 0f), 0.5f);
@@ -41,20 +41,25 @@ internal static class TowerModel
         return tower;
     }
 
-    /// <summary>A stack of bills with its own trigger; its origin is its bottom.</summary>
+    /// <summary>Stacks of bills across the lanes with one trigger; its origin is its bottom.</summary>
     public static CollectableMoney Money(SceneObject root, TrackPalette palette)
     {
         var box = palette.Meshes.Box;
-        ModelParts.Trigger(root, new Vector3(0f, 0.3f, 0f), new Vector3(1.6f, 0.6f, 0.9f));
-        (Vector3, Vector3)[] layers = [(new(0f, 0.09f, 0f), new(1.5f, 0.16f, 0.8f)), (new(0.04f, 0.27f, -0.03f), new(1.5f, 0.16f, 0.8f)), (new(-0.03f, 0.45f, 0.02f), new(1.5f, 0.16f, 0.8f))];
-        ModelParts.Part(root, "Bills", ModelParts.Boxes("Bills", box, layers), palette.Money, Vector3.Zero);
-        var bands = new (Vector3, Vector3)[layers.Length];
-        for (var i = 0; i < layers.Length; i++)
+        ModelParts.Trigger(root, new Vector3(0f, 0.3f, 0f), new Vector3(TrackLayout.TOWER_WIDTH - 0.4f, 0.6f, 0.9f));
+        var layers = new List<(Vector3, Vector3)>();
+        var bands = new List<(Vector3, Vector3)>();
+        foreach (var x in (ReadOnlySpan<float>)[-1.55f, 0f, 1.55f])
         {
-            bands[i] = (layers[i].Item1, new Vector3(0.22f, 0.17f, 0.81f));
+            for (var i = 0; i < 3; i++)
+            {
+                var centre = new Vector3(x + (0.04f * (i - 1)), 0.09f + (0.18f * i), 0.02f * (1 - i));
+                layers.Add((centre, new Vector3(1.4f, 0.16f, 0.8f)));
+                bands.Add((centre, new Vector3(0.22f, 0.17f, 0.81f)));
+            }
         }
 
-        ModelParts.Part(root, "Bands", ModelParts.Boxes("Bands", box, bands), palette.MoneyBand, Vector3.Zero);
+        ModelParts.Part(root, "Bills", ModelParts.Boxes("Bills", box, [.. layers]), palette.Money, Vector3.Zero);
+        ModelParts.Part(root, "Bands", ModelParts.Boxes("Bands", box, [.. bands]), palette.MoneyBand, Vector3.Zero);
         return root.AddComponent<CollectableMoney>();
     }
 }

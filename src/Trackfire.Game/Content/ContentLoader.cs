@@ -390,7 +390,7 @@ public static class ContentLoader
         return false;
     }
 
-    private static string FirstSentence(string message)
+    internal static string FirstSentence(string message)
     {
         var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
         if (cut < 0)

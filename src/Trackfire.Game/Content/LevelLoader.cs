@@ -109,7 +109,7 @@ internal static class LevelLoader
         }
         catch (JsonException e)
         {
-            reader.Report($"line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}", "invalid JSON: " + FirstSentence(e.Message));
+            reader.Report($"line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}", "invalid JSON: " + ContentLoader.FirstSentence(e.Message));
             return null;
         }
     }
@@ -123,7 +123,7 @@ internal static class LevelLoader
         }
 
         var before = reader.ProblemCount;
-        CheckKeys(root, string.Empty, sLevelKeys, sLevelKeys, reader);
+        ContentKeys.Check(root, string.Empty, sLevelKeys, sLevelKeys, reader);
         var length = root.TryGetProperty(PATH_LENGTH, out var lengthValue) ? reader.Int(lengthValue, PATH_LENGTH) : null;
         if (length is < 1)
         {
@@ -177,7 +177,7 @@ internal static class LevelLoader
         var template = item.TryGetProperty(TEMPLATE, out var templateValue) ? TemplateName(templateValue, ContentReader.Join(place, TEMPLATE), allowed, reader) : null;
         var values = template is not null && PlacedTemplates.TryGetValues(template, out var known) ? known : [];
         var required = values.Any(static v => v.IsRequired) ? sObjectKeys : sObjectKeys[..2];
-        CheckKeys(item, place, sObjectKeys, required, reader);
+        ContentKeys.Check(item, place, sObjectKeys, required, reader);
         if (template is null)
         {
             // An unknown template's values cannot be checked; its own line says what is wrong.
@@ -201,7 +201,7 @@ internal static class LevelLoader
             else
             {
                 var keys = values.Select(static v => v.Key).ToArray();
-                CheckKeys(section, at, keys, [.. values.Where(static v => v.IsRequired).Select(static v => v.Key)], reader);
+                ContentKeys.Check(section, at, keys, [.. values.Where(static v => v.IsRequired).Select(static v => v.Key)], reader);
                 foreach (var value in values)
                 {
                     if (section.TryGetProperty(value.Key, out var given) && ReadValue(given, ContentReader.Join(at, value.Key), value, origin + (position ?? Vector3.Zero), trackEnd, reader) is { } typed)
@@ -334,85 +334,5 @@ internal static class LevelLoader
         }
     }
 
-    /// <summary>
-    /// Reports unknown keys and missing required ones. A misspelt key is one line naming the
-    /// key it most likely stands for, not a second line saying that one is missing.
-    /// </summary>
-    private static void CheckKeys(JsonElement section, string place, IReadOnlyList<string> known, IReadOnlyList<string> required, ContentReader reader)
-    {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        var explained = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var property in section.EnumerateObject())
-        {
-            var at = ContentReader.Join(place, property.Name);
-            if (!seen.Add(property.Name))
-            {
-                reader.Report(at, "given twice");
-            }
-            else if (!known.Contains(property.Name))
-            {
-                var meant = required.FirstOrDefault(k => !section.TryGetProperty(k, out _) && !explained.Contains(k) && IsNear(k, property.Name));
-                if (meant is not null)
-                {
-                    explained.Add(meant);
-                    reader.Report(at, $"unknown key, perhaps {meant}, which is missing");
-                }
-                else
-                {
-                    reader.Report(at, $"unknown key (known: {string.Join(", ", known)})");
-                }
-            }
-        }
-
-        foreach (var key in required)
-        {
-            if (!section.TryGetProperty(key, out _) && !explained.Contains(key))
-            {
-                reader.Report(ContentReader.Join(place, key), "missing");
-            }
-        }
-    }
-
-    /// <summary>The same ignoring case, or at most two letters apart.</summary>
-    private static bool IsNear(string a, string b)
-    {
-        if (string.Equals(a, b, StringComparison.OrdinalIgnoreCase))
-        {
-            return true;
-        }
-
-        var previous = new int[b.Length + 1];
-        var current = new int[b.Length + 1];
-        for (var j = 0; j <= b.Length; j++)
-        {
-            previous[j] = j;
-        }
-
-        for (var i = 1; i <= a.Length; i++)
-        {
-            current[0] = i;
-            for (var j = 1; j <= b.Length; j++)
-            {
-                var cost = char.ToUpperInvariant(a[i - 1]) == char.ToUpperInvariant(b[j - 1]) ? 0 : 1;
-                current[j] = Math.Min(Math.Min(current[j - 1] + 1, previous[j] + 1), previous[j - 1] + cost);
-            }
-
-            (previous, current) = (current, previous);
-        }
-
-        return previous[b.Length] <= 2;
-    }
-
     private static string Show(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
-
-    private static string FirstSentence(string message)
-    {
-        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        if (cut < 0)
-        {
-            cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        }
-
-        return (cut < 0 ? message : message[..cut]).TrimEnd('.', ' ');
-    }
 }

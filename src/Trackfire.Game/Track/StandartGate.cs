@@ -25,7 +25,7 @@ public class StandartGate : Gate
 
     public override void GatePlayerInteraction()
     {
-        // A locked gate stops nothing and gives nothing while the boss stands.
+        // A locked gate gives nothing while the boss stands.
         if (isOldmanGate && OldmanController is { IsDestroyed: false } boss && boss.GetCurrentHP() >= 1)
         {
             return;

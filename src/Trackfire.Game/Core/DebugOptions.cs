@@ -30,8 +30,8 @@ public sealed class DebugOptions
     public const int LEVEL_MAX = 100;
     public const int COIN_GRANT = 10000;
 
-    /// <summary>A level's worth of coins: what a completed level pays by its fixed reward.</summary>
-    public const int LEVEL_COINS = Constants.LEVEL_COMPLETE_REWARD;
+    /// <summary>A level's worth of coins: about what one completed level pays, its fixed 10 and a typical kill reward.</summary>
+    public const int LEVEL_COINS = 100;
 
     public const string POP_MESSAGE = "GREAT!";
     public const string SHRINK_MESSAGE = "GOOD LUCK!";

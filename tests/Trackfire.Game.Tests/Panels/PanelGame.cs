@@ -10,8 +10,16 @@ public sealed class PanelGame : IDisposable
 
     private readonly TempDirectory mData = new();
 
-    public PanelGame(bool isConsoleOn = true, Action<KeyValueStore>? seedStore = null)
+    public PanelGame(bool isConsoleOn = true, Action<KeyValueStore>? seedStore = null, Action<System.Text.Json.Nodes.JsonObject>? editOptions = null)
     {
+        string? content = null;
+        if (editOptions is not null)
+        {
+            var tree = TestContent.GameTree();
+            editOptions(tree["options"]!.AsObject());
+            content = TestContent.Write(mData, tree, "edited-content");
+        }
+
         if (seedStore is not null)
         {
             var store = new KeyValueStore(mData.File(GameSession.SAVE_FILE), new Log());
@@ -22,7 +30,7 @@ public sealed class PanelGame : IDisposable
         var remote = isConsoleOn
             ? new Dictionary<string, string> { [RemoteConfigKeys.REMOTE_IS_DEBUG_CONSOLE_ON] = "true" }
             : new Dictionary<string, string>();
-        Session = Games.Start(mData.Path, log: Log, remoteConfig: remote);
+        Session = Games.Start(mData.Path, contentDirectory: content, log: Log, remoteConfig: remote);
         Finger = new Finger(Session.World);
     }
 
@@ -54,6 +62,17 @@ public sealed class PanelGame : IDisposable
         var frames = (int)MathF.Round(seconds / FRAME);
         for (var i = 0; i < frames; i++)
         {
+            Session.Step(FRAME);
+        }
+    }
+
+    /// <summary>A key pressed for one frame and let go in the next.</summary>
+    public void PressKey(InputKey key)
+    {
+        foreach (var isDown in new[] { true, false })
+        {
+            World.Input.BeginFrame();
+            World.Input.SetKey(key, isDown);
             Session.Step(FRAME);
         }
     }

@@ -24,7 +24,7 @@ public static class NewItemBuilder
 
         newItem.LeftText = PanelKit.Label(card, "LeftText", Top, new Vector2(-190f, -650f), new Vector2(360f, 110f), "ITEM", 72f, UiPalette.Ink);
         newItem.RightText = PanelKit.Label(card, "RightText", Top, new Vector2(190f, -650f), new Vector2(360f, 110f), "UNLOCKED", 56f, UiPalette.Play);
-        AddImage(Element(card, "Divider", Top, new Vector2(0f, -702f), new Vector2(6f, 90f)), ImageShape.Pill, PanelPalette.Divider);
+        AddImage(Element(card, "Divider", Top, new Vector2(0f, -660f), new Vector2(6f, 90f)), ImageShape.Pill, PanelPalette.Divider);
 
         newItem.Claim = PanelKit.PillButton(card, "Claim", Bottom, new Vector2(0f, 60f), new Vector2(600f, 170f), "CLAIM", UiPalette.Play, UiPalette.PlayPressed);
         return newItem;

@@ -42,12 +42,12 @@ public static class SettingsBuilder
         ArgumentNullException.ThrowIfNull(settings);
         var panel = settings.SceneObject;
         PanelKit.Veil(panel);
-        var card = PanelKit.Card(panel, "Card", Centre, new Vector2(0f, 40f), new Vector2(860f, 760f));
+        var card = PanelKit.Card(panel, "Card", Centre, new Vector2(0f, 40f), new Vector2(860f, 680f));
         PanelKit.Label(card, "Title", Top, new Vector2(0f, -60f), new Vector2(700f, 120f), "SETTINGS", 88f, UiPalette.Ink);
         settings.ButtonClose = PanelKit.CloseButton(card, TopRight, new Vector2(30f, 30f));
-        settings.ToggleSound = Row(card, "ToggleSound", "SOUND", -250f, ImageShape.SoundOn);
-        AddImage(Element(card, "Divider", Top, new Vector2(0f, -372f), new Vector2(720f, 6f)), ImageShape.Pill, PanelPalette.Divider);
-        settings.ToggleVibration = Row(card, "ToggleVibration", "VIBRATION", -500f, ImageShape.Vibration);
+        settings.ToggleSound = Row(card, "ToggleSound", "SOUND", -290f, ImageShape.SoundOn);
+        AddImage(Element(card, "Divider", Top, new Vector2(0f, -407f), new Vector2(720f, 6f)), ImageShape.Pill, PanelPalette.Divider);
+        settings.ToggleVibration = Row(card, "ToggleVibration", "VIBRATION", -530f, ImageShape.Vibration);
         return settings;
     }
 

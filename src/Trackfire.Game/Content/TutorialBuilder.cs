@@ -20,8 +20,8 @@ public static class TutorialBuilder
     private static readonly (string Title, string Text, ImageShape Icon)[] sSteps =
     [
         ("STEER", "Drag left and right", ImageShape.Hand),
-        ("SHOOT THE GATES", "Every hit raises their number", ImageShape.Arrow),
-        ("CLIMB THE STEPS", "Higher steps pay more coins", ImageShape.Trophy),
+        ("SHOOT THE GATES", "Hits raise their numbers", ImageShape.Arrow),
+        ("CLIMB THE STEPS", "Higher steps pay more", ImageShape.Trophy),
     ];
 
     public static TutorialPanel Build(TutorialPanel tutorial)
@@ -56,8 +56,8 @@ public static class TutorialBuilder
         AddImage(halo, ImageShape.Circle, PanelPalette.Glow);
         AddImage(Element(halo, "Icon", Centre, Vector2.Zero, new Vector2(170f, 170f)), icon, icon == ImageShape.Trophy ? PanelPalette.Gold : UiPalette.Brand);
 
-        PanelKit.Label(card, "Title", Left, new Vector2(370f, 60f), new Vector2(500f, 110f), title, 64f, UiPalette.Ink, TextAlignment.Left);
-        PanelKit.Label(card, "Text", Left, new Vector2(370f, -60f), new Vector2(500f, 90f), text, 44f, PanelPalette.Muted, TextAlignment.Left);
+        PanelKit.Label(card, "Title", Left, new Vector2(360f, 60f), new Vector2(510f, 110f), title, 64f, UiPalette.Ink, TextAlignment.Left);
+        PanelKit.Label(card, "Text", Left, new Vector2(360f, -60f), new Vector2(510f, 90f), text, 44f, PanelPalette.Muted, TextAlignment.Left);
         return card.GetComponent<RectTransform>()!;
     }
 }

@@ -65,7 +65,9 @@ internal static partial class PrivateDisplay
 
             sServer = server;
             AppDomain.CurrentDomain.ProcessExit += static (_, _) => Stop(sServer);
+            // Native code (X11, the window library) reads the process environment, not .NET's copy of it.
             Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
+            _ = SetEnv("DISPLAY", $":{number}", 1);
             return;
         }
     }
@@ -88,6 +90,9 @@ internal static partial class PrivateDisplay
         {
         }
     }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
 
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int Kill(int pid, int signal);

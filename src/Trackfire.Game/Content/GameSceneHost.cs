@@ -23,8 +23,6 @@ public sealed class GameSceneHost
         mServices = services ?? throw new ArgumentNullException(nameof(services));
     }
 
-    public World World => mWorld;
-
     /// <summary>The game manager of the current scene.</summary>
     public GameManager GameManager => mGameManager ?? throw NotBuilt();
 

@@ -227,23 +227,6 @@ public sealed class DebugOptions
 
     public void ShowSettings() => Game.UIManager.GetPanel(Panels.Settings).ShowPanel();
 
-    /// <summary>The option of that name; null when there is none.</summary>
-    public DebugOption? Find(string name)
-    {
-        foreach (var category in Categories)
-        {
-            foreach (var option in category.Options)
-            {
-                if (option.Name == name)
-                {
-                    return option;
-                }
-            }
-        }
-
-        return null;
-    }
-
     private GameManager Game => mHost.GameManager;
 
     private Player Player => Game.PlayerManager.CurrentPlayer;

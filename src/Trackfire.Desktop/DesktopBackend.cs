@@ -330,6 +330,7 @@ public sealed class DesktopBackend : IBackend
         }
 
         mIsAudioTried = true;
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {

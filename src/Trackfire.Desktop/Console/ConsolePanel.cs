@@ -84,10 +84,9 @@ internal sealed class ConsolePanel(DebugConsoleModel model, ILog log)
                 DrawOption(option);
                 mFailing.Remove(option);
             }
-#pragma warning disable CA1031 // The game's code behind an option must not take the console (and the frame) down.
             catch (Exception e)
-#pragma warning restore CA1031
             {
+                // The game's code behind one option must not take the console, or the frame, down.
                 if (mFailing.Add(option))
                 {
                     log.Write(LogLevel.Error, $"Debug option '{option.Label}' failed: {e.Message}");

@@ -124,9 +124,30 @@ public sealed class DebugConsole : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            log.Write(LogLevel.Warning, $"Debug console unavailable: the Dear ImGui library (cimgui) could not be loaded ({e.Message}).");
+            log.Write(LogLevel.Warning, UnavailableLine(e.Message));
             return null;
         }
+    }
+
+    /// <summary>
+    /// The one log line of a console whose library did not load. The loader's message runs over
+    /// many lines, one per place it looked; the line that says why a found library failed (a
+    /// missing dependency or version) is the one worth keeping.
+    /// </summary>
+    internal static string UnavailableLine(string loaderMessage)
+    {
+        var lines = loaderMessage.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var reason = lines.Length == 0 ? "no reason given" : lines[0];
+        for (var i = 1; i < lines.Length; i++)
+        {
+            if (!lines[i].EndsWith("No such file or directory", StringComparison.Ordinal))
+            {
+                reason = lines[i];
+                break;
+            }
+        }
+
+        return $"Debug console unavailable: the Dear ImGui library (cimgui) could not be loaded: {reason.TrimEnd('.', ':', ' ')}.";
     }
 
     // What ImGui wanted when the console last closed means nothing to a console opening now.

@@ -2,7 +2,7 @@ namespace Trackfire.Desktop;
 
 /// <summary>
 /// A number between <see cref="Min"/> and <see cref="Max"/> that moves in steps from
-/// <see cref="Min"/>. Both ends stay reachable even when the range is not a whole number of steps.
+/// <see cref="Min"/>. The maximum stays reachable even when the range is not a whole number of steps.
 /// </summary>
 public sealed class DebugFloatRange : DebugOption
 {
@@ -58,7 +58,7 @@ public sealed class DebugFloatRange : DebugOption
         set => mWrite(Snap(value));
     }
 
-    /// <summary>The value the range would store for <paramref name="value"/>.</summary>
+    /// <summary>The value the range would store for <paramref name="value"/>: the nearest step, or the maximum where that is nearer.</summary>
     public float Snap(float value)
     {
         if (float.IsNaN(value))
@@ -66,13 +66,24 @@ public sealed class DebugFloatRange : DebugOption
             throw new ArgumentException($"'{Label}' cannot take a value that is not a number.", nameof(value));
         }
 
-        var clamped = Math.Clamp((double)value, Min, Max);
-        var steps = Math.Round((clamped - Min) / Step, MidpointRounding.AwayFromZero);
+        double min = Min;
+        double max = Max;
+        double step = Step;
+        var clamped = Math.Clamp(value, min, max);
 
-        // Rounded to the steps' decimals, so 1 + 3 x 0.1 is 1.3 and not 1.3000001.
-        var snapped = Math.Round(Min + (steps * Step), Decimals, MidpointRounding.AwayFromZero);
-        return (float)Math.Clamp(snapped, Min, Max);
+        // The tolerance keeps a range of whole steps whole despite the step's binary rounding.
+        var last = OnGrid(Math.Floor(((max - min) / step) + 1e-9));
+        if (clamped > last)
+        {
+            return (float)(max - clamped <= clamped - last ? max : last);
+        }
+
+        return (float)OnGrid(Math.Round((clamped - min) / step, MidpointRounding.AwayFromZero));
     }
+
+    // Rounded to the steps' decimals, so 1 + 3 x 0.1 is 1.3 and not 1.3000001.
+    private double OnGrid(double steps) =>
+        Math.Clamp(Math.Round(Min + (steps * (double)Step), Decimals, MidpointRounding.AwayFromZero), Min, Max);
 
     private static int DecimalsOf(float number)
     {

@@ -2,7 +2,7 @@ namespace Trackfire.Desktop;
 
 /// <summary>
 /// A whole number between <see cref="Min"/> and <see cref="Max"/> that moves in steps from
-/// <see cref="Min"/>. Both ends stay reachable even when the range is not a whole number of steps.
+/// <see cref="Min"/>. The maximum stays reachable even when the range is not a whole number of steps.
 /// </summary>
 public sealed class DebugIntRange : DebugOption
 {
@@ -44,12 +44,20 @@ public sealed class DebugIntRange : DebugOption
         set => mWrite(Snap(value));
     }
 
-    /// <summary>The value the range would store for <paramref name="value"/>.</summary>
+    /// <summary>The value the range would store for <paramref name="value"/>: the nearest step, or the maximum where that is nearer.</summary>
     public int Snap(int value)
     {
         // In long arithmetic, so ranges that span most of int do not overflow.
-        var clamped = Math.Clamp((long)value, Min, Max);
-        var steps = (clamped - Min + (Step / 2)) / Step;
-        return (int)Math.Min(Min + (steps * Step), Max);
+        long min = Min;
+        long max = Max;
+        long step = Step;
+        var clamped = Math.Clamp(value, min, max);
+        var last = min + ((max - min) / step * step);
+        if (clamped > last)
+        {
+            return (int)(max - clamped <= clamped - last ? max : last);
+        }
+
+        return (int)(min + ((clamped - min + (step / 2)) / step * step));
     }
 }

@@ -25,20 +25,36 @@ internal sealed class ConsolePanel(DebugConsoleModel model, ILog log)
     private static readonly string[] FLOAT_FORMATS = ["%.0f", "%.1f", "%.2f", "%.3f", "%.4f", "%.5f", "%.6f"];
 
     private readonly HashSet<DebugOption> mFailing = [];
+    private Vector2 mWindowMin;
+    private Vector2 mWindowMax;
+
+    /// <summary>Whether a window pixel lies on the console's window as it was last drawn.</summary>
+    public bool Contains(Vector2 windowPixel) =>
+        windowPixel.X >= mWindowMin.X && windowPixel.X < mWindowMax.X && windowPixel.Y >= mWindowMin.Y && windowPixel.Y < mWindowMax.Y;
 
     /// <summary>Builds this frame's window inside an ImGui frame; <paramref name="isOpen"/> turns false when its close button is pressed.</summary>
     public void Draw(ViewLayout layout, ref bool isOpen)
     {
-        var width = Math.Clamp(layout.Width - (2f * MARGIN), 160f, MAX_WIDTH);
-        var height = Math.Clamp(layout.Height * 0.6f, 120f, MAX_HEIGHT);
-        ImGui.SetNextWindowPos(new Vector2(layout.X + MARGIN, layout.Y + MARGIN), ImGuiCond.FirstUseEver);
-        ImGui.SetNextWindowSize(new Vector2(width, height), ImGuiCond.FirstUseEver);
-        if (ImGui.Begin(TITLE, ref isOpen, ImGuiWindowFlags.None))
+        var (position, size) = FirstPlacement(layout);
+        ImGui.SetNextWindowPos(position, ImGuiCond.FirstUseEver);
+        ImGui.SetNextWindowSize(size, ImGuiCond.FirstUseEver);
+        var isExpanded = ImGui.Begin(TITLE, ref isOpen, ImGuiWindowFlags.None);
+        mWindowMin = ImGui.GetWindowPos();
+        mWindowMax = mWindowMin + ImGui.GetWindowSize();
+        if (isExpanded)
         {
             DrawCategories();
         }
 
         ImGui.End();
+    }
+
+    /// <summary>Where the window first opens, in window pixels: the top left of the game view; the user may move it after.</summary>
+    internal static (Vector2 Position, Vector2 Size) FirstPlacement(ViewLayout layout)
+    {
+        var width = Math.Clamp(layout.Width - (2f * MARGIN), 160f, MAX_WIDTH);
+        var height = Math.Clamp(layout.Height * 0.6f, 120f, MAX_HEIGHT);
+        return (new Vector2(layout.X + MARGIN, layout.Y + MARGIN), new Vector2(width, height));
     }
 
     private void DrawCategories()

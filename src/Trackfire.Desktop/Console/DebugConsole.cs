@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Trackfire.Engine;
 
 namespace Trackfire.Desktop;
@@ -66,8 +67,30 @@ public sealed class DebugConsole : IDisposable
 
     public bool IsOpen => mSwitch.IsOpen;
 
-    /// <summary>The pointer is over the open console (or dragging in it), so the game does not get it.</summary>
-    public bool IsPointerOverConsole => IsOpen && mBridge is { WantsMouse: true };
+    /// <summary>
+    /// The pointer is over the open console, or works it, so the game does not get it. Asked where
+    /// the pointer is now rather than where ImGui last saw it, so a click that lands on the console
+    /// in the frame the pointer arrives never reaches the game; a drag the game began carries on
+    /// over the console.
+    /// </summary>
+    public bool IsPointerOverConsole
+    {
+        get
+        {
+            if (!IsOpen || mBridge is null)
+            {
+                return false;
+            }
+
+            if (mBridge.WantsMouse)
+            {
+                return true;
+            }
+
+            var isHeld = Raylib.IsMouseButtonDown(MouseButton.Left) && !Raylib.IsMouseButtonPressed(MouseButton.Left);
+            return !isHeld && mPanel.Contains(Raylib.GetMousePosition());
+        }
+    }
 
     /// <summary>The TrueType font the console draws with once it has been shown; null for ImGui's own font.</summary>
     public string? FontPath => mBridge?.FontPath;

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Trackfire.Engine;
+
+namespace Trackfire.Game;
+
+/// <summary>
+/// Turns horizontal finger movement into sideways movement of the character, within
+/// <see cref="Clamps"/>, while enabled. The factor is the player's steering speed; forward
+/// movement is not its business.
+/// </summary>
+public sealed class PlayerSwipeController : Behaviour
+{
+    /// <summary>x: the least world x of the character; y: the greatest.</summary>
+    public Vector2 Clamps = new(-2f, 2f);
+
+    [NonCopied] public GameManager? GameManager;
+
+    [NonCopied] private Player? mPlayer;
+    [NonCopied] private InputManager? mInput;
+    [NonCopied] private Vector3 mLastPose;
+    [NonCopied] private Action<Vector3>? mOnTouchStart;
+    [NonCopied] private Action<Vector3>? mOnTouchMove;
+
+    /// <summary>The last touch position seen, in pixels of the game view.</summary>
+    public Vector3 LastPose => mLastPose;
+
+    public void OnTouchStart(Vector3 pose) => mLastPose = pose;
+
+    /// <summary>One steering step: the finger's horizontal movement since the last sample, scaled by the frame time.</summary>
+    public void OnTouchMove(Vector3 pose)
+    {
+        var dx = pose.X - mLastPose.X;
+        mLastPose = pose;
+        if (mPlayer is null)
+        {
+            return;
+        }
+
+        var transform = mPlayer.Transform;
+        var position = transform.Position;
+        var x = position.X + (dx * World.Clock.DeltaTime * mPlayer.SwipeSpeed);
+        x = Math.Clamp(x, Clamps.X, MathF.Max(Clamps.X, Clamps.Y));
+        transform.Position = new Vector3(x, position.Y, position.Z);
+    }
+
+    protected override void OnEnable()
+    {
+        GameManager = World.FindObjectOfType<GameManager>(includeInactive: true);
+        if (GameManager is null)
+        {
+            return;
+        }
+
+        mPlayer = GameManager.PlayerManager?.CurrentPlayer;
+        mInput = GameManager.InputManager;
+        if (mInput is null)
+        {
+            return;
+        }
+
+        mOnTouchStart ??= OnTouchStart;
+        mOnTouchMove ??= OnTouchMove;
+        mInput.OnTouchStart.Add(mOnTouchStart);
+        mInput.OnTouchMove.Add(mOnTouchMove);
+    }
+
+    protected override void OnDisable()
+    {
+        if (EngineObject.IsAlive(mInput))
+        {
+            mInput!.OnTouchStart.Remove(mOnTouchStart!);
+            mInput.OnTouchMove.Remove(mOnTouchMove!);
+        }
+
+        mInput = null;
+    }
+}

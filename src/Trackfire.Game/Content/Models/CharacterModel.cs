@@ -67,6 +67,7 @@ public static class CharacterModel
 
         var player = root.AddComponent<Player>();
         player.PlayerSwipeController = root.AddComponent<PlayerSwipeController>();
+        player.SwipeSpeed = Constants.NORMAL_SWERVE_SPEED;
 
         var figure = root.CreateChild(FIGURE);
         foreach (var (name, x) in (ReadOnlySpan<(string, float)>)[(CharacterAnimations.LEG_LEFT, -0.12f), (CharacterAnimations.LEG_RIGHT, 0.12f)])

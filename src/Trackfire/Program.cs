@@ -2,9 +2,6 @@ namespace Trackfire;
 
 public static class Program
 {
-    internal const string NO_WINDOW_MESSAGE =
-        "trackfire: this build has no game window yet; run it without one with --headless (for example: trackfire --headless --frames 600).";
-
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>The whole program behind Main: parses the command line, runs what it asks for, returns the exit code.</summary>
@@ -44,8 +41,7 @@ public static class Program
 
         if (!options.IsHeadless)
         {
-            stderr.WriteLine(NO_WINDOW_MESSAGE);
-            return ExitCodes.USAGE;
+            return options.IsBench ? WindowBench.Run(options, stdout, stderr) : WindowRunner.Run(options, stdout, stderr);
         }
 
         return options.IsBench ? BenchRunner.Run(options, stdout, stderr) : HeadlessRunner.Run(options, stdout, stderr);

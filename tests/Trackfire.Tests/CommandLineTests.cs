@@ -23,6 +23,7 @@ public sealed class CommandLineTests
         { ["--validate-content", "--headless"], Expected() with { IsValidateContent = true, IsHeadless = true } },
         { ["--bench", "--headless", "--seed", "3"], Expected() with { IsBench = true, IsHeadless = true, Seed = 3 } },
         { ["--bench"], Expected() with { IsBench = true } },
+        { ["--screenshot", "/tmp/shot.png", "--frames", "240"], Expected() with { ScreenshotPath = "/tmp/shot.png", Frames = 240 } },
     };
 
     [Theory]
@@ -86,6 +87,11 @@ public sealed class CommandLineTests
     [InlineData("--validate-content runs no frames", "--validate-content", "--frames", "10")]
     [InlineData("--bench and --validate-content cannot be combined", "--bench", "--validate-content")]
     [InlineData("'@args.txt'", "@args.txt")]
+    [InlineData("--screenshot needs --frames N", "--screenshot", "shot.png")]
+    [InlineData("--screenshot draws in the window", "--screenshot", "shot.png", "--frames", "5", "--headless")]
+    [InlineData("--screenshot draws in the window", "--screenshot", "shot.png", "--bench")]
+    [InlineData("'5'", "--screenshot", "--frames", "5")]
+    [InlineData("--frames in the window needs at least 1 frame", "--frames", "0")]
     public void BadCommandLinesExitWithUsage(string expectedError, params string[] args)
     {
         var parsed = NewCommandLine().Parse(args);
@@ -118,22 +124,6 @@ public sealed class CommandLineTests
         }
 
         Assert.Empty(stderr.ToString());
-    }
-
-    [Theory]
-    [InlineData]
-    [InlineData("--frames", "60")]
-    [InlineData("--bench")]
-    public void WithoutHeadlessThereIsNoWindowYet(params string[] args)
-    {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-
-        Assert.Equal(ExitCodes.USAGE, Program.Run(args, stdout, stderr));
-        var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Single(lines);
-        Assert.Contains("--headless", lines[0], StringComparison.Ordinal);
-        Assert.Empty(stdout.ToString());
     }
 
     private static LaunchOptions Expected() => new() { DataDirectory = Path.Combine(HOME, ".local", "share", "trackfire") };

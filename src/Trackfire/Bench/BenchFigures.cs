@@ -23,6 +23,9 @@ public sealed record BenchFigures
 
     public double NsPerTweenFrame { get; init; }
 
+    /// <summary>The window's figures, when the bench ran in one.</summary>
+    public WindowFigures? Window { get; init; }
+
     public string ToJson()
     {
         var buffer = new ArrayBufferWriter<byte>(512);
@@ -36,6 +39,7 @@ public sealed record BenchFigures
             json.WriteNumber("routines", Routines);
             json.WriteNumber("tween_alloc_bytes_per_frame", Math.Round(TweenAllocBytesPerFrame, 2));
             json.WriteNumber("ns_per_tween_frame", Math.Round(NsPerTweenFrame, 2));
+            Window?.WriteTo(json);
             json.WriteEndObject();
         }
 

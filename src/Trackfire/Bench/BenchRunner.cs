@@ -18,9 +18,24 @@ public static class BenchRunner
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
-        if (!ContentResolution.TryResolve(options, stderr, out var contentDirectory))
+        var figures = Collect(options, stderr);
+        if (figures is null)
         {
             return ExitCodes.FAILED;
+        }
+
+        stdout.WriteLine(figures.ToJson());
+        return ExitCodes.DONE;
+    }
+
+    /// <summary>The headless figures: the game scene and the engine scene; null (with the reason on stderr) when content fails.</summary>
+    public static BenchFigures? Collect(LaunchOptions options, TextWriter stderr)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(stderr);
+        if (!ContentResolution.TryResolve(options, stderr, out var contentDirectory))
+        {
+            return null;
         }
 
         using var runLog = RunLog.WithoutFile(stderr);
@@ -28,12 +43,12 @@ public static class BenchRunner
         try
         {
             // No data folder: the bench never touches the player's save.
-            session = GameSession.Start(SessionOptions.For(options, contentDirectory, null, runLog.Log));
+            session = GameSession.Start(SessionOptions.For(options with { IsHeadless = true }, contentDirectory, null, runLog.Log));
         }
         catch (ContentException e)
         {
             ContentProblems.Report(e.Problems, null, stderr);
-            return ExitCodes.FAILED;
+            return null;
         }
 
         FrameMeasure game;
@@ -43,7 +58,7 @@ public static class BenchRunner
         }
 
         var engine = MeasureEngine(BENCH_TWEENS, BENCH_ROUTINES, options.Seed);
-        var figures = new BenchFigures
+        return new BenchFigures
         {
             Level = 0,
             AllocBytesPerFrame = game.AllocatedBytesPerFrame,
@@ -53,8 +68,6 @@ public static class BenchRunner
             TweenAllocBytesPerFrame = engine.AllocatedBytesPerFrame,
             NsPerTweenFrame = engine.NsPerTweenFrame,
         };
-        stdout.WriteLine(figures.ToJson());
-        return ExitCodes.DONE;
     }
 
     /// <summary>The game scene at rest: a warm-up, then the measured frames.</summary>

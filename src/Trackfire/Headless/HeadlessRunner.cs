@@ -25,15 +25,8 @@ public static class HeadlessRunner
             return ExitCodes.FAILED;
         }
 
-        RunLog runLog;
-        try
+        if (!RunLog.TryOpen(options.DataDirectory, stderr, out var runLog))
         {
-            Directory.CreateDirectory(options.DataDirectory);
-            runLog = RunLog.Open(options.DataDirectory, stderr);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            stderr.WriteLine($"trackfire: cannot use the data folder '{options.DataDirectory}': {e.Message}");
             return ExitCodes.FAILED;
         }
 

@@ -43,6 +43,24 @@ public sealed class RunLog : IDisposable
     }
 
     /// <summary>A log with no file: warnings and errors still reach standard error.</summary>
+    /// <summary>Opens the log in the data folder (made if missing); false, with a message, when the folder cannot be used.</summary>
+    public static bool TryOpen(string dataDirectory, TextWriter stderr, out RunLog runLog)
+    {
+        ArgumentNullException.ThrowIfNull(stderr);
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+            runLog = Open(dataDirectory, stderr);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"trackfire: cannot use the data folder '{dataDirectory}': {e.Message}");
+            runLog = null!;
+            return false;
+        }
+    }
+
     public static RunLog WithoutFile(TextWriter stderr) => new(null, stderr ?? throw new ArgumentNullException(nameof(stderr)), TimeProvider.System);
 
     public void Dispose() => mFile?.Dispose();

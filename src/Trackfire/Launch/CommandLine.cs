@@ -22,6 +22,7 @@ public sealed class CommandLine
     private readonly Option<string[]> mRemoteConfig;
     private readonly Option<bool> mValidateContent;
     private readonly Option<bool> mBench;
+    private readonly Option<string> mScreenshot;
 
     /// <param name="environment">Looks up environment variables (XDG_DATA_HOME, HOME).</param>
     public CommandLine(Func<string, string?> environment)
@@ -32,7 +33,7 @@ public sealed class CommandLine
         mHeadless = new Option<bool>("--headless") { Description = "No window: fixed 1/60 s steps, no sound." };
         mFrames = new Option<int?>("--frames")
         {
-            Description = "Frames to run (headless: N steps of 1/60 s).",
+            Description = "Frames to run (headless: N steps of 1/60 s; in the window: N frames, then exit).",
             HelpName = "N",
             CustomParser = static result => ParseInt(result, "--frames", 0, "a whole number of 0 or more"),
         };
@@ -60,6 +61,12 @@ public sealed class CommandLine
         mRemoteConfig.Validators.Add(ValidateRemoteConfig);
         mValidateContent = new Option<bool>("--validate-content") { Description = "Check every content file, print each problem, exit 1 if any." };
         mBench = new Option<bool>("--bench") { Description = "Print performance figures as one JSON object." };
+        mScreenshot = new Option<string>("--screenshot")
+        {
+            Description = "Draw --frames N frames in the window, save the view as a PNG, exit.",
+            HelpName = "FILE",
+        };
+        mScreenshot.Validators.Add(static result => RequireText(result, "--screenshot", "a file path"));
 
         mRoot = new RootCommand("Trackfire: a runner-shooter. Without --headless it plays in a window.");
         // The version option would print the assembly's build version, which says nothing useful here.
@@ -80,6 +87,7 @@ public sealed class CommandLine
         mRoot.Add(mRemoteConfig);
         mRoot.Add(mValidateContent);
         mRoot.Add(mBench);
+        mRoot.Add(mScreenshot);
         mRoot.Validators.Add(ValidateCombination);
     }
 
@@ -112,6 +120,7 @@ public sealed class CommandLine
         }
 
         var dataDir = result.GetValue(mDataDir);
+        var screenshot = result.GetValue(mScreenshot);
         var content = result.GetValue(mContent);
         return ParsedCommandLine.Run(new LaunchOptions
         {
@@ -123,6 +132,7 @@ public sealed class CommandLine
             RemoteConfig = ReadRemoteConfig(result.GetValue(mRemoteConfig) ?? []),
             IsValidateContent = result.GetValue(mValidateContent),
             IsBench = result.GetValue(mBench),
+            ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
         });
     }
 
@@ -138,13 +148,13 @@ public sealed class CommandLine
         return null;
     }
 
-    private static void RequireText(OptionResult result, string name)
+    private static void RequireText(OptionResult result, string name, string expected = "a folder path")
     {
         var value = result.GetValueOrDefault<string?>();
         // "--data-dir --headless" is a forgotten value, not a folder named "--headless".
         if (string.IsNullOrWhiteSpace(value) || value.Contains('\0', StringComparison.Ordinal) || value.StartsWith("--", StringComparison.Ordinal))
         {
-            result.AddError($"{name} needs a folder path, got '{value}'.");
+            result.AddError($"{name} needs {expected}, got '{value}'.");
         }
     }
 
@@ -185,6 +195,18 @@ public sealed class CommandLine
         else if (result.GetValue(mHeadless) && !isBench && !isValidate && !hasFrames)
         {
             result.AddError("--headless needs --frames N: the number of 1/60 s frames to run.");
+        }
+        else if (result.GetResult(mScreenshot) is not null && (result.GetValue(mHeadless) || isBench || isValidate))
+        {
+            result.AddError("--screenshot draws in the window; leave out --headless, --bench and --validate-content.");
+        }
+        else if (result.GetResult(mScreenshot) is not null && !hasFrames)
+        {
+            result.AddError("--screenshot needs --frames N: the frames to draw before the picture.");
+        }
+        else if (hasFrames && !result.GetValue(mHeadless) && result.GetValue(mFrames) == 0)
+        {
+            result.AddError("--frames in the window needs at least 1 frame.");
         }
     }
 

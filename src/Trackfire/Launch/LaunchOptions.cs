@@ -22,4 +22,7 @@ public sealed record LaunchOptions
     public bool IsValidateContent { get; init; }
 
     public bool IsBench { get; init; }
+
+    /// <summary>A PNG to save after <see cref="Frames"/> frames in the window; null: none.</summary>
+    public string? ScreenshotPath { get; init; }
 }

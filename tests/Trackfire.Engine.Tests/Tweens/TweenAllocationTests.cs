@@ -68,11 +68,8 @@ public sealed class TweenAllocationTests
         }
 
         MakeAndFinish(t, things);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        MakeAndFinish(t, things);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, AllocationProbe.SteadyBytes(() => MakeAndFinish(t, things)));
     }
 
     private static void MakeAndFinish(TweenWorld t, Transform[] things)

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using Trackfire.Engine;
+
+namespace Trackfire.Desktop;
+
+/// <summary>Runs a world in the window: real frame times, one <see cref="World.Step"/> a frame, until the window closes.</summary>
+public static class DesktopHost
+{
+    /// <summary>
+    /// Steps <paramref name="world"/> until the window is closed, or for <paramref name="frames"/>
+    /// frames; with <paramref name="screenshotPath"/>, then saves the last frame's game view as a
+    /// PNG. Returns the frames run. The screenshot's name is checked before the first frame.
+    /// </summary>
+    public static int Run(World world, DesktopBackend backend, int? frames = null, string? screenshotPath = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(backend);
+        if (frames is <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(frames), frames, "The number of frames must be at least 1.");
+        }
+
+        if (screenshotPath is not null)
+        {
+            if (frames is null)
+            {
+                throw new ArgumentException("A screenshot needs a number of frames to draw first.", nameof(frames));
+            }
+
+            ScreenshotPath.Validate(screenshotPath);
+        }
+
+        backend.Attach(world);
+        var count = 0;
+        var last = Stopwatch.GetTimestamp();
+        var firstFrame = 1f / Math.Max(1, world.Clock.TargetFrameRate);
+        while (!backend.IsCloseRequested && (frames is null || count < frames))
+        {
+            var now = Stopwatch.GetTimestamp();
+            var seconds = count == 0 ? firstFrame : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            last = now;
+            world.Step(seconds);
+            count++;
+        }
+
+        if (screenshotPath is not null)
+        {
+            if (count < frames)
+            {
+                throw new InvalidOperationException($"The window closed after {count} of {frames} frames; no screenshot was saved.");
+            }
+
+            backend.SaveScreenshot(screenshotPath);
+        }
+
+        return count;
+    }
+}

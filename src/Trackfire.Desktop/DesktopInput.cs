@@ -1,0 +1,61 @@
+using Raylib_cs;
+using Trackfire.Engine;
+
+namespace Trackfire.Desktop;
+
+/// <summary>
+/// Samples the window's input at the start of every frame: the mouse (or the first touch) as the
+/// finger, in reference pixels, and the game's keys; handles the window's own keys (F11, Esc, F12).
+/// </summary>
+internal sealed class DesktopInput(DesktopBackend backend) : IFrameSystem
+{
+    private static readonly (InputKey Key, KeyboardKey Native)[] KEYS =
+    [
+        (InputKey.Escape, KeyboardKey.Escape),
+        (InputKey.F1, KeyboardKey.F1),
+        (InputKey.F11, KeyboardKey.F11),
+        (InputKey.F12, KeyboardKey.F12),
+        (InputKey.Backquote, KeyboardKey.Grave),
+        (InputKey.Space, KeyboardKey.Space),
+        (InputKey.Enter, KeyboardKey.Enter),
+        (InputKey.Left, KeyboardKey.Left),
+        (InputKey.Right, KeyboardKey.Right),
+    ];
+
+    public void Run(World world)
+    {
+        var input = world.Input;
+        input.BeginFrame();
+        if (backend.IsPointerEnabled)
+        {
+            var layout = backend.Layout;
+            var touches = Raylib.GetTouchPointCount();
+
+            // A click shorter than a frame still counts: pressed this frame reads as down for it.
+            var isMouseDown = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+            var isTouch = touches > 0 && !isMouseDown;
+            var position = isTouch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+            input.SetPointer(layout.ToReference(position), isMouseDown || touches > 0, isTouch);
+        }
+
+        foreach (var (key, native) in KEYS)
+        {
+            input.SetKey(key, Raylib.IsKeyDown(native) || Raylib.IsKeyPressed(native));
+        }
+
+        if (input.WasKeyPressed(InputKey.F11))
+        {
+            backend.ToggleFullscreen();
+        }
+
+        if (input.WasKeyPressed(InputKey.F12))
+        {
+            backend.RequestScreenshot();
+        }
+
+        if (input.WasKeyPressed(InputKey.Escape) && !(backend.IsConsoleOpen?.Invoke() ?? false))
+        {
+            backend.RequestClose();
+        }
+    }
+}

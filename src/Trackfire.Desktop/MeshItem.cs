@@ -1,0 +1,18 @@
+using System.Numerics;
+using Trackfire.Engine;
+
+namespace Trackfire.Desktop;
+
+/// <summary>One mesh renderer as this frame draws it: its matrix, world box, colour and texture.</summary>
+internal struct MeshItem
+{
+    public MeshData Mesh;
+    public Material? Material;
+    public Texture? Texture;
+    public Matrix4x4 Matrix;
+    public Vector4 Color;
+    public Vector3 Center;
+    public Vector3 Extents;
+    public float Distance;
+    public bool CastsShadow;
+}

@@ -1,0 +1,23 @@
+using System.Text.Json;
+using Trackfire.Desktop;
+
+namespace Trackfire;
+
+/// <summary>What the bench measures in a window: the game's frame times and the drawing benchmark against a bare raylib loop.</summary>
+public sealed record WindowFigures(double FrameMsMedian, double FrameMsP99, DrawBenchResult Draw)
+{
+    public void WriteTo(Utf8JsonWriter json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        json.WriteNumber("frame_ms_median", Math.Round(FrameMsMedian, 2));
+        json.WriteNumber("frame_ms_p99", Math.Round(FrameMsP99, 2));
+        json.WriteNumber("draw_bench_boxes", Draw.Boxes);
+        json.WriteNumber("draw_bench_particles", Draw.Particles);
+        json.WriteNumber("draw_bench_labels", Draw.Labels);
+        json.WriteNumber("draw_bench_ms_median", Math.Round(Draw.FrameMsMedian, 2));
+        json.WriteNumber("draw_bench_ms_p99", Math.Round(Draw.FrameMsP99, 2));
+        json.WriteNumber("bare_loop_ms_median", Math.Round(Draw.BareMsMedian, 2));
+        json.WriteNumber("bare_loop_ms_p99", Math.Round(Draw.BareMsP99, 2));
+        json.WriteNumber("draw_ratio", Math.Round(Draw.Ratio, 3));
+    }
+}

@@ -1,0 +1,103 @@
+using Trackfire.Desktop;
+using Trackfire.Game;
+
+namespace Trackfire;
+
+/// <summary>Plays the game in the window: the loading screen, then the game, until the window closes (or for --frames N).</summary>
+public static class WindowRunner
+{
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(stdout);
+        ArgumentNullException.ThrowIfNull(stderr);
+        if (!ContentResolution.TryResolve(options, stderr, out var contentDirectory))
+        {
+            return ExitCodes.FAILED;
+        }
+
+        if (!RunLog.TryOpen(options.DataDirectory, stderr, out var runLog))
+        {
+            return ExitCodes.FAILED;
+        }
+
+        using (runLog)
+        {
+            var log = runLog.Log;
+            if (options.ScreenshotPath is { } shot && !TryMakeFolderFor(shot, stderr))
+            {
+                return ExitCodes.FAILED;
+            }
+
+            if (!TryOpenWindow(options, stderr, out var backend))
+            {
+                return ExitCodes.USAGE;
+            }
+
+            using (backend)
+            {
+                log.Info($"Window: {options.Frames?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "open-ended"} frames, seed {options.Seed}, content {contentDirectory}, data {options.DataDirectory}");
+                GameSession session;
+                try
+                {
+                    session = GameSession.Start(SessionOptions.For(options, contentDirectory, options.DataDirectory, log, backend));
+                }
+                catch (ContentException e)
+                {
+                    ContentProblems.Report(e.Problems, runLog, stderr);
+                    return ExitCodes.FAILED;
+                }
+
+                using (session)
+                {
+                    try
+                    {
+                        var frames = DesktopHost.Run(session.World, backend, options.Frames, options.ScreenshotPath);
+                        log.Info($"Window closed after {frames} frames.");
+                        if (options.ScreenshotPath is { } path)
+                        {
+                            stdout.WriteLine($"Saved {path}");
+                        }
+                    }
+                    catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException)
+                    {
+                        log.Error($"The window run stopped: {e.Message}");
+                        return ExitCodes.FAILED;
+                    }
+                }
+            }
+        }
+
+        return ExitCodes.DONE;
+    }
+
+    private static bool TryMakeFolderFor(string path, TextWriter stderr)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"trackfire: cannot make the folder for the screenshot '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Opens the window (<paramref name="targetFps"/> 0: as fast as it draws); with no display or no GL, says which and how to fix it.</summary>
+    internal static bool TryOpenWindow(LaunchOptions options, TextWriter stderr, out DesktopBackend backend, int targetFps = 60)
+    {
+        try
+        {
+            backend = new DesktopBackend(new DesktopOptions { ScreenshotDirectory = options.DataDirectory, TargetFps = targetFps });
+            return true;
+        }
+        catch (WindowUnavailableException e)
+        {
+            stderr.WriteLine($"trackfire: {e.Message}");
+            backend = null!;
+            return false;
+        }
+    }
+}

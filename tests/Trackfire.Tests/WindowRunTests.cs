@@ -1,0 +1,70 @@
+using System.Buffers.Binary;
+using Trackfire.Desktop;
+
+namespace Trackfire.Tests;
+
+/// <summary>A test that opens the game window: skipped, with the reason, where no display can show one.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    private static readonly Lazy<string?> PROBLEM = new(WindowCheck.Problem);
+
+    public WindowFactAttribute()
+    {
+        if (PROBLEM.Value is { } problem)
+        {
+            Skip = $"No window on this machine: {problem}";
+        }
+    }
+}
+
+[Collection(GameSessionCollection.NAME)]
+public sealed class WindowRunTests
+{
+    [Theory]
+    [InlineData]
+    [InlineData("--frames", "60")]
+    [InlineData("--screenshot", "shot.png", "--frames", "5")]
+    public void WithoutADisplayTheWindowRunSaysHowToPlayAndExits2(params string[] args)
+    {
+        using var folder = new TempFolder();
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            var stdout = new StringWriter();
+            var stderr = new StringWriter();
+
+            Assert.Equal(ExitCodes.USAGE, Program.Run([.. args, "--data-dir", folder.Path], stdout, stderr));
+            Assert.Contains("--headless", stderr.ToString(), StringComparison.Ordinal);
+            Assert.Contains("xvfb-run", stderr.ToString(), StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", stderr.ToString(), StringComparison.Ordinal); // no stack trace
+            Assert.Empty(stdout.ToString());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
+    }
+
+    [WindowFact]
+    public void AScreenshotRunDrawsTheGameAndSavesTheView()
+    {
+        using var folder = new TempFolder();
+        var shot = Path.Combine(folder.Path, "pictures", "menu.png");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        var code = Program.Run(["--screenshot", shot, "--frames", "150", "--data-dir", folder.Path], stdout, stderr);
+
+        Assert.True(code == ExitCodes.DONE, stderr.ToString());
+        var bytes = File.ReadAllBytes(shot);
+        Assert.Equal((byte)0x89, bytes[0]);
+        Assert.Equal("PNG", System.Text.Encoding.ASCII.GetString(bytes, 1, 3));
+
+        // The picture is the game view at the window's default size, portrait 9:16.
+        Assert.Equal(540, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)));
+        Assert.Equal(960, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
+        Assert.True(File.Exists(Path.Combine(folder.Path, "save.json")));
+        Assert.True(File.Exists(Path.Combine(folder.Path, RunLog.FILE_NAME)));
+    }
+}

@@ -107,4 +107,25 @@ public static partial class ProjectHelper
         magazine.Transform.SetParent(RunningGame.PoolManager.Transform.Parent, true);
         return magazine;
     }
+
+    /// <summary>
+    /// Takes a delivered magazine back: its bullets return to the pool first, newest first, then
+    /// the magazine itself, its list emptied. (A conveyor belt would let go of it too.)
+    /// </summary>
+    public static Magazine Depsawn(Magazine magazine)
+    {
+        ArgumentNullException.ThrowIfNull(magazine);
+        var pool = RunningGame.PoolManager;
+        magazine.Transform.SetParent(pool.Transform, true);
+        var bullets = magazine.Bullets;
+        for (var i = 0; i < bullets.Count; i++)
+        {
+            bullets[i].Transform.SetParent(pool.Transform, true);
+            pool.DeSpawnItem(bullets[i]);
+        }
+
+        bullets.Clear();
+        pool.DeSpawnItem(magazine);
+        return magazine;
+    }
 }

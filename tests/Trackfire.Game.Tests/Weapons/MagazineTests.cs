@@ -171,6 +171,25 @@ public sealed class MagazineTests : IDisposable
         Assert.Null(again.ParentMag);
     }
 
+    [Fact]
+    public void ADeliveredMagazineGoesBackToThePoolWithItsBullets()
+    {
+        var pool = mGame.Game.PoolManager;
+        var magazine = pool.SpawnItem<Magazine>(ObjectTypes.Magazine, PLACE, null, true)!;
+        var bullets = Enumerable.Range(0, 3).Select(_ => mGame.Bullet(PLACE, kind: 1)).ToList();
+        bullets.ForEach(magazine.GetBullet);
+        mGame.Seconds(0.5f);
+
+        ProjectHelper.Depsawn(magazine);
+
+        Assert.Empty(magazine.Bullets);
+        Assert.All(bullets, b => Assert.False(b.SceneObject.ActiveSelf));
+        Assert.All(bullets, b => Assert.Same(pool.Transform, b.Transform.Parent));
+        Assert.Equal(Enumerable.Reverse(bullets), pool.FindPoolController(TemplateLibrary.BULLET)!.DeactivePoolObjects.TakeLast(3));
+        Assert.False(magazine.SceneObject.ActiveSelf);
+        Assert.Contains(magazine, pool.FindPoolController(TemplateLibrary.MAGAZINE)!.DeactivePoolObjects);
+    }
+
     /// <summary>A still magazine of three slots with its points, its power label and a small trigger.</summary>
     private Magazine ThreeSlots()
     {

@@ -104,4 +104,28 @@ public sealed class SwipeSteeringTests : IDisposable
 
         Assert.Equal(1.2f, X, 1e-3f);
     }
+
+    /// <summary>
+    /// Under the Swipe mechanic no touch start arrives; a second touch far from where the first
+    /// ended still steers only by its own movement.
+    /// </summary>
+    [Fact]
+    public void UnderTheSwipeMechanicEachTouchSteersByItsOwnMovementOnly()
+    {
+        mGame.Game.GameOptions.GameMechanic = GameMechanics.Swipe;
+        mGame.Game.StartGame();
+        var finger = new Finger(mGame.World);
+        finger.Press(new Vector2(900f, 700f));
+        finger.MoveTo(new Vector2(950f, 700f));
+        finger.Release(new Vector2(950f, 700f));
+        var first = X;
+
+        finger.Press(new Vector2(100f, 700f));
+        var pressed = X;
+        finger.MoveTo(new Vector2(70f, 700f));
+
+        Assert.Equal(0.5f, first, 1e-3f);
+        Assert.Equal(first, pressed);
+        Assert.Equal(0.2f, X, 1e-3f);
+    }
 }

@@ -34,21 +34,28 @@ public static class BulletModel
             var kind = (BulletType)(i + 1);
             var lookObject = root.CreateChild(kind.ToString());
             lookObject.Layer = GameLayers.BULLET;
-            lookObject.Transform.LocalScale = look.Size;
+
+            // Capsules and cylinders stand along y: the look turns them to lie along the flight.
+            var isLying = look.Shape is AmmunitionShape.Capsule or AmmunitionShape.Cylinder;
+            lookObject.Transform.LocalScale = isLying ? new Vector3(look.Size.X, look.Size.Z * 0.5f, look.Size.Y) : look.Size;
+            if (isLying)
+            {
+                lookObject.Transform.LocalEulerAngles = ALONG_FLIGHT;
+            }
+
             var trigger = lookObject.AddComponent<BoxCollider>();
             trigger.IsTrigger = true;
-            trigger.Size = Vector3.One;
+            trigger.Size = isLying ? new Vector3(1f, 2f, 1f) : Vector3.One;
             lookObject.AddComponent<TriggerCollector>();
-
-            var material = new Material(kind + " look", look.Color) { Emission = look.Color.WithAlpha(0.35f) };
-            var (mesh, scale, euler) = look.Shape switch
+            var renderer = lookObject.AddComponent<MeshRenderer>();
+            renderer.Mesh = look.Shape switch
             {
-                AmmunitionShape.Capsule => (meshes.Capsule, new Vector3(1f, 0.5f, 1f), ALONG_FLIGHT),
-                AmmunitionShape.Cylinder => (meshes.Cylinder, new Vector3(1f, 0.5f, 1f), ALONG_FLIGHT),
-                AmmunitionShape.Box => (meshes.Box, Vector3.One, Vector3.Zero),
-                _ => (meshes.Sphere, Vector3.One, Vector3.Zero),
+                AmmunitionShape.Capsule => meshes.Capsule,
+                AmmunitionShape.Cylinder => meshes.Cylinder,
+                AmmunitionShape.Box => meshes.Box,
+                _ => meshes.Sphere,
             };
-            CharacterParts.Part(lookObject, "Mesh", mesh, material, Vector3.Zero, scale, euler);
+            renderer.Material = new Material(kind + " look", look.Color) { Emission = look.Color.WithAlpha(0.35f) };
 
             var trail = lookObject.AddComponent<TrailRenderer>();
             trail.Time = 0.12f;

@@ -49,6 +49,7 @@ public static class GameSceneBuilder
         CameraRigBuilder.Build(gameManager.CameraManager, content.Camera, player);
         UiSceneBuilder.Build(gameManager.UIManager);
         gameManager.GameOptions.CountdownController = BuildCountdown(gameManager.UIManager);
+        PauseBuilder.Build(gameManager);
 
         root.Transform.SetAsLastSibling();
         return gameManager;

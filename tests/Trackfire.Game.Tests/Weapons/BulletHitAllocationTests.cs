@@ -5,13 +5,13 @@ namespace Trackfire.Game.Tests;
 
 /// <summary>Bullets are the game's most frequent objects: once the pools are warm, hits and catches make no garbage.</summary>
 [Collection(GameCollection.NAME)]
-public sealed class HitAllocationTests : IDisposable
+public sealed class BulletHitAllocationTests : IDisposable
 {
     private static readonly Vector3 MUZZLE = PlayGame.AWAY + new Vector3(0f, 1f, 0.5f);
 
     private readonly PlayGame mGame = new();
 
-    public HitAllocationTests() => mGame.MoveAway();
+    public BulletHitAllocationTests() => mGame.MoveAway();
 
     public void Dispose() => mGame.Dispose();
 

@@ -91,6 +91,7 @@ public static class CharacterModel
         player.YearTextGUI = CharacterParts.Label(root, POWER_LABEL, new Vector3(0f, HEIGHT + 0.35f, 0f), 0.42f, Color.White);
         player.CamFollowObject = CharacterParts.Point(root, "CamFollowObject", Player.CAM_FOLLOW_RUN_POSE).Transform;
         BuildAim(player, root, meshes);
+        HoldChestWeaponsLevel(player);
         player.SlapParticle = CharacterParts.Burst(root, "SlapParticle", new Vector3(-0.5f, 1f, 0.9f), 14, new RandomColor(Color.White, Color.FromHex("#FFD60A")), 0.12f, 3f, 0.4f);
         return player;
     }
@@ -182,6 +183,25 @@ public static class CharacterModel
         player.AimFireObject = CharacterParts.Point(aim, "AimFireObject", Vector3.Zero);
         player.AimObject = aim;
         aim.SetActive(false);
+    }
+
+    /// <summary>
+    /// This figure's hands hold a chest weapon level and straight ahead: the hand holder's
+    /// shoot-mode turn cancels the shoot tilt, the weapons sit square in the grip, and the left
+    /// hand takes the fore-grip of the two-handed ones.
+    /// </summary>
+    private static void HoldChestWeaponsLevel(Player player)
+    {
+        var level = -Player.SHOOT_HAND_TILT;
+        player.pistol1 = level;
+        player.pistol = level;
+        player.uzi = level;
+        player.shotgun = level;
+        player.m4 = level;
+        player.shotgunLocaleuler = Vector3.Zero;
+        player.m4Localeuler = Vector3.Zero;
+        player.lHandShotgunPose = CharacterAnimations.GRIP_REST + new Vector3(-0.02f, -0.02f, 0.3f);
+        player.lHandm4Pose = CharacterAnimations.GRIP_REST + new Vector3(-0.02f, 0f, 0.25f);
     }
 
     private static Color AccentOf(BulletType kind, IReadOnlyList<AmmunitionContent> ammunition)

@@ -13,7 +13,7 @@ public static class ContentLoader
 {
     public const string GAME_FILE = "game.json";
 
-    private static readonly string[] sRootKeys = ["options", "upgrades", "merge", "poolTemplates", "camera", "input", TrackContentReader.PATH, TrackContentReader.LEVEL_END];
+    private static readonly string[] sRootKeys = ["options", "upgrades", "merge", "poolTemplates", "camera", "input", WeaponContentReader.WEAPON_SETS, WeaponContentReader.AMMUNITION, TrackContentReader.PATH, TrackContentReader.LEVEL_END];
     private static readonly string[] sOptionKeys = ["GameMechanic", "UseCountdown", "UseIncremental", "UseMerge", "UseLevelProgressionBar", "ShowIncrementalInGame"];
     private static readonly string[] sUpgradeKeys = ["Name", "Type", "Level", "MaxLevel", "InitialCost", "IncrementalUpdateType", "Multiplier", "Increase", "CostList"];
     private static readonly string[] sMergeKeys = ["Name", "Level", "InitialCost", "UseMultiplier", "Multiplier", "CostList"];
@@ -112,14 +112,16 @@ public static class ContentLoader
         var pool = reader.Array(root, string.Empty, "poolTemplates") is { } p ? ReadPoolTemplates(p, reader) : null;
         var camera = reader.Object(root, string.Empty, "camera") is { } c ? CameraContentReader.ReadCamera(c, reader) : null;
         var input = reader.Object(root, string.Empty, "input") is { } i ? CameraContentReader.ReadInput(i, reader) : null;
+        var weaponSets = reader.Array(root, string.Empty, WeaponContentReader.WEAPON_SETS) is { } w ? WeaponContentReader.ReadWeaponSets(w, reader) : null;
+        var ammunition = reader.Array(root, string.Empty, WeaponContentReader.AMMUNITION) is { } a ? WeaponContentReader.ReadAmmunition(a, reader) : null;
         var path = reader.Object(root, string.Empty, TrackContentReader.PATH) is { } t ? TrackContentReader.ReadPath(t, reader) : null;
         var levelEnd = reader.Object(root, string.Empty, TrackContentReader.LEVEL_END) is { } e ? TrackContentReader.ReadLevelEnd(e, reader) : null;
-        if (options is null || upgrades is null || merge is null || pool is null || camera is null || input is null || path is null || levelEnd is null)
+        if (options is null || upgrades is null || merge is null || pool is null || camera is null || input is null || weaponSets is null || ammunition is null || path is null || levelEnd is null)
         {
             return null;
         }
 
-        return new GameContent { Options = options, Upgrades = upgrades, Merge = merge, PoolTemplates = pool, Camera = camera, Input = input, Path = path, LevelEnd = levelEnd };
+        return new GameContent { Options = options, Upgrades = upgrades, Merge = merge, PoolTemplates = pool, Camera = camera, Input = input, WeaponSets = weaponSets, Ammunition = ammunition, Path = path, LevelEnd = levelEnd };
     }
 
     private static GameOptionsContent? ReadOptions(JsonElement section, ContentReader reader)

@@ -35,7 +35,7 @@ public static class GameSceneBuilder
         gameManager.SoundManager = SoundBuilder.Build(Manager<SoundManager>(scene));
         gameManager.PoolManager = BuildPool(scene, content);
         gameManager.IncrementalManager = BuildUpgrades(scene, content);
-        gameManager.PlayerManager = BuildPlayer(scene);
+        gameManager.PlayerManager = BuildPlayer(scene, content);
         gameManager.PathManager = TrackSceneBuilder.BuildPathManager(scene, content);
         gameManager.LevelManager = TrackSceneBuilder.BuildLevelManager(scene, content);
         gameManager.VibrationsManager = Manager<VibrationsManager>(scene);
@@ -45,7 +45,6 @@ public static class GameSceneBuilder
         gameManager.Confetti = Manager<Confetti>(scene);
 
         var player = gameManager.PlayerManager.CurrentPlayer.Transform;
-        TrackSceneryBuilder.Build(player);
         CameraRigBuilder.Build(gameManager.CameraManager, content.Camera, player);
         UiSceneBuilder.Build(gameManager.UIManager);
         gameManager.GameOptions.CountdownController = BuildCountdown(gameManager.UIManager);
@@ -113,7 +112,7 @@ public static class GameSceneBuilder
     private static PoolManager BuildPool(SceneObject scene, GameContent content)
     {
         var pool = Manager<PoolManager>(scene);
-        var library = new TemplateLibrary(scene.World);
+        var library = new TemplateLibrary(scene.World, content);
         var templates = new PoolTemplate[content.PoolTemplates.Count];
         for (var i = 0; i < templates.Length; i++)
         {
@@ -134,12 +133,13 @@ public static class GameSceneBuilder
         return manager;
     }
 
-    private static PlayerManager BuildPlayer(SceneObject scene)
+    private static PlayerManager BuildPlayer(SceneObject scene, GameContent content)
     {
         var manager = Manager<PlayerManager>(scene);
         var character = scene.CreateChild("Player");
         character.Tag = TAGS.PLAYER;
-        manager.CurrentPlayer = character.AddComponent<Player>();
+        manager.CurrentPlayer = CharacterModel.Build(character, content.WeaponSets, content.Ammunition);
+        CharacterModel.FrameCamera(manager.CurrentPlayer, content.Camera);
         return manager;
     }
 }

@@ -92,7 +92,7 @@ public sealed class ContentLoaderTests : IDisposable
         { "swipe distance zero", "input.MinimumSwipeDistanceInViewportPoint=0", "input.MinimumSwipeDistanceInViewportPoint: must be above 0 and at most 1 (viewport units), found 0" },
         { "swipe distance in pixels", "input.MinimumSwipeDistanceInViewportPoint=60", "input.MinimumSwipeDistanceInViewportPoint: must be above 0 and at most 1 (viewport units), found 60" },
         { "swipe distance missing", "input.MinimumSwipeDistanceInViewportPoint-", "input.MinimumSwipeDistanceInViewportPoint: missing" },
-        { "unknown section", "weapons=[]", "weapons: unknown key (known: options, upgrades, merge, poolTemplates, camera, input, path, levelEnd)" },
+        { "unknown section", "weapons=[]", "weapons: unknown key (known: options, upgrades, merge, poolTemplates, camera, input, weaponSets, ammunition, path, levelEnd)" },
     };
 
     /// <summary>Each fault gives exactly one line: the file, the place and the problem.</summary>

@@ -96,7 +96,7 @@ public sealed class GameSceneTests : IDisposable
         using var session = Games.Start();
         var path = session.GameManager.LevelManager.GetActivatedLevel().LastPath!;
         var piece = path.Transform.Children.First(static c => MathF.Abs(c.Position.Z) <= 13.75f * 0.5f && c.Find("Track") is not null);
-        var figure = session.GameManager.PlayerManager.CurrentPlayer.Transform.Find(TrackSceneryBuilder.FIGURE)!;
+        var figure = session.GameManager.PlayerManager.CurrentPlayer.Transform.Find(CharacterModel.FIGURE)!;
 
         string Colour(Transform part) => part.SceneObject.GetComponent<MeshRenderer>()!.EffectiveColor.ToHex();
         Assert.Equal("#F4F5F7FF", Colour(piece.Find("Track")!));

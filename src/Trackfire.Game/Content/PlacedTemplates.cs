@@ -32,7 +32,7 @@ internal static class PlacedTemplates
         [TemplateLibrary.RANGE_GATE] = sStandardGate,
         [TemplateLibrary.EVOLUTION_GATE] = [new(GATE_COUNTER, PlacedValueKind.Whole, true, 0, COUNTER_LIMIT)],
         [TemplateLibrary.GATE_GROUP] = [new(GATE_LIST, PlacedValueKind.Gates, true, 2, 4)],
-        [TemplateLibrary.GATE_HAND] = [new(GATE_ANIM_INDEX, PlacedValueKind.Whole, true, 0, WeaponShapes.NAMES.Length - 1)],
+        [TemplateLibrary.GATE_HAND] = [new(GATE_ANIM_INDEX, PlacedValueKind.Whole, true, 0, Enum.GetValues<WeaponType>().Length - 1)],
     };
 
     /// <summary>Every template a level can place, in a fixed order.</summary>

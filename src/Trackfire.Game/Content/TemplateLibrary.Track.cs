@@ -47,11 +47,11 @@ public sealed partial class TemplateLibrary
             case RANGE_GATE:
                 return GateModel.Standard(mWorld.CreateTemplate(name), Palette, GateTypes.Range).SceneObject;
             case EVOLUTION_GATE:
-                return GateModel.Evolution(mWorld.CreateTemplate(name), Palette).SceneObject;
+                return GateModel.Evolution(mWorld.CreateTemplate(name), Palette, ModelOf).SceneObject;
             case GATE_GROUP:
                 return CreateGateGroup(CreateTrack(FIRE_RATE_GATE), CreateTrack(RANGE_GATE));
             case GATE_HAND:
-                return GateModel.Hand(mWorld.CreateTemplate(name), Palette).SceneObject;
+                return GateModel.Hand(mWorld.CreateTemplate(name), Palette, (model, parent) => WeaponModels.Build(parent, model.ToString(), model, AccentOf(model))).SceneObject;
             case LEVEL_END_STARTER:
                 return LevelEndModel.Starter(mWorld.CreateTemplate(name), Palette).SceneObject;
             case LEVEL_END_STEP:
@@ -79,6 +79,20 @@ public sealed partial class TemplateLibrary
         var step = CreateLevelEndStep(ladder.StepLenght);
         var finish = LevelEndModel.Finish(mWorld.CreateTemplate(LEVEL_END_FINISH), Palette);
         return LevelEndModel.Root(mWorld.CreateTemplate("LevelEnd"), Palette, ladder, step, finish);
+    }
+
+    /// <summary>The model the content's weapon set of that ammunition kind is held as; none without content or such a set.</summary>
+    private SceneObject? ModelOf(BulletType kind, SceneObject parent)
+    {
+        foreach (var set in mContent?.WeaponSets ?? [])
+        {
+            if (set.WeaponType == kind)
+            {
+                return WeaponModels.Build(parent, kind.ToString(), set.Model, AccentOf(set.Model));
+            }
+        }
+
+        return null;
     }
 
     /// <summary>A group of gates side by side: passing one uses up all of them.</summary>

@@ -7,7 +7,7 @@ internal static class TrackSceneBuilder
 {
     public static PathManager BuildPathManager(SceneObject scene, GameContent content)
     {
-        var library = new TemplateLibrary(scene.World);
+        var library = new TemplateLibrary(scene.World, content);
         var manager = scene.CreateChild(nameof(PathManager)).AddComponent<PathManager>();
         manager.HasCreatePath = true;
         manager.StepLenght = content.Path.StepLenght;
@@ -21,7 +21,7 @@ internal static class TrackSceneBuilder
     /// <summary>The levels stand under the manager in play order, each with its content template.</summary>
     public static LevelManager BuildLevelManager(SceneObject scene, GameContent content)
     {
-        var library = new TemplateLibrary(scene.World);
+        var library = new TemplateLibrary(scene.World, content);
         var manager = scene.CreateChild(nameof(LevelManager)).AddComponent<LevelManager>();
         foreach (var designed in content.Levels)
         {

@@ -24,6 +24,7 @@ public class EvolutionGate : Gate
             CountGUI.Text = GateTexts.Plain(GateCounter);
         }
 
+        OpenWeaponType(ProjectHelper.GetWeaponSet(GateCounter));
         SetGateMode(false);
     }
 
@@ -32,15 +33,15 @@ public class EvolutionGate : Gate
     {
     }
 
-    /// <summary>Shows the model of that weapon; a type without a model (the first pistol) shows none.</summary>
-    public void OpenWeaponType(WeaponType weaponType)
+    /// <summary>Shows the model of that weapon set's kind (child kind - 1); no set, or a kind without a model, shows none.</summary>
+    public void OpenWeaponType(WeaponSet? weaponSet)
     {
         if (WeaponBase is null)
         {
             return;
         }
 
-        var index = (int)weaponType - 1;
+        var index = weaponSet is null ? -1 : (int)weaponSet.WeaponType - 1;
         for (var i = 0; i < WeaponBase.ChildCount; i++)
         {
             WeaponBase.GetChild(i).SceneObject.SetActive(i == index);

@@ -25,14 +25,16 @@ public class StandartGate : Gate
 
     public override void GatePlayerInteraction()
     {
-        // A locked gate gives nothing while the boss stands.
+        var player = GameManager.PlayerManager.CurrentPlayer;
+
+        // While the boss stands its gate is an obstacle: the player jumps it and gains nothing.
         if (isOldmanGate && OldmanController is { IsDestroyed: false } boss && boss.GetCurrentHP() >= 1)
         {
+            player.JumpAnimSequence();
             return;
         }
 
         base.GatePlayerInteraction();
-        var player = GameManager.PlayerManager.CurrentPlayer;
         switch (GateType)
         {
             case GateTypes.FireRate:
@@ -56,7 +58,7 @@ public class StandartGate : Gate
         }
 
         base.BulletInteract(damage);
-        ScalePulses.PulseYZ(Transform);
+        ProjectHelper.ScaleUpDownAnimationYZ(Transform);
     }
 
     /// <summary>The boss has fallen: the gate turns green and works like any other from now on.</summary>
@@ -69,6 +71,6 @@ public class StandartGate : Gate
     public void GateIncreaseValue(int amount)
     {
         IncreaseCounter(amount);
-        ScalePulses.PulseYZ(Transform);
+        ProjectHelper.ScaleUpDownAnimationYZ(Transform);
     }
 }

@@ -155,6 +155,9 @@ public sealed class GateTests : IDisposable
         gate.GatePlayerInteraction();
         Assert.Equal(("+10", 0f), (gate.CountGUI!.Text, Player.GateFireRate));
         Assert.True(gate.isGateOpen && gate.Collider!.Enabled);
+        Assert.True(Player.isJumping);
+        TrackScene.Step(mSession, 50);
+        Assert.False(Player.isJumping);
 
         boss.CurrentHP = 0;
         gate.OpenGate();
@@ -164,14 +167,31 @@ public sealed class GateTests : IDisposable
 
         Assert.Equal(15, gate.GateCounter);
         Assert.Equal(15 / 25f, Player.GateFireRate, 5);
+        Assert.False(Player.isJumping);
         AssertUsed(gate);
+    }
+
+    /// <summary>The shipped sets: power 3 reaches the set of ammunition 3 but not the next; power 11 that of ammunition 10.</summary>
+    [Theory]
+    [InlineData(3, 2)]
+    [InlineData(11, 9)]
+    [InlineData(0, -1)]
+    public void TheEvolutionGateShowsTheWeaponItsPowerGives(int power, int shown)
+    {
+        var gate = TrackScene.Place<EvolutionGate>(mSession, TemplateLibrary.EVOLUTION_GATE, g => g.GateCounter = power);
+
+        var active = gate.WeaponBase!.Children.Select(static c => c.SceneObject.ActiveSelf).ToList();
+
+        Assert.Equal(20, active.Count);
+        Assert.Equal(shown, active.IndexOf(true));
+        Assert.Equal(shown < 0 ? 0 : 1, active.Count(static a => a));
+        Assert.Equal(shown < 0 ? 0 : 1, gate.WeaponBase.Children.Count(static c => c.SceneObject.GetComponentsInChildren<Trackfire.Engine.MeshRenderer>().Count > 0));
     }
 
     [Fact]
     public void TheEvolutionGateStartsClosedShowsItsPowerAndTurnsOnlyWhileOpen()
     {
         var gate = TrackScene.Place<EvolutionGate>(mSession, TemplateLibrary.EVOLUTION_GATE, g => g.GateCounter = 7);
-        gate.OpenWeaponType(WeaponType.Shotgun);
         var turn = gate.WeaponBase!.LocalRotation;
 
         gate.BulletInteract(4);
@@ -180,7 +200,6 @@ public sealed class GateTests : IDisposable
         Assert.False(gate.isGateOpen || gate.Collider!.Enabled);
         Assert.Equal(TrackScene.BAD, TrackScene.ColorOf(gate));
         Assert.Equal(turn, gate.WeaponBase.LocalRotation);
-        Assert.Equal([false, false, true, false], gate.WeaponBase.Children.Select(static c => c.SceneObject.ActiveSelf));
 
         gate.SetGateMode(true);
         TrackScene.Step(mSession, 4);
@@ -198,7 +217,7 @@ public sealed class GateTests : IDisposable
         var hand = TrackScene.Place<GateHand>(mSession, TemplateLibrary.GATE_HAND, h => h.GateAnimIndex = 2);
         var damages = new List<int>();
         hand.OnBulletTriggered.Add(damages.Add);
-        Assert.Equal([false, false, true, false], hand.Weapons.Select(static w => w.ActiveSelf));
+        Assert.Equal([false, false, true, false, false], hand.Weapons.Select(static w => w.ActiveSelf));
         Assert.Equal(2f, hand.HandAnimator!.GetFloat(GateHand.WEAPON_TYPE));
         Assert.False(hand.Collider!.Enabled);
 

@@ -45,7 +45,7 @@ public sealed class LevelFileTests : IDisposable
         { "group gate off the track", "objects[1].position=[1,0,30] ; objects[1].values.GateList[1].position=[2,0,0]", "objects[1].values.GateList[1].position: x 3 lies off the track (-2.6 to 2.6)" },
         { "hand in a group", $"objects[1].values.GateList[0]={HAND}", "objects[1].values.GateList[0].template: a group holds gates only, found \"GateHand\" (known: FireRateGate, RangeGate, EvolutionGate)" },
         { "group of one", "objects[1].values.GateList[1]-", "objects[1].values.GateList: must hold 2 to 4 gates, found 1" },
-        { "hand holding no weapon", $"objects[0]={HAND}", "objects[0].values.GateAnimIndex: must be from 0 to 3, found 9" },
+        { "hand holding no weapon", $"objects[0]={HAND}", "objects[0].values.GateAnimIndex: must be from 0 to 4, found 9" },
         { "an object that is a number", "objects[0]=5", "objects[0]: must be an object, found 5" },
         { "no path length", "pathLength-", "pathLength: missing" },
         { "zero path length", "pathLength=0", "pathLength: must be at least 1, found 0" },

@@ -18,7 +18,7 @@ internal static class TrackScene
     public static T Place<T>(GameSession session, string template, Action<T>? set = null)
         where T : Component
     {
-        var copy = session.World.Instantiate(new TemplateLibrary(session.World).CreateTrack(template), AHEAD, System.Numerics.Quaternion.Identity);
+        var copy = session.World.Instantiate(new TemplateLibrary(session.World, session.Content).CreateTrack(template), AHEAD, System.Numerics.Quaternion.Identity);
         var component = copy.GetComponent<T>() ?? throw new InvalidOperationException($"{template} carries no {typeof(T).Name}.");
         set?.Invoke(component);
         foreach (var behaviour in copy.GetComponentsInChildren<CustomBehaviour>())

@@ -14,6 +14,9 @@ internal static class GateModel
     public const string POWER_NAME = "POWER";
 
     private const float POST = 0.24f;
+
+    // Hand weapons are made for the character's hand; the gates show them larger.
+    private const float WEAPON_SCALE = 3f;
     private const float DEPTH = 0.3f;
 
     public static StandartGate Standard(SceneObject root, TrackPalette palette, GateTypes type)
@@ -25,24 +28,35 @@ internal static class GateModel
         return gate;
     }
 
-    public static EvolutionGate Evolution(SceneObject root, TrackPalette palette)
+    /// <summary>
+    /// Child k of the weapon base shows the weapon of the ammunition kind k + 1: the model the
+    /// weapon set of that kind is held as (<paramref name="modelOf"/> gives it, or none).
+    /// </summary>
+    public static EvolutionGate Evolution(SceneObject root, TrackPalette palette, Func<BulletType, SceneObject, SceneObject?> modelOf)
     {
         var gate = root.AddComponent<EvolutionGate>();
         gate.GateOperationType = Operations.Evolution;
         Dress(gate, root, palette, POWER_NAME);
         var weaponBase = root.CreateChild("WeaponBase", new Vector3(0f, 1.35f, 0f));
-        weaponBase.Transform.LocalScale = new Vector3(1.6f);
-        for (var i = 0; i < WeaponShapes.NAMES.Length; i++)
+        weaponBase.Transform.LocalScale = new Vector3(WEAPON_SCALE);
+        foreach (var kind in Enum.GetValues<BulletType>())
         {
-            ModelParts.Part(weaponBase, WeaponShapes.NAMES[i], WeaponShapes.Build(palette.Meshes.Box, i), palette.Dark, Vector3.Zero).SceneObject.SetActive(false);
+            if (kind != BulletType.None)
+            {
+                var model = modelOf(kind, weaponBase) ?? weaponBase.CreateChild(kind.ToString());
+                model.SetActive(false);
+            }
         }
 
         gate.WeaponBase = weaponBase.Transform;
         return gate;
     }
 
-    /// <summary>The hole starts shut and the hand below it, turned down; its collider is switched off until the hand is out.</summary>
-    public static GateHand Hand(SceneObject root, TrackPalette palette)
+    /// <summary>
+    /// The hole starts shut and the hand below it, turned down, holding one of the five hand
+    /// weapons (<paramref name="weaponOf"/> builds each); its collider is switched off until the hand is out.
+    /// </summary>
+    public static GateHand Hand(SceneObject root, TrackPalette palette, Func<WeaponType, SceneObject, SceneObject> weaponOf)
     {
         var hand = root.AddComponent<GateHand>();
         ModelParts.Trigger(root, new Vector3(0f, 1.2f, 0f), new Vector3(1.2f, 1.6f, 0.6f));
@@ -63,11 +77,13 @@ internal static class GateModel
         ModelParts.Part(arm, "Arm", palette.Meshes.Capsule, palette.Skin, new Vector3(0f, 0.7f, 0f), new Vector3(0.32f, 0.45f, 0.32f));
         ModelParts.Part(arm, "Fist", palette.Meshes.Sphere, palette.Skin, new Vector3(0f, 1.45f, 0f), new Vector3(0.42f));
         hand.HandTransform = arm.Transform;
-        for (var i = 0; i < WeaponShapes.NAMES.Length; i++)
+        var grip = arm.CreateChild("Grip", new Vector3(0f, 1.6f, 0.1f));
+        grip.Transform.LocalScale = new Vector3(WEAPON_SCALE);
+        foreach (var model in Enum.GetValues<WeaponType>())
         {
-            var weapon = ModelParts.Part(arm, WeaponShapes.NAMES[i], WeaponShapes.Build(palette.Meshes.Box, i), palette.Dark, new Vector3(0f, 1.6f, 0.1f), new Vector3(1.3f));
-            weapon.SceneObject.SetActive(false);
-            hand.Weapons.Add(weapon.SceneObject);
+            var weapon = weaponOf(model, grip);
+            weapon.SetActive(false);
+            hand.Weapons.Add(weapon);
         }
 
         return hand;

@@ -32,6 +32,12 @@ internal static class TowerModel
         ModelParts.Part(magazineTemplate, "Plinth", box, palette.Dark, new Vector3(0f, 0.25f, 0f), new Vector3(TrackLayout.TOWER_WIDTH, 0.5f, 1f));
         ModelParts.Part(magazineTemplate, "Column", box, palette.TowerGlass, new Vector3(0f, 1.6f, 0f), new Vector3(TrackLayout.TOWER_WIDTH - 0.3f, 2.2f, 0.8f));
         ModelParts.Part(magazineTemplate, "Cap", box, palette.Dark, new Vector3(0f, 2.8f, 0f), new Vector3(TrackLayout.TOWER_WIDTH - 0.1f, 0.2f, 0.9f));
+        // The tower's magazine stays on its tower: no slap when the player comes near, no
+        // stack growing on top, and the tower's own label shows the count.
+        magazine.isStaticMag = true;
+        magazine.SpawnNewMagazine = false;
+        magazine.ShowPower = false;
+        magazine.UIParent?.SetActive(false);
         tower.Magazine = magazine;
 
         tower.ValueText = ModelParts.Label(root, "Value", new Vector3(0f, 3.3f, 0f), 0.5f);

@@ -13,7 +13,7 @@ public static class ContentLoader
 {
     public const string GAME_FILE = "game.json";
 
-    private static readonly string[] sRootKeys = ["options", "upgrades", "merge", "poolTemplates", "camera", "input"];
+    private static readonly string[] sRootKeys = ["options", "upgrades", "merge", "poolTemplates", "camera", "input", RewardContentReader.MONEY_SETS, RewardContentReader.CONFETTI];
     private static readonly string[] sOptionKeys = ["GameMechanic", "UseCountdown", "UseIncremental", "UseMerge", "UseLevelProgressionBar", "ShowIncrementalInGame"];
     private static readonly string[] sUpgradeKeys = ["Name", "Type", "Level", "MaxLevel", "InitialCost", "IncrementalUpdateType", "Multiplier", "Increase", "CostList"];
     private static readonly string[] sMergeKeys = ["Name", "Level", "InitialCost", "UseMultiplier", "Multiplier", "CostList"];
@@ -93,12 +93,19 @@ public static class ContentLoader
         var pool = reader.Array(root, string.Empty, "poolTemplates") is { } p ? ReadPoolTemplates(p, reader) : null;
         var camera = reader.Object(root, string.Empty, "camera") is { } c ? CameraContentReader.ReadCamera(c, reader) : null;
         var input = reader.Object(root, string.Empty, "input") is { } i ? CameraContentReader.ReadInput(i, reader) : null;
+        var moneySets = reader.Array(root, string.Empty, RewardContentReader.MONEY_SETS) is { } s ? RewardContentReader.ReadMoneySets(s, reader) : null;
+        var confetti = reader.Object(root, string.Empty, RewardContentReader.CONFETTI) is { } f ? RewardContentReader.ReadConfetti(f, reader) : null;
         if (options is null || upgrades is null || merge is null || pool is null || camera is null || input is null)
         {
             return null;
         }
 
-        return new GameContent { Options = options, Upgrades = upgrades, Merge = merge, PoolTemplates = pool, Camera = camera, Input = input };
+        if (moneySets is null || confetti is null)
+        {
+            return null;
+        }
+
+        return new GameContent { Options = options, Upgrades = upgrades, Merge = merge, PoolTemplates = pool, Camera = camera, Input = input, MoneySets = moneySets, Confetti = confetti };
     }
 
     private static GameOptionsContent? ReadOptions(JsonElement section, ContentReader reader)

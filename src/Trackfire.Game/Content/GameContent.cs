@@ -16,4 +16,10 @@ public sealed class GameContent
     public required CameraContent Camera { get; init; }
 
     public required InputContent Input { get; init; }
+
+    /// <summary>The look of every money amount bills and stick figures carry.</summary>
+    public required IReadOnlyList<MoneySetContent> MoneySets { get; init; }
+
+    /// <summary>The celebration of a completed level.</summary>
+    public required ConfettiContent Confetti { get; init; }
 }

@@ -39,7 +39,7 @@ public static class GameSceneBuilder
         gameManager.PathManager = Manager<PathManager>(scene);
         gameManager.LevelManager = Manager<LevelManager>(scene);
         gameManager.VibrationsManager = Manager<VibrationsManager>(scene);
-        gameManager.RewardManager = Manager<RewardManager>(scene);
+        gameManager.RewardManager = MoneySetBuilder.Build(Manager<RewardManager>(scene), content.MoneySets);
         gameManager.CameraManager = Manager<CameraManager>(scene);
         gameManager.UIManager = Manager<UIManager>(scene);
         gameManager.Confetti = Manager<Confetti>(scene);
@@ -47,6 +47,7 @@ public static class GameSceneBuilder
         var player = gameManager.PlayerManager.CurrentPlayer.Transform;
         TrackSceneryBuilder.Build(scene, player);
         CameraRigBuilder.Build(gameManager.CameraManager, content.Camera, player);
+        ConfettiBuilder.Build(gameManager.Confetti, content.Confetti, gameManager.CameraManager.VirtualCamera.Target!.Transform);
         UiSceneBuilder.Build(gameManager.UIManager);
         gameManager.GameOptions.CountdownController = BuildCountdown(gameManager.UIManager);
 

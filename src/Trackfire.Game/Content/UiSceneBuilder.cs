@@ -117,10 +117,10 @@ public static class UiSceneBuilder
         return button;
     }
 
-    /// <summary>The large green pill over the track ahead of the runner, well clear of the upgrade cards at the bottom.</summary>
+    /// <summary>The large green pill in the sky under the top row: clear of the track's gates, the runner and the upgrade cards.</summary>
     private static (CustomButton Button, TextLabel Label) PlayButton(SceneObject panel)
     {
-        var element = Element(panel, "ButtonPlay", Centre, new Vector2(0f, 330f), new Vector2(720f, 180f));
+        var element = Element(panel, "ButtonPlay", Top, new Vector2(0f, -330f), new Vector2(700f, 170f));
         var image = AddImage(element, ImageShape.Pill, UiPalette.Play, catchesPointer: true, hasShadow: true);
         var button = AddButton(element, image, UiPalette.Play, UiPalette.PlayPressed);
         var label = AddLabel(Stretched(element, "TextPlayButton", 24f), Constants.TAP_TO_PLAY, 76f, Color.White);

@@ -117,10 +117,13 @@ public static class UiSceneBuilder
         return button;
     }
 
-    /// <summary>The large green pill in the sky under the top row: clear of the track's gates, the runner and the upgrade cards.</summary>
+    /// <summary>
+    /// The large green pill in the sky, under the top row and the settings switches that fold out
+    /// of it: clear of the track's gates, the runner and the upgrade cards.
+    /// </summary>
     private static (CustomButton Button, TextLabel Label) PlayButton(SceneObject panel)
     {
-        var element = Element(panel, "ButtonPlay", Top, new Vector2(0f, -330f), new Vector2(700f, 170f));
+        var element = Element(panel, "ButtonPlay", Top, new Vector2(0f, -392f), new Vector2(700f, 160f));
         var image = AddImage(element, ImageShape.Pill, UiPalette.Play, catchesPointer: true, hasShadow: true);
         var button = AddButton(element, image, UiPalette.Play, UiPalette.PlayPressed);
         var label = AddLabel(Stretched(element, "TextPlayButton", 24f), Constants.TAP_TO_PLAY, 76f, Color.White);

@@ -7,6 +7,8 @@ namespace Trackfire.Game.Tests;
 [Collection(GameCollection.NAME)]
 public sealed class HudProgressTests : IDisposable
 {
+    private const float FRAME_SHARE = 2e-3f;
+
     private UiGame? mGame;
 
     public void Dispose() => mGame?.Dispose();
@@ -15,7 +17,10 @@ public sealed class HudProgressTests : IDisposable
 
     private Transform Runner => Ui.Game.PlayerManager.CurrentPlayer.Transform;
 
-    /// <summary>Fill 0.145 + 0.71 x share; the marker from -140 to 140. Past the starter the bar stays full.</summary>
+    /// <summary>
+    /// Fill 0.145 + 0.71 x share; the marker from -140 to 140. Past the starter the bar stays
+    /// full. The runner may run on for the one frame stepped (a few hundredths of a unit).
+    /// </summary>
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.25f, 0.25f)]
@@ -34,9 +39,9 @@ public sealed class HudProgressTests : IDisposable
 
         var bar = Ui.Hud.LevelProgressionBar;
         Assert.True(Ui.Hud.IsTrackingProgress);
-        Assert.Equal(shown, Ui.Hud.Progress, 1e-4f);
-        Assert.Equal(0.145f + (0.71f * shown), bar.BarImage.FillAmount, 1e-4f);
-        Assert.Equal((280f * shown) - 140f, bar.Handle.AnchoredPosition.X, 1e-3f);
+        Assert.Equal(shown, Ui.Hud.Progress, FRAME_SHARE);
+        Assert.Equal(0.145f + (0.71f * Ui.Hud.Progress), bar.BarImage.FillAmount, 1e-4f);
+        Assert.Equal((280f * Ui.Hud.Progress) - 140f, bar.Handle.AnchoredPosition.X, 1e-3f);
     }
 
     /// <summary>The end of a level freezes the bar where it was; the next level starts it empty and measures again.</summary>
@@ -61,9 +66,9 @@ public sealed class HudProgressTests : IDisposable
         Runner.Position = new Vector3(0f, 0f, 0.3f * end2);
         Ui.Step(Finger.FRAME);
 
-        Assert.Equal(0.6f, frozen, 1e-4f);
+        Assert.Equal(0.6f, frozen, FRAME_SHARE);
         Assert.Equal(0.145f, atStart, 1e-6f);
-        Assert.Equal(0.3f, Ui.Hud.Progress, 1e-4f);
+        Assert.Equal(0.3f, Ui.Hud.Progress, FRAME_SHARE);
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public class MergeButton : CustomButton
     public TextLabel CostText = null!;
 
     [NonCopied] private IncrementalMergeData? mData;
+    [NonCopied] private int mShownLevel;
 
     /// <summary>The merge last shown.</summary>
     public IncrementalMergeData? Data => mData;
@@ -27,10 +28,18 @@ public class MergeButton : CustomButton
     public void UpdateLabels(IncrementalMergeData data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        var isLevelUp = mData == data && data.Level > mShownLevel;
         mData = data;
+        mShownLevel = data.Level;
         NameText.Text = data.Name;
         CostText.Text = HasCost() ? Utilities.ShortenNumber(GetCurrentCost()) : Constants.MAX;
         UpdateInteraction();
+
+        // A merge shows itself: the new cost pulses.
+        if (isLevelUp)
+        {
+            Utilities.ScaleUpDownAnimation(CostText.Transform);
+        }
     }
 
     /// <summary>The cost of the next merge; 0 when its cost list has no entry for it.</summary>

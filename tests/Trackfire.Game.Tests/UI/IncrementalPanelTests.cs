@@ -206,6 +206,24 @@ public sealed class IncrementalPanelTests : IDisposable
         Assert.Equal("217", merge.CostText.Text);
     }
 
+    /// <summary>A merge on its cost list has nothing to sell past the list's end, whatever the balance.</summary>
+    [Theory]
+    [InlineData(1, "50", true)]
+    [InlineData(2, "MAX", false)]
+    public void AMergePastTheEndOfItsCostListCannotBeBought(int level, string costText, bool isPressable)
+    {
+        mGame = new UiGame(tree =>
+        {
+            tree["merge"]!["UseMultiplier"] = false;
+            tree["merge"]!["CostList"] = new System.Text.Json.Nodes.JsonArray(50);
+            tree["merge"]!["Level"] = level;
+        });
+
+        Game.PlayerManager.CoinCountUpdated(1000);
+
+        Assert.Equal((costText, isPressable), (Panel.ButtonMerge.CostText.Text, Panel.ButtonMerge.Interactable));
+    }
+
     /// <summary>In the menu the cards stay clear of the play button and everything lies on the screen.</summary>
     [Fact]
     public void TheCardsAndTheMergeButtonKeepClearOfTheMenu()

@@ -78,11 +78,17 @@ public sealed class DesktopBackend : IBackend
     /// <summary>Asked before Esc quits: while it answers true (a debug console is open), Esc is left to the console.</summary>
     public Func<bool>? IsConsoleOpen { get; set; }
 
+    /// <summary>Asked each frame before the pointer is written: while it answers true (the pointer is over the debug console), the game's finger stays up.</summary>
+    public Func<bool>? IsPointerCaptured { get; set; }
+
     /// <summary>The window writes the pointer into the world's input (off while a built-in player steers).</summary>
     public bool IsPointerEnabled { get; set; } = true;
 
     /// <summary>Where F12 saves its screenshots.</summary>
     public string? ScreenshotDirectory { get; set; }
+
+    /// <summary>Raised each frame once the window's pointer and keys are in the world's input and its own keys are handled (the debug console reads its keys here).</summary>
+    public event Action<World>? OnInputSampled;
 
     /// <summary>Raised after the game view is shown and before the frame is presented, in window pixels (the debug console draws here).</summary>
     public event Action? OnOverlayDraw;
@@ -227,6 +233,8 @@ public sealed class DesktopBackend : IBackend
         mIsDisposed = true;
     }
 
+    internal void RaiseInputSampled(World world) => OnInputSampled?.Invoke(world);
+
     /// <summary>Draws the world into the game view, shows it letterboxed and presents the frame.</summary>
     internal void DrawFrame(World world)
     {
@@ -330,6 +338,7 @@ public sealed class DesktopBackend : IBackend
         }
 
         mIsAudioTried = true;
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {

@@ -5,7 +5,8 @@ namespace Trackfire.Desktop;
 
 /// <summary>
 /// Samples the window's input at the start of every frame: the mouse (or the first touch) as the
-/// finger, in reference pixels, and the game's keys; handles the window's own keys (F11, Esc, F12).
+/// finger, in reference pixels, and the game's keys; handles the window's own keys (F11, Esc, F12),
+/// then lets the debug console read them.
 /// </summary>
 internal sealed class DesktopInput(DesktopBackend backend) : IFrameSystem
 {
@@ -26,7 +27,12 @@ internal sealed class DesktopInput(DesktopBackend backend) : IFrameSystem
     {
         var input = world.Input;
         input.BeginFrame();
-        if (backend.IsPointerEnabled)
+        if (backend.IsPointerEnabled && (backend.IsPointerCaptured?.Invoke() ?? false))
+        {
+            // The pointer works the debug console: the game's finger lifts where it was and waits.
+            input.SetPointer(input.PointerPosition, isDown: false, input.IsTouch);
+        }
+        else if (backend.IsPointerEnabled)
         {
             var layout = backend.Layout;
             var touches = Raylib.GetTouchPointCount();
@@ -57,5 +63,7 @@ internal sealed class DesktopInput(DesktopBackend backend) : IFrameSystem
         {
             backend.RequestClose();
         }
+
+        backend.RaiseInputSampled(world);
     }
 }

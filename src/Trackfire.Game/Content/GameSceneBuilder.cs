@@ -50,6 +50,7 @@ public static class GameSceneBuilder
         ConfettiBuilder.Build(gameManager.Confetti, content.Confetti, gameManager.CameraManager.VirtualCamera.Target!.Transform);
         UiSceneBuilder.Build(gameManager.UIManager);
         gameManager.GameOptions.CountdownController = BuildCountdown(gameManager.UIManager);
+        PauseBuilder.Build(gameManager);
 
         root.Transform.SetAsLastSibling();
         return gameManager;

@@ -25,13 +25,13 @@ public static class UiSceneBuilder
             Panel<LoadingPanel>(canvasObject),
             BuildMainMenu(Panel<MainMenuPanel>(canvasObject)),
             BuildHud(Panel<HudPanel>(canvasObject)),
-            Panel<SettingsPanel>(canvasObject),
+            SettingsBuilder.BuildPanel(Panel<SettingsPanel>(canvasObject)),
             FinishPanelBuilder.Build(Panel<LevelFinishedPanel>(canvasObject)),
             BuildMessageBroadcast(Panel<MessageBroadcastPanel>(canvasObject)),
-            Panel<TutorialPanel>(canvasObject),
+            TutorialBuilder.Build(Panel<TutorialPanel>(canvasObject)),
             UpgradePanelBuilder.Build(Panel<IncrementalPanel>(canvasObject)),
-            Panel<NewItemPanel>(canvasObject),
-            Panel<RankingPanel>(canvasObject),
+            NewItemBuilder.Build(Panel<NewItemPanel>(canvasObject)),
+            RankingBuilder.Build(Panel<RankingPanel>(canvasObject)),
         ];
     }
 
@@ -52,6 +52,7 @@ public static class UiSceneBuilder
         menu.ButtonPurchaseCoin = AddButton(pill.SceneObject, pill, UiPalette.Pill, UiPalette.PillPressed);
         menu.CoinCount = count;
         menu.ButtonSettings = SettingsButton(panel);
+        menu.SettingsBar = SettingsBuilder.BuildBar(panel, new Vector2(SIDE_MARGIN, TOP_ROW_Y - TOP_ROW_HEIGHT - 24f));
         (menu.ButtonPlay, menu.TextPlayButton) = PlayButton(panel);
         menu.ButtonSkins = IconButton(panel, "ButtonSkins", Left, new Vector2(SIDE_MARGIN, 0f), ImageShape.Star);
         menu.ButtonRemoveAds = IconButton(panel, "ButtonRemoveAds", TopLeft, new Vector2(SIDE_MARGIN, TOP_ROW_Y - 150f), ImageShape.Cross);

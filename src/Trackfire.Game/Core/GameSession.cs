@@ -10,22 +10,23 @@ public sealed class GameSession : IDisposable
 {
     public const string SAVE_FILE = "save.json";
 
-    private readonly SceneObject mGameScene;
+    private readonly GameSceneHost mHost;
     private bool mIsDisposed;
 
-    private GameSession(World world, GameManager gameManager, GameContent content, GameServices services, SceneLoader? loader)
+    private GameSession(World world, GameSceneHost host, GameContent content, GameServices services, DebugOptions debugOptions, SceneLoader? loader)
     {
         World = world;
-        GameManager = gameManager;
+        mHost = host;
         Content = content;
         Services = services;
+        DebugOptions = debugOptions;
         Loader = loader;
-        mGameScene = GameSceneBuilder.SceneOf(gameManager);
     }
 
     public World World { get; }
 
-    public GameManager GameManager { get; }
+    /// <summary>The game manager of the current game scene (a reset builds a new one).</summary>
+    public GameManager GameManager => mHost.GameManager;
 
     public GameContent Content { get; }
 
@@ -33,11 +34,17 @@ public sealed class GameSession : IDisposable
 
     public GameServices Services { get; }
 
+    /// <summary>The game's page of debug options; it lives as long as the session.</summary>
+    public DebugOptions DebugOptions { get; }
+
+    /// <summary>The debug console the window draws: switched on by the remote configuration only.</summary>
+    public DebugConsole DebugConsole => Services.DebugConsole;
+
     /// <summary>The loading screen's counter, while the session shows one.</summary>
     public SceneLoader? Loader { get; }
 
     /// <summary>The game scene is active and its start-up has run; until then the loading screen shows.</summary>
-    public bool IsGameStarted => mGameScene.ActiveSelf;
+    public bool IsGameStarted => mHost.Scene.ActiveSelf;
 
     /// <summary>
     /// Loads and checks the content (throws <see cref="ContentException"/>), makes the world,
@@ -61,10 +68,13 @@ public sealed class GameSession : IDisposable
         var remoteConfig = Game.RemoteConfig.Load(options.RemoteConfig, dataDirectory, world.Log);
         var services = new GameServices(store, analytics, remoteConfig);
         options.Backend.Attach(world);
+        var host = new GameSceneHost(world, content, services);
+        var debugOptions = new DebugOptions(host);
+        services.DebugConsole.Register(debugOptions);
         try
         {
-            var gameManager = GameSceneBuilder.Build(world, content, services);
-            var scene = GameSceneBuilder.SceneOf(gameManager);
+            host.Build();
+            var scene = host.Scene;
             SceneLoader? loader = null;
             if (options.ShowLoadingScreen)
             {
@@ -75,7 +85,7 @@ public sealed class GameSession : IDisposable
                 scene.SetActive(true);
             }
 
-            return new GameSession(world, gameManager, content, services, loader);
+            return new GameSession(world, host, content, services, debugOptions, loader);
         }
         catch
         {

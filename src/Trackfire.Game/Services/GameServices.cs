@@ -2,7 +2,7 @@ using Trackfire.Engine;
 
 namespace Trackfire.Game;
 
-/// <summary>What one game talks to outside its scene: the save store, analytics and remote configuration.</summary>
+/// <summary>What one game talks to outside its scene: the save store, analytics, remote configuration and the debug console.</summary>
 public sealed class GameServices
 {
     public GameServices(KeyValueStore store, AnalyticsService analytics, RemoteConfig remoteConfig)
@@ -17,4 +17,7 @@ public sealed class GameServices
     public AnalyticsService Analytics { get; }
 
     public RemoteConfig RemoteConfig { get; }
+
+    /// <summary>The debug console; it outlives reloads of the game scene.</summary>
+    public DebugConsole DebugConsole { get; } = new();
 }

@@ -14,6 +14,9 @@ public sealed class RemoteConfig
 {
     public const string FILE_NAME = "remote-config.json";
 
+    // A hand-written file may carry comments and a trailing comma.
+    private static readonly JsonDocumentOptions sReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     private readonly Dictionary<string, string> mValues;
     private readonly Log mLog;
 
@@ -33,7 +36,8 @@ public sealed class RemoteConfig
 
     /// <summary>
     /// Reads <see cref="FILE_NAME"/> from <paramref name="dataDirectory"/> when it is there, then lays
-    /// <paramref name="given"/> over it. A file that cannot be read is reported in the log and left as it is.
+    /// <paramref name="given"/> over it. A file that is no JSON object is named in one log line,
+    /// renamed aside (never deleted) and ignored; one that cannot be opened is named and left as it is.
     /// </summary>
     public static RemoteConfig Load(IReadOnlyDictionary<string, string> given, string? dataDirectory, Log log)
     {
@@ -101,10 +105,10 @@ public sealed class RemoteConfig
 
         try
         {
-            using var document = JsonDocument.Parse(text);
+            using var document = JsonDocument.Parse(text, sReadOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                log.Warning($"{path}: must hold one JSON object of KEY: value; its values are not used.");
+                log.Warning($"{path}: must hold one JSON object of KEY: value; {KeepAside(path)}; its values are not used.");
                 return;
             }
 
@@ -130,7 +134,28 @@ public sealed class RemoteConfig
         }
         catch (JsonException e)
         {
-            log.Warning($"{path}: line {(e.LineNumber ?? 0) + 1}: invalid JSON ({e.Message}); its values are not used.");
+            log.Warning($"{path}: line {(e.LineNumber ?? 0) + 1}: invalid JSON ({e.Message}); {KeepAside(path)}; its values are not used.");
+        }
+    }
+
+    /// <summary>Renames a broken file to a free "broken" name beside it, so the next start does not trip on it and nothing is lost.</summary>
+    private static string KeepAside(string path)
+    {
+        try
+        {
+            var stem = $"{path}.broken-{DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
+            var aside = stem;
+            for (var counter = 1; File.Exists(aside) || Directory.Exists(aside); counter++)
+            {
+                aside = $"{stem}-{counter}";
+            }
+
+            File.Move(path, aside);
+            return $"kept aside as {aside}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SecurityException)
+        {
+            return $"it could not be renamed aside ({e.Message}) and stays as it is";
         }
     }
 }

@@ -57,7 +57,8 @@ public sealed class RemoteConfigTests : IDisposable
     [Theory]
     [InlineData("{ \"a\": ")]
     [InlineData("[true]")]
-    public void AnUnreadableFileIsReportedAndLeftAsItIs(string text)
+    [InlineData("not json at all")]
+    public void ABrokenFileIsNamedInOneLineKeptAsideAndIgnored(string text)
     {
         var path = mData.File(RemoteConfig.FILE_NAME);
         File.WriteAllText(path, text);
@@ -66,8 +67,43 @@ public sealed class RemoteConfigTests : IDisposable
 
         Assert.True(config.GetBool("given", false));
         Assert.Single(config.Values);
-        Assert.Contains(mLog.Recent, static l => l.Level == LogLevel.Warning && l.Message.Contains(RemoteConfig.FILE_NAME, StringComparison.Ordinal));
-        Assert.Equal(text, File.ReadAllText(path));
+        var line = Assert.Single(mLog.Recent);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(path, line.Message, StringComparison.Ordinal);
+        var aside = Assert.Single(Directory.GetFiles(mData.Path, RemoteConfig.FILE_NAME + ".broken-*"));
+        Assert.Contains(aside, line.Message, StringComparison.Ordinal);
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.False(File.Exists(path));
+
+        // The next start finds no broken file and reads nothing but what it is given.
+        var next = RemoteConfig.Load(new Dictionary<string, string>(), mData.Path, new Log());
+        Assert.Empty(next.Values);
+    }
+
+    [Fact]
+    public void ASecondBrokenFileIsKeptBesideTheFirstNeverOverIt()
+    {
+        var path = mData.File(RemoteConfig.FILE_NAME);
+        File.WriteAllText(path, "{ first");
+        RemoteConfig.Load(new Dictionary<string, string>(), mData.Path, mLog);
+        File.WriteAllText(path, "{ second");
+        RemoteConfig.Load(new Dictionary<string, string>(), mData.Path, mLog);
+
+        var kept = Directory.GetFiles(mData.Path, RemoteConfig.FILE_NAME + ".broken-*").Select(File.ReadAllText).Order();
+
+        Assert.Equal(["{ first", "{ second"], kept);
+    }
+
+    [Fact]
+    public void CommentsAndATrailingCommaDoNotBreakAFile()
+    {
+        File.WriteAllText(mData.File(RemoteConfig.FILE_NAME), "{\n  // the console\n  \"is_debug_console_on\": true,\n}");
+
+        var config = RemoteConfig.Load(new Dictionary<string, string>(), mData.Path, mLog);
+
+        Assert.True(config.GetBool(RemoteConfigKeys.REMOTE_IS_DEBUG_CONSOLE_ON, false));
+        Assert.Empty(mLog.Recent);
+        Assert.True(File.Exists(mData.File(RemoteConfig.FILE_NAME)));
     }
 
     [Fact]

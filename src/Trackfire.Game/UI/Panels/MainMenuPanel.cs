@@ -26,10 +26,8 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
     public TextLabel LevelNumber = null!;
     public TextLabel CoinCount = null!;
 
-    [NonCopied] private bool mIsSettingsOpen;
-
-    /// <summary>Whether the settings button stands open (its icon turned).</summary>
-    public bool IsSettingsOpen => mIsSettingsOpen;
+    /// <summary>The fold-out bar of switches under the settings button.</summary>
+    public SettingsBar SettingsBar = null!;
 
     public override void Initialize(UIManager uiManager)
     {
@@ -39,6 +37,7 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         ButtonSettings.Initialize(uiManager, OnButtonClickedSettings, true, true);
         ButtonRemoveAds.Initialize(uiManager, OnButtonClickedRemoveAds, false);
         ButtonPurchaseCoin.Initialize(uiManager, OnButtonClickedPurchaseCoin, true);
+        SettingsBar.Initialize(GameManager);
         InitializeCustomOptions();
         GameManager.OnResetToMainMenu.Add(OnResetToMainMenu);
         GameManager.PlayerManager.OnCoinCountChanged.Add(OnCoinCountChanged);
@@ -150,12 +149,22 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
 
     private void OnSwiped() => OnButtonClickedPlay();
 
-    /// <summary>The settings icon turns open and back; the fold-out bar of switches hangs on it.</summary>
+    /// <summary>Folds the settings bar out or away, and turns the icon open or back with it.</summary>
     private void OnButtonClickedSettings()
     {
         GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
-        mIsSettingsOpen = !mIsSettingsOpen;
-        var angle = mIsSettingsOpen ? SETTINGS_OPEN_ANGLE : 0f;
+        float angle;
+        if (SettingsBar.isOn)
+        {
+            SettingsBar.Hide();
+            angle = 0f;
+        }
+        else
+        {
+            SettingsBar.Show();
+            angle = SETTINGS_OPEN_ANGLE;
+        }
+
         if (ButtonSettings.ChildImage is { } icon)
         {
             icon.Transform.TweenRotateLocal(new Vector3(0f, 0f, angle), SETTINGS_ICON_SECONDS).SetEase(Ease.Linear);

@@ -1,0 +1,80 @@
+using ImGuiNET;
+using Raylib_cs;
+
+namespace Trackfire.Desktop;
+
+/// <summary>
+/// The window's keys as Dear ImGui names them. Of the letters, only those of the editing shortcuts
+/// (select all, copy, paste, cut, undo, redo): typed text reaches the console as characters.
+/// </summary>
+internal static class ImGuiKeys
+{
+    public static readonly (KeyboardKey Native, ImGuiKey Key)[] TABLE =
+    [
+        (KeyboardKey.Tab, ImGuiKey.Tab),
+        (KeyboardKey.Left, ImGuiKey.LeftArrow),
+        (KeyboardKey.Right, ImGuiKey.RightArrow),
+        (KeyboardKey.Up, ImGuiKey.UpArrow),
+        (KeyboardKey.Down, ImGuiKey.DownArrow),
+        (KeyboardKey.PageUp, ImGuiKey.PageUp),
+        (KeyboardKey.PageDown, ImGuiKey.PageDown),
+        (KeyboardKey.Home, ImGuiKey.Home),
+        (KeyboardKey.End, ImGuiKey.End),
+        (KeyboardKey.Insert, ImGuiKey.Insert),
+        (KeyboardKey.Delete, ImGuiKey.Delete),
+        (KeyboardKey.Backspace, ImGuiKey.Backspace),
+        (KeyboardKey.Space, ImGuiKey.Space),
+        (KeyboardKey.Enter, ImGuiKey.Enter),
+        (KeyboardKey.KpEnter, ImGuiKey.KeypadEnter),
+        (KeyboardKey.Escape, ImGuiKey.Escape),
+        (KeyboardKey.LeftControl, ImGuiKey.LeftCtrl),
+        (KeyboardKey.RightControl, ImGuiKey.RightCtrl),
+        (KeyboardKey.LeftShift, ImGuiKey.LeftShift),
+        (KeyboardKey.RightShift, ImGuiKey.RightShift),
+        (KeyboardKey.LeftAlt, ImGuiKey.LeftAlt),
+        (KeyboardKey.RightAlt, ImGuiKey.RightAlt),
+        (KeyboardKey.LeftSuper, ImGuiKey.LeftSuper),
+        (KeyboardKey.RightSuper, ImGuiKey.RightSuper),
+        (KeyboardKey.Apostrophe, ImGuiKey.Apostrophe),
+        (KeyboardKey.Comma, ImGuiKey.Comma),
+        (KeyboardKey.Minus, ImGuiKey.Minus),
+        (KeyboardKey.Period, ImGuiKey.Period),
+        (KeyboardKey.Slash, ImGuiKey.Slash),
+        (KeyboardKey.Semicolon, ImGuiKey.Semicolon),
+        (KeyboardKey.Equal, ImGuiKey.Equal),
+        (KeyboardKey.LeftBracket, ImGuiKey.LeftBracket),
+        (KeyboardKey.Backslash, ImGuiKey.Backslash),
+        (KeyboardKey.RightBracket, ImGuiKey.RightBracket),
+        (KeyboardKey.Grave, ImGuiKey.GraveAccent),
+        (KeyboardKey.Zero, ImGuiKey._0),
+        (KeyboardKey.One, ImGuiKey._1),
+        (KeyboardKey.Two, ImGuiKey._2),
+        (KeyboardKey.Three, ImGuiKey._3),
+        (KeyboardKey.Four, ImGuiKey._4),
+        (KeyboardKey.Five, ImGuiKey._5),
+        (KeyboardKey.Six, ImGuiKey._6),
+        (KeyboardKey.Seven, ImGuiKey._7),
+        (KeyboardKey.Eight, ImGuiKey._8),
+        (KeyboardKey.Nine, ImGuiKey._9),
+        (KeyboardKey.A, ImGuiKey.A),
+        (KeyboardKey.C, ImGuiKey.C),
+        (KeyboardKey.V, ImGuiKey.V),
+        (KeyboardKey.X, ImGuiKey.X),
+        (KeyboardKey.Y, ImGuiKey.Y),
+        (KeyboardKey.Z, ImGuiKey.Z),
+        (KeyboardKey.F1, ImGuiKey.F1),
+        (KeyboardKey.Kp0, ImGuiKey.Keypad0),
+        (KeyboardKey.Kp1, ImGuiKey.Keypad1),
+        (KeyboardKey.Kp2, ImGuiKey.Keypad2),
+        (KeyboardKey.Kp3, ImGuiKey.Keypad3),
+        (KeyboardKey.Kp4, ImGuiKey.Keypad4),
+        (KeyboardKey.Kp5, ImGuiKey.Keypad5),
+        (KeyboardKey.Kp6, ImGuiKey.Keypad6),
+        (KeyboardKey.Kp7, ImGuiKey.Keypad7),
+        (KeyboardKey.Kp8, ImGuiKey.Keypad8),
+        (KeyboardKey.Kp9, ImGuiKey.Keypad9),
+        (KeyboardKey.KpDecimal, ImGuiKey.KeypadDecimal),
+        (KeyboardKey.KpSubtract, ImGuiKey.KeypadSubtract),
+        (KeyboardKey.KpAdd, ImGuiKey.KeypadAdd),
+    ];
+}

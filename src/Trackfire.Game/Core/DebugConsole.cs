@@ -1,0 +1,72 @@
+namespace Trackfire.Game;
+
+/// <summary>
+/// The in-game debug console as the window sees it: whether it may be used at all in this run,
+/// whether it is open, and the options it lists. It lives as long as the application, across
+/// reloads of the game scene. Until the debugging manager switches it on (when the remote
+/// switch says so) nothing opens it and it lists nothing.
+/// </summary>
+public sealed class DebugConsole
+{
+    private static readonly IReadOnlyList<DebugOptionCategory> sNothing = [];
+
+    /// <summary>The console may be opened in this run.</summary>
+    public bool IsConsoleEnabled { get; private set; }
+
+    public bool IsOpen { get; private set; }
+
+    /// <summary>The registered options container, if any.</summary>
+    public DebugOptions? Options { get; private set; }
+
+    /// <summary>What the open console lists: the options' categories while the console is switched on, otherwise nothing.</summary>
+    public IReadOnlyList<DebugOptionCategory> Categories => IsConsoleEnabled && Options is not null ? Options.Categories : sNothing;
+
+    /// <summary>Makes <paramref name="options"/> the page of options the console shows.</summary>
+    public void Register(DebugOptions options) => Options = options ?? throw new ArgumentNullException(nameof(options));
+
+    /// <summary>Makes the console available (its key and its window); called at start-up when the remote switch is on.</summary>
+    public void Enable() => IsConsoleEnabled = true;
+
+    /// <summary>Opens the console; false, and nothing changes, while it is switched off.</summary>
+    public bool Open()
+    {
+        if (!IsConsoleEnabled)
+        {
+            return false;
+        }
+
+        IsOpen = true;
+        return true;
+    }
+
+    public void Close() => IsOpen = false;
+
+    /// <summary>The console key: opens a closed console (when switched on) and closes an open one. Returns whether it is open now.</summary>
+    public bool Toggle()
+    {
+        if (IsOpen)
+        {
+            Close();
+            return false;
+        }
+
+        return Open();
+    }
+
+    /// <summary>The option of that name among the listed ones; null when there is none (or the console is switched off).</summary>
+    public DebugOption? Find(string name)
+    {
+        foreach (var category in Categories)
+        {
+            foreach (var option in category.Options)
+            {
+                if (option.Name == name)
+                {
+                    return option;
+                }
+            }
+        }
+
+        return null;
+    }
+}

@@ -26,7 +26,7 @@ public class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
     [NonCopied] private float mLength;
     [NonCopied] private float mProgress;
 
-    /// <summary>The share of the run to the level end behind the player, 0 to 1.</summary>
+    /// <summary>How much of the way to the level end the player has run, 0 to 1.</summary>
     public float Progress => mProgress;
 
     /// <summary>The bar follows a run now.</summary>

@@ -10,8 +10,10 @@ public static class DesktopHost
     /// Steps <paramref name="world"/> until the window is closed, or for <paramref name="frames"/>
     /// frames; with <paramref name="screenshotPath"/>, then saves the last frame's game view as a
     /// PNG. Returns the frames run. The screenshot's name is checked before the first frame.
+    /// <paramref name="beforeFrame"/> runs before every frame (a built-in player feeding input);
+    /// when it returns false the run ends there.
     /// </summary>
-    public static int Run(World world, DesktopBackend backend, int? frames = null, string? screenshotPath = null)
+    public static int Run(World world, DesktopBackend backend, int? frames = null, string? screenshotPath = null, Func<bool>? beforeFrame = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(backend);
@@ -36,6 +38,11 @@ public static class DesktopHost
         var firstFrame = 1f / Math.Max(1, world.Clock.TargetFrameRate);
         while (!backend.IsCloseRequested && (frames is null || count < frames))
         {
+            if (beforeFrame is not null && !beforeFrame())
+            {
+                break;
+            }
+
             var now = Stopwatch.GetTimestamp();
             var seconds = count == 0 ? firstFrame : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;

@@ -26,14 +26,16 @@ internal sealed class DesktopInput(DesktopBackend backend) : IFrameSystem
     public void Run(World world)
     {
         var input = world.Input;
-        input.BeginFrame();
+        input.BeginKeyFrame();
         if (backend.IsPointerEnabled && (backend.IsPointerCaptured?.Invoke() ?? false))
         {
             // The pointer works the debug console: the game's finger lifts where it was and waits.
+            input.BeginPointerFrame();
             input.SetPointer(input.PointerPosition, isDown: false, input.IsTouch);
         }
         else if (backend.IsPointerEnabled)
         {
+            input.BeginPointerFrame();
             var layout = backend.Layout;
             var touches = Raylib.GetTouchPointCount();
 

@@ -24,6 +24,9 @@ public sealed class CommandLineTests
         { ["--bench", "--headless", "--seed", "3"], Expected() with { IsBench = true, IsHeadless = true, Seed = 3 } },
         { ["--bench"], Expected() with { IsBench = true } },
         { ["--screenshot", "/tmp/shot.png", "--frames", "240"], Expected() with { ScreenshotPath = "/tmp/shot.png", Frames = 240 } },
+        { ["--headless"], Expected() with { IsHeadless = true } },
+        { ["--headless", "--autoplay", "--levels", "3", "--level", "2", "--seed", "9"], Expected() with { IsHeadless = true, IsAutoplay = true, Levels = 3, StartLevel = 2, Seed = 9 } },
+        { ["--autoplay", "--screenshot", "/tmp/a.png", "--frames", "900"], Expected() with { IsAutoplay = true, ScreenshotPath = "/tmp/a.png", Frames = 900 } },
     };
 
     [Theory]
@@ -82,7 +85,10 @@ public sealed class CommandLineTests
     [InlineData("--data-dir needs a folder path, got '--headless'", "--data-dir", "--headless", "--frames", "1")]
     [InlineData("--data-dir needs a folder path, got ' '", "--headless", "--frames", "1", "--data-dir", " ")]
     [InlineData("--content needs a folder path, got ''", "--validate-content", "--content", "")]
-    [InlineData("--headless needs --frames N", "--headless")]
+    [InlineData("--levels needs a whole number of 1 or more, got '0'", "--headless", "--levels", "0")]
+    [InlineData("--level needs a whole number of 1 or more, got 'two'", "--level", "two")]
+    [InlineData("--autoplay, --levels and --level play the game", "--bench", "--autoplay")]
+    [InlineData("--autoplay, --levels and --level play the game", "--validate-content", "--level", "3")]
     [InlineData("--bench runs its own frame counts", "--bench", "--headless", "--frames", "10")]
     [InlineData("--validate-content runs no frames", "--validate-content", "--frames", "10")]
     [InlineData("--bench and --validate-content cannot be combined", "--bench", "--validate-content")]

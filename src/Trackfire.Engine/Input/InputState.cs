@@ -37,11 +37,20 @@ public sealed class InputState
     /// <summary>Called once at the start of every frame by whoever feeds input, before the new state is written.</summary>
     public void BeginFrame()
     {
+        BeginPointerFrame();
+        BeginKeyFrame();
+    }
+
+    /// <summary>Starts a frame for the pointer only (its feeder may differ from the keys': a built-in player, say).</summary>
+    public void BeginPointerFrame()
+    {
         PointerPressed = false;
         PointerReleased = false;
         PointerDelta = Vector2.Zero;
-        mKeysPressed.Clear();
     }
+
+    /// <summary>Starts a frame for the keys only.</summary>
+    public void BeginKeyFrame() => mKeysPressed.Clear();
 
     /// <summary>Moves the pointer to <paramref name="position"/> and sets whether it is down; presses and releases follow from the change.</summary>
     public void SetPointer(Vector2 position, bool isDown, bool isTouch = false)

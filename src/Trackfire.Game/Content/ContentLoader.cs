@@ -13,7 +13,7 @@ public static class ContentLoader
 {
     public const string GAME_FILE = "game.json";
 
-    private static readonly string[] sRootKeys = ["options", "upgrades", "merge", "poolTemplates", "camera", "input", RewardContentReader.MONEY_SETS, RewardContentReader.CONFETTI];
+    private static readonly string[] sRootKeys = ["options", "upgrades", "merge", "poolTemplates", "camera", "input", WeaponContentReader.WEAPON_SETS, WeaponContentReader.AMMUNITION, RewardContentReader.MONEY_SETS, RewardContentReader.CONFETTI];
     private static readonly string[] sOptionKeys = ["GameMechanic", "UseCountdown", "UseIncremental", "UseMerge", "UseLevelProgressionBar", "ShowIncrementalInGame"];
     private static readonly string[] sUpgradeKeys = ["Name", "Type", "Level", "MaxLevel", "InitialCost", "IncrementalUpdateType", "Multiplier", "Increase", "CostList"];
     private static readonly string[] sMergeKeys = ["Name", "Level", "InitialCost", "UseMultiplier", "Multiplier", "CostList"];
@@ -93,9 +93,11 @@ public static class ContentLoader
         var pool = reader.Array(root, string.Empty, "poolTemplates") is { } p ? ReadPoolTemplates(p, reader) : null;
         var camera = reader.Object(root, string.Empty, "camera") is { } c ? CameraContentReader.ReadCamera(c, reader) : null;
         var input = reader.Object(root, string.Empty, "input") is { } i ? CameraContentReader.ReadInput(i, reader) : null;
+        var weaponSets = reader.Array(root, string.Empty, WeaponContentReader.WEAPON_SETS) is { } w ? WeaponContentReader.ReadWeaponSets(w, reader) : null;
+        var ammunition = reader.Array(root, string.Empty, WeaponContentReader.AMMUNITION) is { } a ? WeaponContentReader.ReadAmmunition(a, reader) : null;
         var moneySets = reader.Array(root, string.Empty, RewardContentReader.MONEY_SETS) is { } s ? RewardContentReader.ReadMoneySets(s, reader) : null;
         var confetti = reader.Object(root, string.Empty, RewardContentReader.CONFETTI) is { } f ? RewardContentReader.ReadConfetti(f, reader) : null;
-        if (options is null || upgrades is null || merge is null || pool is null || camera is null || input is null)
+        if (options is null || upgrades is null || merge is null || pool is null || camera is null || input is null || weaponSets is null || ammunition is null)
         {
             return null;
         }
@@ -105,7 +107,7 @@ public static class ContentLoader
             return null;
         }
 
-        return new GameContent { Options = options, Upgrades = upgrades, Merge = merge, PoolTemplates = pool, Camera = camera, Input = input, MoneySets = moneySets, Confetti = confetti };
+        return new GameContent { Options = options, Upgrades = upgrades, Merge = merge, PoolTemplates = pool, Camera = camera, Input = input, WeaponSets = weaponSets, Ammunition = ammunition, MoneySets = moneySets, Confetti = confetti };
     }
 
     private static GameOptionsContent? ReadOptions(JsonElement section, ContentReader reader)

@@ -17,6 +17,12 @@ public sealed class GameContent
 
     public required InputContent Input { get; init; }
 
+    /// <summary>The weapons the character can hold while running, by rising power requirement.</summary>
+    public required IReadOnlyList<WeaponSetContent> WeaponSets { get; init; }
+
+    /// <summary>One look per ammunition kind, Bullet1 first.</summary>
+    public required IReadOnlyList<AmmunitionContent> Ammunition { get; init; }
+
     /// <summary>The look of every money amount bills and stick figures carry.</summary>
     public required IReadOnlyList<MoneySetContent> MoneySets { get; init; }
 

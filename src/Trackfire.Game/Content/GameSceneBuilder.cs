@@ -35,7 +35,7 @@ public static class GameSceneBuilder
         gameManager.SoundManager = SoundBuilder.Build(Manager<SoundManager>(scene));
         gameManager.PoolManager = BuildPool(scene, content);
         gameManager.IncrementalManager = BuildUpgrades(scene, content);
-        gameManager.PlayerManager = BuildPlayer(scene);
+        gameManager.PlayerManager = BuildPlayer(scene, content);
         gameManager.PathManager = Manager<PathManager>(scene);
         gameManager.LevelManager = Manager<LevelManager>(scene);
         gameManager.VibrationsManager = Manager<VibrationsManager>(scene);
@@ -114,7 +114,7 @@ public static class GameSceneBuilder
     private static PoolManager BuildPool(SceneObject scene, GameContent content)
     {
         var pool = Manager<PoolManager>(scene);
-        var library = new TemplateLibrary(scene.World);
+        var library = new TemplateLibrary(scene.World, content);
         var templates = new PoolTemplate[content.PoolTemplates.Count];
         for (var i = 0; i < templates.Length; i++)
         {
@@ -135,12 +135,13 @@ public static class GameSceneBuilder
         return manager;
     }
 
-    private static PlayerManager BuildPlayer(SceneObject scene)
+    private static PlayerManager BuildPlayer(SceneObject scene, GameContent content)
     {
         var manager = Manager<PlayerManager>(scene);
         var character = scene.CreateChild("Player");
         character.Tag = TAGS.PLAYER;
-        manager.CurrentPlayer = character.AddComponent<Player>();
+        manager.CurrentPlayer = CharacterModel.Build(character, content.WeaponSets, content.Ammunition);
+        CharacterModel.FrameCamera(manager.CurrentPlayer, content.Camera);
         return manager;
     }
 }

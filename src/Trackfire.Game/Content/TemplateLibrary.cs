@@ -4,7 +4,7 @@ using Trackfire.Engine;
 namespace Trackfire.Game;
 
 /// <summary>Builds the templates (the shapes of pooled and placed objects) by name, held outside the live scene.</summary>
-public sealed class TemplateLibrary
+public sealed partial class TemplateLibrary
 {
     public const string BULLET = "Bullet";
     public const string MONEY = "Money";
@@ -16,7 +16,6 @@ public sealed class TemplateLibrary
     public const string TAP_TARGET = "TapTarget";
 
     private const float MONEY_BURST_SECONDS = 1f;
-    private const float BULLET_IMPACT_SECONDS = 0.5f;
 
     private readonly World mWorld;
 
@@ -35,20 +34,20 @@ public sealed class TemplateLibrary
         switch (name)
         {
             case BULLET:
-                template.AddComponent<Bullet>();
-                template.AddComponent<MeshRenderer>();
+                BulletModel.Build(template, mContent?.Ammunition);
                 break;
             case MONEY:
                 template.AddComponent<Money>();
                 template.AddComponent<MeshRenderer>();
                 break;
             case FEEDBACK:
+                FeedbackModel.Build(template, FeedbackModel.HIT_COLOR);
+                break;
             case MONEY_FEEDBACK:
-                template.AddComponent<HitFeedBack>();
-                template.AddComponent<TextLabel>();
+                FeedbackModel.Build(template, FeedbackModel.MONEY_COLOR);
                 break;
             case MAGAZINE:
-                template.AddComponent<Magazine>();
+                MagazinePoints.Build(template);
                 template.AddComponent<MeshRenderer>();
                 break;
             case MONEY_BURST:
@@ -56,8 +55,7 @@ public sealed class TemplateLibrary
                 template.AddComponent<ParticleSystem>().Duration = MONEY_BURST_SECONDS;
                 break;
             case BULLET_IMPACT:
-                template.AddComponent<PoolParticleObject>();
-                template.AddComponent<ParticleSystem>().Duration = BULLET_IMPACT_SECONDS;
+                EffectModels.BulletImpact(template);
                 break;
             case TAP_TARGET:
                 template.AddComponent<Target>();

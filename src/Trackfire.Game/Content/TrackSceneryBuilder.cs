@@ -5,13 +5,15 @@ namespace Trackfire.Game;
 
 /// <summary>
 /// A plain stretch of track for the runner to stand on until the level's own path pieces are
-/// built: a long light track with rails and faint lane marks on grass, and the character as a
-/// simple figure. Kept in one place so a real path builder can replace it whole.
+/// built: a long light track with rails and faint lane marks on grass, and the character
+/// standing on it. Kept in one place so a real path builder can replace it whole.
 /// </summary>
 public static class TrackSceneryBuilder
 {
     public const string SCENERY = "Scenery";
-    public const string FIGURE = "Figure";
+
+    /// <summary>The character's figure, built with the player.</summary>
+    public const string FIGURE = CharacterModel.FIGURE;
 
     public const float TRACK_WIDTH = 6f;
     public const float TRACK_START_Z = -20f;
@@ -27,11 +29,8 @@ public static class TrackSceneryBuilder
     private static readonly Color sRail = Color.FromHex("#C9D1DC");
     private static readonly Color sLaneMark = Color.FromHex("#E2E6EC");
     private static readonly Color sGrass = Color.FromHex("#7BD389");
-    private static readonly Color sBody = Color.FromHex("#2E7BFF");
-    private static readonly Color sHead = Color.FromHex("#FFD1A6");
-    private static readonly Color sWeapon = Color.FromHex("#30343B");
 
-    /// <summary>The track under <paramref name="parent"/>, running along +z from behind the origin; the figure under <paramref name="player"/>.</summary>
+    /// <summary>The track under <paramref name="parent"/>, running along +z from behind the origin; under the character <paramref name="player"/> at its start.</summary>
     public static SceneObject Build(SceneObject parent, Transform player)
     {
         ArgumentNullException.ThrowIfNull(parent);
@@ -60,18 +59,7 @@ public static class TrackSceneryBuilder
             }
         }
 
-        BuildFigure(player);
         return scenery;
-    }
-
-    /// <summary>A blue body, a light head and a dark weapon in the right hand, standing on the origin.</summary>
-    private static void BuildFigure(Transform player)
-    {
-        var world = player.World;
-        var figure = player.SceneObject.CreateChild(FIGURE);
-        Part(figure, "Body", world.Meshes.Capsule, new Material("Body", sBody), new Vector3(0f, 0.6f, 0f), new Vector3(0.6f, 0.6f, 0.5f)).CastsShadow = true;
-        Part(figure, "Head", world.Meshes.Sphere, new Material("Head", sHead), new Vector3(0f, 1.48f, 0f), new Vector3(0.52f, 0.52f, 0.52f));
-        Part(figure, "Weapon", world.Meshes.Box, new Material("Weapon", sWeapon), new Vector3(0.38f, 0.8f, 0.32f), new Vector3(0.14f, 0.16f, 0.62f));
     }
 
     private static MeshRenderer Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)

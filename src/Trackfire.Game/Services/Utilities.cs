@@ -68,4 +68,86 @@ public static class Utilities
         obj.LocalScale = Vector3.One;
         obj.TweenScale(PULSE_SCALE, PULSE_SECONDS).SetEase(Ease.InOutCubic).SetLoops(2, LoopType.Yoyo);
     }
+
+    /// <summary>Keeps the image's colour and sets its alpha; a missing image is ignored.</summary>
+    public static void SetTransparecy(Image? image, float transparency)
+    {
+        if (image is null)
+        {
+            return;
+        }
+
+        image.Color = image.Color.WithAlpha(transparency);
+    }
+
+    public static Color SetAlpha(Color color, float value) => color.WithAlpha(value);
+
+    /// <summary>A random point on a circle of <paramref name="radius"/> about the origin (<paramref name="position"/> is not added).</summary>
+    public static Vector2 RandomPointOnCircle(Vector2 position, float radius)
+    {
+        var angle = (float)(System.Random.Shared.NextDouble() * (2.0 * Math.PI));
+        return new Vector2(MathF.Sin(angle) * radius, MathF.Cos(angle) * radius);
+    }
+
+    /// <summary>
+    /// One random point in each of <paramref name="waveCount"/> equal sectors of a circle about
+    /// the origin, kept 10 degrees clear of the sector edges (<paramref name="position"/> is not added).
+    /// </summary>
+    public static List<Vector2> RandomPointOnRange(Vector2 position, float radius, int waveCount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(waveCount);
+        var step = 360 / waveCount;
+        var points = new List<Vector2>(waveCount);
+        for (var i = 0; i < waveCount; i++)
+        {
+            var degrees = RandomBetween(10f + (step * i), (step * (i + 1)) - 10f);
+            var angle = degrees * Rotations.DEG_TO_RAD;
+            points.Add(new Vector2(MathF.Sin(angle) * radius, MathF.Cos(angle) * radius));
+        }
+
+        return points;
+    }
+
+    /// <summary>One element of <paramref name="enumerable"/>, chosen uniformly.</summary>
+    public static T Random<T>(IEnumerable<T> enumerable)
+    {
+        ArgumentNullException.ThrowIfNull(enumerable);
+        var items = enumerable as IReadOnlyList<T> ?? [.. enumerable];
+        if (items.Count == 0)
+        {
+            throw new ArgumentException("There is nothing to choose from.", nameof(enumerable));
+        }
+
+        return items[new System.Random().Next(items.Count)];
+    }
+
+    /// <summary>
+    /// Both lists absent, or the same length with every element of <paramref name="list"/> found
+    /// in <paramref name="targetList"/> (repetitions are not counted).
+    /// </summary>
+    public static bool SameWith<T>(List<T>? list, List<T>? targetList)
+    {
+        if (list is null || targetList is null)
+        {
+            return list is null && targetList is null;
+        }
+
+        if (list.Count != targetList.Count)
+        {
+            return false;
+        }
+
+        var set = new HashSet<T>(targetList);
+        foreach (var item in list)
+        {
+            if (!set.Contains(item))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static float RandomBetween(float min, float max) => min + ((max - min) * (float)System.Random.Shared.NextDouble());
 }

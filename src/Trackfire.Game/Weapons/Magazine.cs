@@ -1,11 +1,77 @@
+using System.Numerics;
+using Trackfire.Engine;
+
 namespace Trackfire.Game;
 
-/// <summary>A pooled magazine that catches bullets.</summary>
+/// <summary>
+/// Catches the character's bullets: a caught bullet flies in at the top and slides into the
+/// first slot, pushing the held ones on, and the magazine's power grows by its damage. A full
+/// magazine can grow a new one on top, so magazines stack. A moving magazine sways and steps
+/// forward when hit; the character slaps a stack away when it comes within reach.
+/// </summary>
 public class Magazine : PoolObject, IInteractable
 {
-    public Magazine? ParentMag;
+    /// <summary>How close (in z) the character comes before it slaps the stack.</summary>
+    public const float REACH_DISTANCE = 0.87f;
+    public const float MIN_Z = -10f;
+    private const float ENTRY_SECONDS = 0.05f;
+    private const float SLOT_SECONDS = 0.3f;
+    private const float STEP_SECONDS = 0.3f;
+    private const float PULSE_SCALE = 1.1f;
+    private const float PULSE_SECONDS = 0.075f;
+    private static readonly Vector3 ENTRY_EULER = new(0f, 90f, 0f);
 
-    public bool isMagClapped;
+    /// <summary>Raised with the damage of each bullet once it has slid in.</summary>
+    public readonly GameEvent<int> OnBulletCollected = new();
+
+    /// <summary>The bullet slots, slot 0 first; their count is the capacity.</summary>
+    public List<Transform> BulletPoints = [];
+
+    /// <summary>Held bullets live under this (the magazine itself when unset).</summary>
+    public Transform? BulletParent;
+
+    /// <summary>The entry points of a caught bullet, in the space of <see cref="BulletParent"/>.</summary>
+    public Transform? TopPoint;
+    public Transform? BulletTopPoint;
+
+    /// <summary>A full magazine grows a new one that takes the bullet; otherwise it keeps catching past its slots.</summary>
+    public bool SpawnNewMagazine;
+
+    /// <summary>Held bullets, newest first.</summary>
+    public List<Bullet> Bullets = [];
+
+    [NonCopied] public Sequence BulletSequence;
+
+    /// <summary>Where a grown magazine sits, relative to this one.</summary>
+    public Vector3 Offset = new(0f, 0f, -0.2f);
+
+    /// <summary>The magazine this one grew on; none for the bottom of a stack.</summary>
+    [NonCopied] public Magazine? ParentMag;
+
+    public ParticleSystem? ReloadParticle;
+
+    /// <summary>Pulse when a bullet is caught.</summary>
+    public List<Transform> ObjectToFeedback = [];
+
+    public bool ShowPower = true;
+    public SceneObject? UIParent;
+    public TextLabel? PowerGUI;
+
+    [NonCopied] public bool isMagClapped;
+
+    /// <summary>A static magazine never starts a slap by itself (the character's touch still slaps it).</summary>
+    public bool isStaticMag;
+
+    [NonCopied] public bool isMoving;
+
+    public float ZMoveAmunt;
+    public float MaxZPoint;
+
+    [NonCopied] private int mCurrentPower;
+    [NonCopied] private Action? mPlayReload;
+
+    /// <summary>The sum of the damages of the bullets caught since the last spawn.</summary>
+    public int CurrentPower => mCurrentPower;
 
     public virtual void Activate()
     {
@@ -19,8 +85,178 @@ public class Magazine : PoolObject, IInteractable
     {
     }
 
-    /// <summary>Takes a bullet over: it moves into the next slot and stays there.</summary>
+    public override void OnSpawn()
+    {
+        base.OnSpawn();
+        isMagClapped = false;
+        if (Collider is { } collider)
+        {
+            collider.Enabled = true;
+        }
+
+        UIParent?.SetActive(ShowPower);
+        mCurrentPower = 0;
+        ShowPowerText();
+    }
+
+    public override void OnDeSpawn()
+    {
+        base.OnDeSpawn();
+        ParentMag = null;
+    }
+
+    /// <summary>Takes a bullet over: it stops, flies in at the top and slides into slot 0.</summary>
     public virtual void GetBullet(Bullet bullet)
     {
+        ArgumentNullException.ThrowIfNull(bullet);
+        var bottom = GetParentMag();
+        if (isMoving || bottom.isMoving)
+        {
+            bottom.MoveUpwards();
+        }
+
+        if (Bullets.Count >= BulletPoints.Count && SpawnNewMagazine)
+        {
+            Grow(bullet);
+            return;
+        }
+
+        if (Bullets.Contains(bullet))
+        {
+            return;
+        }
+
+        Bullets.Insert(0, bullet);
+        mCurrentPower += bullet.GetBulletDamage;
+        ShowPowerText();
+        for (var i = 0; i < ObjectToFeedback.Count; i++)
+        {
+            AnimObject(ObjectToFeedback[i]);
+        }
+
+        var transform = bullet.Transform;
+        transform.SetParent(BulletParent ?? Transform, true);
+        bullet.isRotating = false;
+        transform.KillTweens();
+        bullet.CaughtBy(this);
+
+        mPlayReload ??= PlayReload;
+        var top = TopPoint?.LocalPosition ?? Vector3.Zero;
+        var entry = BulletTopPoint?.LocalPosition ?? top;
+        BulletSequence = World.Tweens.Sequence()
+            .Append(transform.TweenMoveLocalY(top.Y, ENTRY_SECONDS))
+            .Join(transform.TweenRotate(ENTRY_EULER, ENTRY_SECONDS))
+            .Join(transform.TweenScale(Vector3.One, ENTRY_SECONDS))
+            .Append(transform.TweenMoveLocal(top, ENTRY_SECONDS))
+            .AppendCallback(mPlayReload)
+            .Append(transform.TweenMoveLocal(entry, ENTRY_SECONDS))
+            .SetEase(Ease.Linear)
+            .OnComplete(bullet.CaughtAction);
+    }
+
+    /// <summary>Sways between two world x values for ever, and steps forward by <paramref name="zmoveamount"/> whenever it is hit.</summary>
+    public void SetMoving(float clamps_x, float clamps_y, float moveSpeed, float zmoveamount, float maxZPoint)
+    {
+        ZMoveAmunt = zmoveamount;
+        MaxZPoint = maxZPoint;
+        var position = Transform.Position;
+        Transform.Position = new Vector3(clamps_x, position.Y, position.Z);
+        Transform.TweenMoveX(clamps_y, moveSpeed).SetSpeedBased().SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        isMoving = true;
+    }
+
+    public void MoveUpwards()
+    {
+        var z = Math.Clamp(Transform.Position.Z + ZMoveAmunt, MIN_Z, MathF.Max(MIN_Z, MaxZPoint));
+        Transform.TweenMoveZ(z, STEP_SECONDS).SetEase(Ease.Linear);
+    }
+
+    /// <summary>The bottom magazine of the stack this one belongs to.</summary>
+    public Magazine GetParentMag()
+    {
+        var magazine = this;
+        while (magazine.ParentMag is { } parent)
+        {
+            magazine = parent;
+        }
+
+        return magazine;
+    }
+
+    public void SetParentMag(Magazine parent) => ParentMag = parent;
+
+    public List<Bullet> GetBulletList() => Bullets;
+
+    /// <summary>Slides the held bullets into their slots, newest into slot 0; those past the last slot stay where they are.</summary>
+    public void SetClip()
+    {
+        for (var i = 0; i < Bullets.Count && i <= BulletPoints.Count - 1; i++)
+        {
+            var held = Bullets[i].Transform;
+            held.KillTweens();
+            held.TweenMoveLocal(BulletPoints[i].LocalPosition, SLOT_SECONDS);
+        }
+    }
+
+    /// <summary>A short pulse of <paramref name="obj"/>, restarted from scale 1.</summary>
+    public void AnimObject(Transform obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        obj.KillTweens();
+        obj.LocalScale = Vector3.One;
+        obj.TweenScale(PULSE_SCALE, PULSE_SECONDS).SetEase(Ease.InOutCubic).SetLoops(2, LoopType.Yoyo);
+    }
+
+    /// <summary>A caught bullet has slid in: the held bullets take their slots and the damage is reported.</summary>
+    internal void OnCatchFinished(Bullet bullet)
+    {
+        SetClip();
+        OnBulletCollected.Invoke(bullet.GetBulletDamage);
+    }
+
+    /// <summary>The reach check: the character slaps the stack once it comes close enough.</summary>
+    protected override void Update()
+    {
+        if (ParentMag is not null || isMagClapped || isStaticMag || !HasGameManager)
+        {
+            return;
+        }
+
+        var player = GameManager.PlayerManager.CurrentPlayer;
+        if (player.Transform.Position.Z >= Transform.Position.Z - REACH_DISTANCE)
+        {
+            isMoving = false;
+            Transform.KillTweens();
+            player.Slap(this);
+        }
+    }
+
+    /// <summary>This magazine is full: a new one grows on top of it and takes the bullet.</summary>
+    private void Grow(Bullet bullet)
+    {
+        if (Collider is { } collider)
+        {
+            collider.Enabled = false;
+        }
+
+        var grown = GameManager.PoolManager.SpawnItem<Magazine>(ObjectTypes.Magazine, Transform.TransformPoint(Offset), Transform, true);
+        if (grown is null)
+        {
+            return;
+        }
+
+        grown.Transform.LocalPosition = Offset;
+        grown.GetBullet(bullet);
+        grown.ParentMag = this;
+    }
+
+    private void PlayReload() => ReloadParticle?.Play();
+
+    private void ShowPowerText()
+    {
+        if (PowerGUI is not null)
+        {
+            PowerGUI.Text = NumberText.Of(mCurrentPower);
+        }
     }
 }

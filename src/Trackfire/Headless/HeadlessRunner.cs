@@ -15,11 +15,6 @@ public static class HeadlessRunner
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
-        if (options.Frames is not { } frames)
-        {
-            throw new ArgumentException("A headless run needs a frame count.", nameof(options));
-        }
-
         if (!ContentResolution.TryResolve(options, stderr, out var contentDirectory))
         {
             return ExitCodes.FAILED;
@@ -33,7 +28,7 @@ public static class HeadlessRunner
         using (runLog)
         {
             var log = runLog.Log;
-            log.Info($"Headless run: {frames} frames, seed {options.Seed}, content {contentDirectory}, data {options.DataDirectory}");
+            log.Info($"Headless run: {Describe(options)}, seed {options.Seed}, content {contentDirectory}, data {options.DataDirectory}");
             GameSession session;
             try
             {
@@ -53,28 +48,54 @@ public static class HeadlessRunner
             using (session)
             {
                 onStarted?.Invoke(session);
+                RunPlay.ApplyStartLevel(session, options);
                 var started = Stopwatch.GetTimestamp();
-                for (var i = 0; i < frames; i++)
+                using var watch = new LevelWatch(session, line =>
+                {
+                    stdout.WriteLine(line.ToJson());
+                    log.Info($"Level end: {line.ToJson()}");
+                });
+                var player = options.IsAutoplay ? new Autoplayer(session, isWindow: false) : null;
+                var plan = new RunPlan(options);
+                long frame = 0;
+                while (plan.ShouldStep(frame, watch))
                 {
                     try
                     {
+                        player?.BeforeFrame();
                         session.Step(NullBackend.FRAME_SECONDS);
+                        frame++;
                     }
                     catch (Exception e)
                     {
                         // The log file keeps the whole trace; the run says where it stopped instead of aborting.
-                        log.Error($"The run stopped at frame {i + 1} of {frames}: {e}");
+                        var of = options.Frames is { } total ? $" of {total}" : string.Empty;
+                        log.Error($"The run stopped at frame {frame + 1}{of}: {e}");
                         return ExitCodes.FAILED;
+                    }
+
+                    if (!watch.Check())
+                    {
+                        break;
                     }
                 }
 
+                watch.Flush();
                 var wallSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-                var summary = RunSummary.From(session, frames, wallSeconds);
+                var summary = RunSummary.From(session, frame, wallSeconds);
                 stdout.WriteLine(summary.ToJson());
                 log.Info($"Headless run done: {summary.ToJson()}");
+                if (watch.IsTimedOut)
+                {
+                    log.Error($"Level {session.GameManager.PlayerManager.GetLevelNumber()} was not completed within {LevelWatch.TIME_LIMIT_SECONDS} s of game time.");
+                    return ExitCodes.FAILED;
+                }
             }
         }
 
         return ExitCodes.DONE;
     }
+
+    private static string Describe(LaunchOptions options) =>
+        options.Frames is { } frames ? $"{frames} frames" : $"{options.Levels ?? 1} level(s){(options.IsAutoplay ? " with the built-in player" : string.Empty)}";
 }

@@ -23,6 +23,9 @@ public sealed class CommandLine
     private readonly Option<bool> mValidateContent;
     private readonly Option<bool> mBench;
     private readonly Option<string> mScreenshot;
+    private readonly Option<bool> mAutoplay;
+    private readonly Option<int?> mLevels;
+    private readonly Option<int?> mLevel;
 
     /// <param name="environment">Looks up environment variables (XDG_DATA_HOME, HOME).</param>
     public CommandLine(Func<string, string?> environment)
@@ -61,6 +64,19 @@ public sealed class CommandLine
         mRemoteConfig.Validators.Add(ValidateRemoteConfig);
         mValidateContent = new Option<bool>("--validate-content") { Description = "Check every content file, print each problem, exit 1 if any." };
         mBench = new Option<bool>("--bench") { Description = "Print performance figures as one JSON object." };
+        mAutoplay = new Option<bool>("--autoplay") { Description = "A built-in player plays (steers, shoots, continues)." };
+        mLevels = new Option<int?>("--levels")
+        {
+            Description = "Stop after N level ends (headless default: 1).",
+            HelpName = "N",
+            CustomParser = static result => ParseInt(result, "--levels", 1, "a whole number of 1 or more"),
+        };
+        mLevel = new Option<int?>("--level")
+        {
+            Description = "Start at level number N.",
+            HelpName = "N",
+            CustomParser = static result => ParseInt(result, "--level", 1, "a whole number of 1 or more"),
+        };
         mScreenshot = new Option<string>("--screenshot")
         {
             Description = "Draw --frames N frames in the window, save the view as a PNG, exit.",
@@ -81,6 +97,9 @@ public sealed class CommandLine
         mHelp = mRoot.Options.OfType<HelpOption>().Single();
         mRoot.Add(mHeadless);
         mRoot.Add(mFrames);
+        mRoot.Add(mAutoplay);
+        mRoot.Add(mLevels);
+        mRoot.Add(mLevel);
         mRoot.Add(mDataDir);
         mRoot.Add(mSeed);
         mRoot.Add(mContent);
@@ -133,6 +152,9 @@ public sealed class CommandLine
             IsValidateContent = result.GetValue(mValidateContent),
             IsBench = result.GetValue(mBench),
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
+            IsAutoplay = result.GetValue(mAutoplay),
+            Levels = result.GetValue(mLevels),
+            StartLevel = result.GetValue(mLevel),
         });
     }
 
@@ -192,9 +214,9 @@ public sealed class CommandLine
         {
             result.AddError("--validate-content runs no frames; leave out --frames.");
         }
-        else if (result.GetValue(mHeadless) && !isBench && !isValidate && !hasFrames)
+        else if ((isBench || isValidate) && (result.GetValue(mAutoplay) || result.GetResult(mLevels) is not null || result.GetResult(mLevel) is not null))
         {
-            result.AddError("--headless needs --frames N: the number of 1/60 s frames to run.");
+            result.AddError("--autoplay, --levels and --level play the game; leave them out of --bench and --validate-content.");
         }
         else if (result.GetResult(mScreenshot) is not null && (result.GetValue(mHeadless) || isBench || isValidate))
         {

@@ -23,6 +23,15 @@ public sealed record LaunchOptions
 
     public bool IsBench { get; init; }
 
+    /// <summary>The built-in player plays: it presses play, steers, and continues after each level.</summary>
+    public bool IsAutoplay { get; init; }
+
+    /// <summary>Stop after this many level ends; null: headless runs stop after one, the window runs on.</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Start at this level number; null: where the save stands.</summary>
+    public int? StartLevel { get; init; }
+
     /// <summary>A PNG to save after <see cref="Frames"/> frames in the window; null: none.</summary>
     public string? ScreenshotPath { get; init; }
 }

@@ -49,10 +49,33 @@ public static class WindowRunner
                 }
 
                 using (session)
+                using (var console = new ConsoleLink(session, backend, log))
                 {
+                    var isStarted = false;
+                    var player = options.IsAutoplay ? new Autoplayer(session, isWindow: true) : null;
+
+                    // The built-in player's finger replaces the mouse.
+                    backend.IsPointerEnabled = player is null;
+                    var levelEnds = 0;
+                    session.GameManager.OnLevelCompleted.Add(() => levelEnds++);
+                    session.GameManager.OnLevelFailed.Add(() => levelEnds++);
+                    bool BeforeFrame()
+                    {
+                        // The game starts behind the loading screen; what needs it waits for it.
+                        if (!isStarted && session.IsGameStarted)
+                        {
+                            isStarted = true;
+                            RunPlay.ApplyStartLevel(session, options);
+                        }
+
+                        console.BeforeFrame();
+                        player?.BeforeFrame();
+                        return options.Levels is not { } levels || levelEnds < levels;
+                    }
+
                     try
                     {
-                        var frames = DesktopHost.Run(session.World, backend, options.Frames, options.ScreenshotPath);
+                        var frames = DesktopHost.Run(session.World, backend, options.Frames, options.ScreenshotPath, BeforeFrame);
                         log.Info($"Window closed after {frames} frames.");
                         if (options.ScreenshotPath is { } path)
                         {

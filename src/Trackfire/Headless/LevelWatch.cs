@@ -1,0 +1,112 @@
+using Trackfire.Game;
+
+namespace Trackfire;
+
+/// <summary>
+/// Follows the levels of a run through the game's events: when each one is shown, how it ended,
+/// what it paid. A level's line is written once its rewards are in: when the player goes on to
+/// the next level, or when the run stops. A level that has not ended within its time limit (3
+/// minutes of game time from when it was shown) ends the run as a timeout.
+/// </summary>
+public sealed class LevelWatch : IDisposable
+{
+    public const double TIME_LIMIT_SECONDS = 180;
+
+    private readonly GameSession mSession;
+    private readonly Action<LevelEndLine> mWrite;
+    private readonly Action mOnCompleted;
+    private readonly Action mOnFailed;
+    private readonly Action mOnReset;
+    private long mShownFrame;
+    private double mShownTime;
+    private int mLevel;
+    private int mCoinsBefore;
+    private string? mResult;
+    private long mEndFrame;
+    private double mEndTime;
+    private int mKills;
+    private float mMultiplier;
+
+    public LevelWatch(GameSession session, Action<LevelEndLine> write)
+    {
+        mSession = session ?? throw new ArgumentNullException(nameof(session));
+        mWrite = write ?? throw new ArgumentNullException(nameof(write));
+        mOnCompleted = () => Ended(LevelEndLine.COMPLETED);
+        mOnFailed = () => Ended(LevelEndLine.FAILED);
+        mOnReset = Flush;
+        var game = session.GameManager;
+        game.OnLevelCompleted.Add(mOnCompleted);
+        game.OnLevelFailed.Add(mOnFailed);
+        game.OnResetToMainMenu.Add(mOnReset);
+        Shown();
+    }
+
+    /// <summary>Levels that have ended (completed or failed), written or waiting to be.</summary>
+    public int LevelEnds { get; private set; }
+
+    public bool IsTimedOut { get; private set; }
+
+    /// <summary>Checks the time limit of the level being played; true while the run may go on.</summary>
+    public bool Check()
+    {
+        if (mResult is null && mSession.World.Clock.Time - mShownTime > TIME_LIMIT_SECONDS)
+        {
+            IsTimedOut = true;
+            Ended(LevelEndLine.TIMEOUT);
+            Flush();
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Writes the line of a level that has ended and is waiting for its rewards.</summary>
+    public void Flush()
+    {
+        if (mResult is null)
+        {
+            return;
+        }
+
+        var coins = mSession.GameManager.PlayerManager.GetTotalCoinCount();
+        mWrite(new LevelEndLine(mLevel, mResult, mEndFrame - mShownFrame, mEndTime - mShownTime, mKills, mMultiplier, mCoinsBefore, coins));
+        mResult = null;
+        Shown();
+    }
+
+    public void Dispose()
+    {
+        var game = mSession.GameManager;
+        game.OnLevelCompleted.Remove(mOnCompleted);
+        game.OnLevelFailed.Remove(mOnFailed);
+        game.OnResetToMainMenu.Remove(mOnReset);
+    }
+
+    private void Shown()
+    {
+        var game = mSession.GameManager;
+        mShownFrame = mSession.World.Clock.FrameCount;
+        mShownTime = mSession.World.Clock.Time;
+        mLevel = game.PlayerManager.GetLevelNumber();
+        mCoinsBefore = game.PlayerManager.GetTotalCoinCount();
+    }
+
+    private void Ended(string result)
+    {
+        if (mResult is not null)
+        {
+            return;
+        }
+
+        var game = mSession.GameManager;
+        mResult = result;
+        mEndFrame = mSession.World.Clock.FrameCount;
+        mEndTime = mSession.World.Clock.Time;
+        mKills = game.PlayerManager.CurrentPlayer.KillCount;
+        mMultiplier = LevelResults.Multiplier(game);
+        if (result != LevelEndLine.TIMEOUT)
+        {
+            LevelEnds++;
+        }
+    }
+}

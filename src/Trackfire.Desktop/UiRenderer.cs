@@ -53,7 +53,7 @@ internal sealed class UiRenderer
             var reference = canvas.ReferenceResolution;
             mScaleX = width / Math.Max(1f, reference.X);
             mScaleY = height / Math.Max(1f, reference.Y);
-            DrawElement(canvas.SceneObject, new UiRect(0f, 0f, reference.X, reference.Y), isRoot: true);
+            DrawElement(canvas.SceneObject, new UiRect(0f, 0f, reference.X, reference.Y), isRoot: true, textScale: 1f);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -63,7 +63,8 @@ internal sealed class UiRenderer
     internal static Rectangle ToView(UiRect rect, float scaleX, float scaleY, float viewHeight) =>
         new(rect.X * scaleX, viewHeight - ((rect.Y + rect.Height) * scaleY), rect.Width * scaleX, rect.Height * scaleY);
 
-    private void DrawElement(SceneObject element, UiRect parentRect, bool isRoot)
+    /// <param name="textScale">The element scales above this one: text grows and shrinks with its element, as its rectangle does.</param>
+    private void DrawElement(SceneObject element, UiRect parentRect, bool isRoot, float textScale)
     {
         if (!element.IsActiveInHierarchy || element.IsDestroyed)
         {
@@ -85,6 +86,11 @@ internal sealed class UiRenderer
         var rectTransform = element.GetComponent<RectTransform>();
         var rect = rectTransform is null || isRoot ? parentRect : rectTransform.GetCanvasRect();
         var view = ToView(rect, mScaleX, mScaleY, mHeight);
+        if (!isRoot)
+        {
+            textScale *= MathF.Abs(element.Transform.LocalScale.Y);
+        }
+
         var alpha = -1f;
         for (var i = 0; i < components.Count; i++)
         {
@@ -96,7 +102,7 @@ internal sealed class UiRenderer
                     break;
                 case TextLabel { Enabled: true } label when label.Text.Length > 0:
                     alpha = alpha < 0f ? UiQueries.GroupAlpha(element) : alpha;
-                    DrawText(label, view, alpha);
+                    DrawText(label, view, alpha, textScale);
                     break;
             }
         }
@@ -104,11 +110,11 @@ internal sealed class UiRenderer
         var children = element.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            DrawElement(children[i].SceneObject, rect, isRoot: false);
+            DrawElement(children[i].SceneObject, rect, isRoot: false, textScale);
         }
     }
 
-    private void DrawText(TextLabel label, Rectangle view, float alpha)
+    private void DrawText(TextLabel label, Rectangle view, float alpha, float textScale)
     {
         var fill = ColorConvert.ToRaylib(label.Color, alpha);
         if (fill.A == 0)
@@ -116,7 +122,7 @@ internal sealed class UiRenderer
             return;
         }
 
-        var size = label.FontSize * mScaleY;
+        var size = label.FontSize * mScaleY * textScale;
         var outline = ColorConvert.ToRaylib(label.OutlineColor, alpha);
         mText.Draw(label.Text, view, size, label.Alignment, fill, outline, label.OutlineWidth * size, label.AutoSize);
     }

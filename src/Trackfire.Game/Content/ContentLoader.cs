@@ -13,7 +13,7 @@ public static class ContentLoader
 {
     public const string GAME_FILE = "game.json";
 
-    private static readonly string[] sRootKeys = ["options", "upgrades", "merge", "poolTemplates", "camera", "input", WeaponContentReader.WEAPON_SETS, WeaponContentReader.AMMUNITION, TrackContentReader.PATH, TrackContentReader.LEVEL_END];
+    private static readonly string[] sRootKeys = ["options", "upgrades", "merge", "poolTemplates", "camera", "input", WeaponContentReader.WEAPON_SETS, WeaponContentReader.AMMUNITION, TrackContentReader.PATH, TrackContentReader.LEVEL_END, RewardContentReader.MONEY_SETS, RewardContentReader.CONFETTI];
     private static readonly string[] sOptionKeys = ["GameMechanic", "UseCountdown", "UseIncremental", "UseMerge", "UseLevelProgressionBar", "ShowIncrementalInGame"];
     private static readonly string[] sUpgradeKeys = ["Name", "Type", "Level", "MaxLevel", "InitialCost", "IncrementalUpdateType", "Multiplier", "Increase", "CostList"];
     private static readonly string[] sMergeKeys = ["Name", "Level", "InitialCost", "UseMultiplier", "Multiplier", "CostList"];
@@ -116,12 +116,14 @@ public static class ContentLoader
         var ammunition = reader.Array(root, string.Empty, WeaponContentReader.AMMUNITION) is { } a ? WeaponContentReader.ReadAmmunition(a, reader) : null;
         var path = reader.Object(root, string.Empty, TrackContentReader.PATH) is { } t ? TrackContentReader.ReadPath(t, reader) : null;
         var levelEnd = reader.Object(root, string.Empty, TrackContentReader.LEVEL_END) is { } e ? TrackContentReader.ReadLevelEnd(e, reader) : null;
-        if (options is null || upgrades is null || merge is null || pool is null || camera is null || input is null || weaponSets is null || ammunition is null || path is null || levelEnd is null)
+        var moneySets = reader.Array(root, string.Empty, RewardContentReader.MONEY_SETS) is { } s ? RewardContentReader.ReadMoneySets(s, reader) : null;
+        var confetti = reader.Object(root, string.Empty, RewardContentReader.CONFETTI) is { } f ? RewardContentReader.ReadConfetti(f, reader) : null;
+        if (options is null || upgrades is null || merge is null || pool is null || camera is null || input is null || weaponSets is null || ammunition is null || path is null || levelEnd is null || moneySets is null || confetti is null)
         {
             return null;
         }
 
-        return new GameContent { Options = options, Upgrades = upgrades, Merge = merge, PoolTemplates = pool, Camera = camera, Input = input, WeaponSets = weaponSets, Ammunition = ammunition, Path = path, LevelEnd = levelEnd };
+        return new GameContent { Options = options, Upgrades = upgrades, Merge = merge, PoolTemplates = pool, Camera = camera, Input = input, WeaponSets = weaponSets, Ammunition = ammunition, Path = path, LevelEnd = levelEnd, MoneySets = moneySets, Confetti = confetti };
     }
 
     private static GameOptionsContent? ReadOptions(JsonElement section, ContentReader reader)

@@ -31,4 +31,10 @@ public sealed class GameContent
 
     /// <summary>The designed levels in play order, read from levels/NNN.json.</summary>
     public IReadOnlyList<LevelContent> Levels { get; internal set; } = [];
+
+    /// <summary>The look of every money amount bills and stick figures carry.</summary>
+    public required IReadOnlyList<MoneySetContent> MoneySets { get; init; }
+
+    /// <summary>The celebration of a completed level.</summary>
+    public required ConfettiContent Confetti { get; init; }
 }

@@ -39,13 +39,14 @@ public static class GameSceneBuilder
         gameManager.PathManager = TrackSceneBuilder.BuildPathManager(scene, content);
         gameManager.LevelManager = TrackSceneBuilder.BuildLevelManager(scene, content);
         gameManager.VibrationsManager = Manager<VibrationsManager>(scene);
-        gameManager.RewardManager = Manager<RewardManager>(scene);
+        gameManager.RewardManager = MoneySetBuilder.Build(Manager<RewardManager>(scene), content.MoneySets);
         gameManager.CameraManager = Manager<CameraManager>(scene);
         gameManager.UIManager = Manager<UIManager>(scene);
         gameManager.Confetti = Manager<Confetti>(scene);
 
         var player = gameManager.PlayerManager.CurrentPlayer.Transform;
         CameraRigBuilder.Build(gameManager.CameraManager, content.Camera, player);
+        ConfettiBuilder.Build(gameManager.Confetti, content.Confetti, gameManager.CameraManager.VirtualCamera.Target!.Transform);
         UiSceneBuilder.Build(gameManager.UIManager);
         gameManager.GameOptions.CountdownController = BuildCountdown(gameManager.UIManager);
         PauseBuilder.Build(gameManager);

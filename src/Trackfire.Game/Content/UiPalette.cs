@@ -9,6 +9,7 @@ internal static class UiPalette
     public static readonly Color PlayPressed = Color.FromHex("#2BA84A");
     public static readonly Color Coin = Color.FromHex("#FFCC00");
     public static readonly Color Ink = Color.FromHex("#30343B");
+    public static readonly Color Skin = Color.FromHex("#FFE2C6");
     public static readonly Color Brand = Color.FromHex("#2E7BFF");
     public static readonly Color BrandDeep = Color.FromHex("#1F5FD6");
     public static readonly Color Pill = Color.White;

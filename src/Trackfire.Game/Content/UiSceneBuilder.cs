@@ -26,10 +26,10 @@ public static class UiSceneBuilder
             BuildMainMenu(Panel<MainMenuPanel>(canvasObject)),
             BuildHud(Panel<HudPanel>(canvasObject)),
             SettingsBuilder.BuildPanel(Panel<SettingsPanel>(canvasObject)),
-            Panel<LevelFinishedPanel>(canvasObject),
+            FinishPanelBuilder.Build(Panel<LevelFinishedPanel>(canvasObject)),
             BuildMessageBroadcast(Panel<MessageBroadcastPanel>(canvasObject)),
             TutorialBuilder.Build(Panel<TutorialPanel>(canvasObject)),
-            Panel<IncrementalPanel>(canvasObject),
+            UpgradePanelBuilder.Build(Panel<IncrementalPanel>(canvasObject)),
             NewItemBuilder.Build(Panel<NewItemPanel>(canvasObject)),
             RankingBuilder.Build(Panel<RankingPanel>(canvasObject)),
         ];
@@ -68,8 +68,8 @@ public static class UiSceneBuilder
         hud.LevelProgressionBar = ProgressBar(panel);
         hud.SwipeGuides =
         [
-            Guide(panel, "SwipeGuide", "SWIPE TO STEER"),
-            Guide(panel, "InfinityGuide", "HOLD AND SLIDE"),
+            Guide(panel, "SwipeGuide", "SWIPE TO STEER", GuideTypes.Swipe),
+            Guide(panel, "InfinityGuide", "HOLD AND SLIDE", GuideTypes.Infinity),
             panel.CreateChild("NoGuide"),
         ];
         hud.GuideType = GuideTypes.Swipe;
@@ -118,10 +118,13 @@ public static class UiSceneBuilder
         return button;
     }
 
-    /// <summary>The large green pill near the bottom, clear of the upgrade buttons above it.</summary>
+    /// <summary>
+    /// The large green pill in the sky, under the top row and the settings switches that fold out
+    /// of it: clear of the track's gates, the runner and the upgrade cards.
+    /// </summary>
     private static (CustomButton Button, TextLabel Label) PlayButton(SceneObject panel)
     {
-        var element = Element(panel, "ButtonPlay", Bottom, new Vector2(0f, 230f), new Vector2(760f, 190f));
+        var element = Element(panel, "ButtonPlay", Top, new Vector2(0f, -392f), new Vector2(700f, 160f));
         var image = AddImage(element, ImageShape.Pill, UiPalette.Play, catchesPointer: true, hasShadow: true);
         var button = AddButton(element, image, UiPalette.Play, UiPalette.PlayPressed);
         var label = AddLabel(Stretched(element, "TextPlayButton", 24f), Constants.TAP_TO_PLAY, 76f, Color.White);
@@ -154,11 +157,15 @@ public static class UiSceneBuilder
         return bar;
     }
 
-    /// <summary>A hand and a short line low on the screen; it catches nothing, so a touch on it still steers.</summary>
-    private static SceneObject Guide(SceneObject panel, string name, string text)
+    /// <summary>A swaying hand and a short line low on the screen; it catches nothing, so a touch on it still steers.</summary>
+    private static SceneObject Guide(SceneObject panel, string name, string text, GuideTypes motion)
     {
         var guide = Element(panel, name, Bottom, new Vector2(0f, 320f), new Vector2(640f, 300f));
-        AddImage(Element(guide, "Hand", Top, Vector2.Zero, new Vector2(160f, 160f)), ImageShape.Hand, Color.White, hasShadow: true);
+        // A soft ring under a light hand keeps the finger readable on the white track.
+        var hand = Element(guide, "Hand", Top, Vector2.Zero, new Vector2(160f, 160f));
+        AddImage(hand, ImageShape.Circle, UiPalette.Ink.WithAlpha(0.22f));
+        AddImage(Element(hand, "Finger", Centre, new Vector2(10f, -14f), new Vector2(150f, 150f)), ImageShape.Hand, UiPalette.Skin, hasShadow: true);
+        hand.AddComponent<GuideHand>().Motion = motion;
         AddLabel(Element(guide, "Text", Bottom, Vector2.Zero, new Vector2(640f, 100f)), text, 64f, Color.White, outline: 0.12f);
         guide.SetActive(false);
         return guide;

@@ -51,6 +51,7 @@ public sealed class CountdownController : CustomBehaviour
         {
             label.Transform.LocalScale = Vector3.One;
             label.Text = i != 0 ? i.ToString(CultureInfo.InvariantCulture) : FinishText;
+            GameManager.SoundManager.PlayGameStateSound(i != 0 ? GameStateSounds.Countdown : GameStateSounds.ReadyGo);
             var s = 1f;
             yield return null;
             while (true)

@@ -52,6 +52,34 @@ public sealed class UiDrawingTests(WindowFixture fixture)
         Assert.Equal(0, Pixels.Count(view, green, 0, 0, view.Width, top - 8));
     }
 
+    /// <summary>A pulse scales a label's element: its text grows with it, as its rectangle does.</summary>
+    [DisplayFact]
+    public void UiTextGrowsWithTheScaleOfItsElementAndItsParents()
+    {
+        var green = Color.FromHex("#00FF00");
+        int Drawn(float parentScale, float ownScale)
+        {
+            var world = Scenes.FacingLight(out _);
+            var holder = Element(Canvas(world), 140f, 760f, 800f, 400f);
+            holder.Transform.LocalScale = new Vector3(parentScale, parentScale, 1f);
+            var element = Element(holder, 0f, 0f, 800f, 400f);
+            element.Transform.LocalScale = new Vector3(ownScale, ownScale, 1f);
+            var label = element.AddComponent<Text>();
+            label.Text = "888";
+            label.FontSize = 90f;
+            label.Color = green;
+            var view = Draw(world);
+            return Pixels.Count(view, green, 0, 0, view.Width, view.Height);
+        }
+
+        var plain = Drawn(1f, 1f);
+
+        Assert.True(plain > 200);
+        Assert.InRange(Drawn(1f, 1.5f), plain * 1.8, plain * 2.7);
+        Assert.InRange(Drawn(1.5f, 1f), plain * 1.8, plain * 2.7);
+        Assert.InRange(Drawn(0.5f, 1f), plain * 0.08, plain * 0.35);
+    }
+
     [DisplayFact]
     public void HorizontalFillDrawsOnlyItsShareAndGroupsFadeIt()
     {

@@ -17,7 +17,10 @@ public sealed class ContentLoaderTests : IDisposable
 
         Assert.Equal(GameMechanics.Swipe, content.Options.GameMechanic);
         Assert.False(content.Options.UseCountdown);
-        Assert.True(content.Options.UseIncremental && content.Options.UseMerge && content.Options.UseLevelProgressionBar && content.Options.ShowIncrementalInGame);
+        Assert.True(content.Options.UseIncremental && content.Options.UseMerge && content.Options.UseLevelProgressionBar);
+
+        // The upgrade cards leave with the menu, so no touch during a run lands on one.
+        Assert.False(content.Options.ShowIncrementalInGame);
         Assert.Equal(Enum.GetValues<IncrementalTypes>(), content.Upgrades.Select(static u => u.Type).Order());
         Assert.All(content.Upgrades, static u => Assert.Equal(1, u.Level));
         Assert.Equal(Enum.GetNames<ObjectTypes>(), content.PoolTemplates);
@@ -25,6 +28,9 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal(Enum.GetValues<CameraTypes>(), content.Camera.Options.Select(static o => o.CameraType));
         Assert.All(content.Camera.Options, static o => Assert.True(o.isFollow && o.FOV > 0f && o.Offset.Y > 0f && o.Offset.Z < 0f));
         Assert.InRange(content.Input.MinimumSwipeDistanceInViewportPoint, 0.02f, 0.2f);
+        Assert.Contains(content.MoneySets, static set => set.Amount == Constants.COLLECTABLE_MONEY_AMOUNT);
+        Assert.Equal(content.MoneySets.Count, content.MoneySets.Select(static set => set.Amount).Distinct().Count());
+        Assert.True(content.Confetti.UseConfetti);
     }
 
     /// <summary>A completed level pays 10 coins plus about 50 to 150 of kills: every first purchase fits in two such levels.</summary>
@@ -92,7 +98,15 @@ public sealed class ContentLoaderTests : IDisposable
         { "swipe distance zero", "input.MinimumSwipeDistanceInViewportPoint=0", "input.MinimumSwipeDistanceInViewportPoint: must be above 0 and at most 1 (viewport units), found 0" },
         { "swipe distance in pixels", "input.MinimumSwipeDistanceInViewportPoint=60", "input.MinimumSwipeDistanceInViewportPoint: must be above 0 and at most 1 (viewport units), found 60" },
         { "swipe distance missing", "input.MinimumSwipeDistanceInViewportPoint-", "input.MinimumSwipeDistanceInViewportPoint: missing" },
-        { "unknown section", "weapons=[]", "weapons: unknown key (known: options, upgrades, merge, poolTemplates, camera, input, weaponSets, ammunition, path, levelEnd)" },
+        { "unknown section", "weapons=[]", "weapons: unknown key (known: options, upgrades, merge, poolTemplates, camera, input, weaponSets, ammunition, path, levelEnd, moneySets, confetti)" },
+        { "money amount given twice", "moneySets[2].Amount=10", "moneySets[2].Amount: 10 is given already by moneySets[1]" },
+        { "money amount zero", "moneySets[0].Amount=0", "moneySets[0].Amount: must be at least 1, found 0" },
+        { "money colour misspelt", "moneySets[1].Color=\"green\"", "moneySets[1].Color: must be a colour such as \"#2FBF71\", found \"green\"" },
+        { "money colour missing", "moneySets[1].Color-", "moneySets[1].Color: missing" },
+        { "no money amounts", "moneySets=[]", "moneySets: must list at least one money amount" },
+        { "money sets left out", "moneySets-", "moneySets: missing" },
+        { "confetti misspelt colour", "confetti.ConfettiColor=\"Rainbw\"", "confetti.ConfettiColor: must be one of Green, Halloween, Magic, Purple, Rainbow, Romantic, found \"Rainbw\"" },
+        { "confetti switch as text", "confetti.UseConfetti=\"yes\"", "confetti.UseConfetti: must be true or false, found \"yes\"" },
     };
 
     /// <summary>Each fault gives exactly one line: the file, the place and the problem.</summary>

@@ -74,7 +74,8 @@ public sealed class CoinTests : IDisposable
 
         mSession.GameManager.LevelCompleted();
 
-        Assert.Equal(["10 coins while Win, level 2, analytics level_started:1,level_completed:1"], seen);
+        // The fixed reward comes first; the finish panel's kill reward (none without kills) follows.
+        Assert.Equal(["10 coins while Win, level 2, analytics level_started:1,level_completed:1", "0 coins while Win, level 2, analytics level_started:1,level_completed:1"], seen);
         Assert.Equal([10], after);
         Assert.True(mSession.GameManager.LevelManager.IsCurrentLevelPassed);
     }

@@ -228,6 +228,47 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(2, Game.SoundManager.ClickAudioSource.PlayCount);
     }
 
+    /// <summary>Below level 2 the tutorial comes first; from level 2 on the level starts at once.</summary>
+    [Theory]
+    [InlineData(1, true, 0)]
+    [InlineData(2, false, 1)]
+    public void TheTutorialCheckOffersTheTutorialOnlyOnTheFirstLevel(int level, bool showsTutorial, int starts)
+    {
+        Start();
+        Game.LevelManager.CurrentLevelNumber = level;
+        var started = CountStarts();
+
+        Menu.CheckTutorial();
+
+        var tutorial = UI.GetPanel(Panels.Tutorial);
+        Assert.Equal(showsTutorial, tutorial.SceneObject.ActiveSelf && tutorial.CanvasGroup!.Alpha == 1f);
+        Assert.Equal(starts, started());
+    }
+
+    /// <summary>The hint's finger sways while the hint shows, and is back at rest once the first press closes it.</summary>
+    [Fact]
+    public void TheHintsFingerSwaysUntilTheHintCloses()
+    {
+        Start(options => options["GameMechanic"] = "Tap");
+        var finger = new Finger(mSession!.World);
+        Game.StartGame();
+        var hand = Hud.SwipeGuides[(int)Hud.GuideType].GetComponentInChildren<GuideHand>()!;
+        var rect = hand.SceneObject.GetComponent<RectTransform>()!;
+        var rest = rect.AnchoredPosition;
+        var xs = new List<float>();
+
+        for (var frame = 0; frame < 90; frame++)
+        {
+            mSession!.Step(Finger.FRAME);
+            xs.Add(rect.AnchoredPosition.X - rest.X);
+        }
+
+        finger.Tap(sOpenTrack);
+
+        Assert.True(xs.Min() < -100f && xs.Max() > 100f, $"the finger moved from {xs.Min()} to {xs.Max()}");
+        Assert.Equal(rest, rect.AnchoredPosition);
+    }
+
     /// <summary>At 9:16 nothing on the menu or the HUD overlaps, and everything lies on the screen.</summary>
     [Fact]
     public void NothingOnTheMenuOrTheHudOverlaps()

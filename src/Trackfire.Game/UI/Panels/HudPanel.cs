@@ -6,7 +6,8 @@ namespace Trackfire.Game;
 /// <summary>
 /// The screen during a level: level number, coins, the progress bar and a control hint that
 /// goes away on the first accepted press. It covers the screen as a touch surface: a press
-/// reaches the touch input only while input is interactable, a release always.
+/// reaches the touch input only while input is interactable, a release always. During a run
+/// the bar follows the player from where it started to the start of the level end.
 /// </summary>
 public class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
 {
@@ -20,6 +21,17 @@ public class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
     public TextLabel CoinCount = null!;
     public LevelProgressionBar LevelProgressionBar = null!;
 
+    [NonCopied] private Transform? mRunner;
+    [NonCopied] private float mStartZ;
+    [NonCopied] private float mLength;
+    [NonCopied] private float mProgress;
+
+    /// <summary>How much of the way to the level end the player has run, 0 to 1.</summary>
+    public float Progress => mProgress;
+
+    /// <summary>The bar follows a run now.</summary>
+    public bool IsTrackingProgress => mRunner is not null;
+
     public override void Initialize(UIManager uiManager)
     {
         base.Initialize(uiManager);
@@ -28,6 +40,8 @@ public class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         GameManager.OnGameFinished.Add(OnGameFinished);
         GameManager.OnResetToMainMenu.Add(OnResetToMainMenu);
         GameManager.PlayerManager.OnCoinCountChanged.Add(OnCoinCountChanged);
+        GameManager.OnLevelCompleted.Add(OnLevelEnded);
+        GameManager.OnLevelFailed.Add(OnLevelEnded);
     }
 
     public override void ShowPanel()
@@ -72,6 +86,8 @@ public class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         GameManager.OnStartGame.Remove(OnStartGame);
         GameManager.OnGameFinished.Remove(OnGameFinished);
         GameManager.OnResetToMainMenu.Remove(OnResetToMainMenu);
+        GameManager.OnLevelCompleted.Remove(OnLevelEnded);
+        GameManager.OnLevelFailed.Remove(OnLevelEnded);
         if (EngineObject.IsAlive(GameManager.PlayerManager))
         {
             GameManager.PlayerManager.OnCoinCountChanged.Remove(OnCoinCountChanged);
@@ -116,11 +132,79 @@ public class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         }
     }
 
-    private void OnStartGame() => ShowPanel();
+    /// <summary>The share of the way from <paramref name="startZ"/> to <paramref name="endZ"/> at <paramref name="z"/>, within 0 and 1.</summary>
+    public static float ProgressAt(float z, float startZ, float endZ)
+    {
+        var length = endZ - startZ;
+        return length > 0f ? Math.Clamp((z - startZ) / length, 0f, 1f) : 0f;
+    }
+
+    protected override void Update()
+    {
+        if (mRunner is null)
+        {
+            return;
+        }
+
+        if (!EngineObject.IsAlive(mRunner))
+        {
+            mRunner = null;
+            return;
+        }
+
+        var progress = ProgressAt(mRunner.Position.Z, mStartZ, mStartZ + mLength);
+        if (progress != mProgress)
+        {
+            mProgress = progress;
+            LevelProgressionBar.FillAmount(progress);
+        }
+    }
+
+    /// <summary>The run's length is the way from the player to the live level end's starter; without one the bar stays at its start.</summary>
+    private void StartTrackingProgress()
+    {
+        mRunner = null;
+        mProgress = 0f;
+        if (!GameManager.GameOptions.UseLevelProgressionBar)
+        {
+            return;
+        }
+
+        var runner = GameManager.PlayerManager.CurrentPlayer.Transform;
+        var starter = World.FindObjectOfType<LevelEndStarter>();
+        if (starter is null)
+        {
+            return;
+        }
+
+        mStartZ = runner.Position.Z;
+        mLength = starter.Transform.Position.Z - mStartZ;
+        if (mLength > 0f)
+        {
+            mRunner = runner;
+        }
+    }
+
+    private void OnStartGame()
+    {
+        ShowPanel();
+        StartTrackingProgress();
+    }
 
     private void OnGameFinished() => HidePanel();
 
-    private void OnResetToMainMenu() => HidePanel();
+    private void OnResetToMainMenu()
+    {
+        mRunner = null;
+        HidePanel();
+    }
+
+    /// <summary>The bar keeps the share reached when the level ends; the hint, if still up, goes, so it does not show under the finish panel.</summary>
+    private void OnLevelEnded()
+    {
+        mRunner = null;
+        CloseGuide();
+    }
 
     private void OnCoinCountChanged(int change) => UpdateCoinCountLabel();
 }

@@ -1,27 +1,271 @@
+using System.Numerics;
+using Trackfire.Engine;
 using Trackfire.Game;
 
 namespace Trackfire;
 
 /// <summary>
-/// The built-in player. It acts only through the input a person gives (pointer presses, moves
+/// The built-in player. It acts only through the input a person gives: pointer presses, moves
 /// and releases at screen positions, written into the world's input before each frame, so the
-/// event system delivers them to the panels and the input manager as it would a finger's).
+/// event system delivers them to the panels and the input manager as it would a finger's. It
+/// reads the screen to decide (where the buttons are, which gates lie ahead), as a person looks.
 /// </summary>
 public sealed class Autoplayer
 {
+    /// <summary>Frames a screen is left to settle before a button on it is pressed, as a person takes a moment.</summary>
+    public const int SETTLE_FRAMES = 20;
+
+    /// <summary>How far ahead (world units) the player looks for gates and towers.</summary>
+    public const float LOOK_AHEAD = 26f;
+
+    /// <summary>The most the finger moves in one frame, in reference pixels.</summary>
+    public const float MAX_FINGER_STEP = 45f;
+
+    private const float ROW_DEPTH = 1.5f;
+    private const int SWIPE_FRAMES = 6;
+    private const float SWIPE_STEP = 60f;
+    private const float EDGE_MARGIN = 120f;
+    private static readonly Vector2 sGrip = new(InputState.REFERENCE_WIDTH * 0.5f, InputState.REFERENCE_HEIGHT * 0.35f);
+
     private readonly GameSession mSession;
-    private readonly bool mIsWindow;
+    private readonly List<Gate> mGates = [];
+    private readonly List<Tower> mTowers = [];
+    private Vector2 mFinger = sGrip;
+    private bool mIsDown;
+    private int mClickFrames;
+    private int mSwipeFrames;
+    private int mSettle;
+    private object? mLastScreen;
 
     public Autoplayer(GameSession session, bool isWindow)
     {
         mSession = session ?? throw new ArgumentNullException(nameof(session));
-        mIsWindow = isWindow;
+        IsWindow = isWindow;
     }
+
+    /// <summary>In a window the backend feeds the keys and leaves the pointer to this player.</summary>
+    public bool IsWindow { get; }
 
     /// <summary>Looks at the screen and moves the finger for the coming frame.</summary>
     public void BeforeFrame()
     {
-        _ = mSession;
-        _ = mIsWindow;
+        var input = mSession.World.Input;
+        input.BeginPointerFrame();
+        if (mSession.IsGameStarted)
+        {
+            Decide();
+        }
+
+        input.SetPointer(mFinger, mIsDown);
     }
+
+    private void Decide()
+    {
+        // A swipe in progress: the finger slides up, then lifts.
+        if (mSwipeFrames > 0)
+        {
+            mSwipeFrames--;
+            mFinger = new Vector2(mFinger.X, mFinger.Y + SWIPE_STEP);
+            mIsDown = mSwipeFrames > 0;
+            return;
+        }
+
+        // A click in progress: down for one frame, then up at the same place.
+        if (mClickFrames > 0)
+        {
+            mClickFrames--;
+            mIsDown = mClickFrames > 0;
+            return;
+        }
+
+        var game = mSession.GameManager;
+        var player = game.PlayerManager.CurrentPlayer;
+        var ui = game.UIManager;
+        if (player.CurrentState == CharacterStates.Run && !player.isLevelEnded)
+        {
+            mLastScreen = null;
+            Steer(player);
+            return;
+        }
+
+        if (mIsDown)
+        {
+            mIsDown = false; // lift the finger before anything else
+            return;
+        }
+
+        if (ui.GetPanel(Panels.Finish) is LevelFinishedPanel finish && IsPressable(finish.ButtonContinue))
+        {
+            PressWhenSettled(finish, finish.ButtonContinue);
+        }
+        else if (ui.GetPanel(Panels.Finish) is LevelFinishedPanel failed && IsPressable(failed.ButtonReplay))
+        {
+            PressWhenSettled(failed, failed.ButtonReplay);
+        }
+        else if (player.CurrentState == CharacterStates.Idle && ui.GetPanel(Panels.MainMenu) is MainMenuPanel menu && IsShown(menu))
+        {
+            if (game.GameOptions.GameMechanic == GameMechanics.Swipe)
+            {
+                SwipeWhenSettled(menu);
+            }
+            else if (IsPressable(menu.ButtonPlay))
+            {
+                PressWhenSettled(menu, menu.ButtonPlay);
+            }
+        }
+        else
+        {
+            mLastScreen = null;
+        }
+    }
+
+    private void PressWhenSettled(object screen, CustomButton button)
+    {
+        if (!IsSettled(screen))
+        {
+            return;
+        }
+
+        mFinger = button.SceneObject.GetComponent<RectTransform>()!.GetCanvasRect().Center;
+        mIsDown = true;
+        mClickFrames = 1;
+    }
+
+    /// <summary>Under the swipe mechanic the menu starts on a swipe: press, slide up, release.</summary>
+    private void SwipeWhenSettled(object screen)
+    {
+        if (!IsSettled(screen))
+        {
+            return;
+        }
+
+        mFinger = sGrip;
+        mIsDown = true;
+        mSwipeFrames = SWIPE_FRAMES;
+    }
+
+    /// <summary>True once a screen has been up for <see cref="SETTLE_FRAMES"/> frames.</summary>
+    private bool IsSettled(object screen)
+    {
+        if (!ReferenceEquals(screen, mLastScreen))
+        {
+            mLastScreen = screen;
+            mSettle = SETTLE_FRAMES;
+        }
+
+        if (mSettle-- > 0)
+        {
+            return false;
+        }
+
+        mLastScreen = null;
+        return true;
+    }
+
+    private static bool IsShown(UIPanel panel) =>
+        panel.SceneObject.IsActiveInHierarchy && UiQueries.GroupAlpha(panel.SceneObject) > 0.99f && UiQueries.GroupsBlockPointer(panel.SceneObject);
+
+    /// <summary>A button a person can see and press: shown, interactable, its panel open.</summary>
+    private static bool IsPressable(CustomButton? button) =>
+        EngineObject.IsAlive(button)
+        && button!.SceneObject.IsActiveInHierarchy
+        && button.IsInteractable()
+        && UiQueries.GroupsAllowInteraction(button.SceneObject)
+        && UiQueries.GroupsBlockPointer(button.SceneObject)
+        && UiQueries.GroupAlpha(button.SceneObject) > 0.99f;
+
+    /// <summary>Holds the finger down and slides it so the character heads for the best lane ahead.</summary>
+    private void Steer(Player player)
+    {
+        if (!mIsDown)
+        {
+            mFinger = sGrip;
+            mIsDown = true;
+            return;
+        }
+
+        var position = player.Transform.Position;
+        var gap = TargetX(position) - position.X;
+        var perPixel = mSession.World.Clock.DeltaTime * player.SwipeSpeed;
+        if (perPixel <= 0f || MathF.Abs(gap) < 0.03f)
+        {
+            return;
+        }
+
+        var step = Math.Clamp(gap / perPixel, -MAX_FINGER_STEP, MAX_FINGER_STEP);
+        var next = mFinger.X + step;
+        if (next < EDGE_MARGIN || next > InputState.REFERENCE_WIDTH - EDGE_MARGIN)
+        {
+            // Out of room on the glass: lift the finger and take a new grip in the middle.
+            mIsDown = false;
+            return;
+        }
+
+        mFinger = new Vector2(next, mFinger.Y);
+    }
+
+    /// <summary>The x of the best gate in the nearest row ahead (away from minus gates), else the nearest tower's, else the middle.</summary>
+    private float TargetX(Vector3 position)
+    {
+        var world = mSession.World;
+        mGates.Clear();
+        world.FindObjectsOfType(mGates);
+        var rowZ = float.MaxValue;
+        foreach (var gate in mGates)
+        {
+            var z = gate.Transform.Position.Z;
+            if (gate.isGateOpen && z > position.Z + 0.3f && z < position.Z + LOOK_AHEAD && z < rowZ)
+            {
+                rowZ = z;
+            }
+        }
+
+        if (rowZ < float.MaxValue)
+        {
+            Gate? best = null;
+            var bestScore = float.MinValue;
+            foreach (var gate in mGates)
+            {
+                if (!gate.isGateOpen || MathF.Abs(gate.Transform.Position.Z - rowZ) > ROW_DEPTH)
+                {
+                    continue;
+                }
+
+                var score = Score(gate);
+                if (score > bestScore)
+                {
+                    bestScore = score;
+                    best = gate;
+                }
+            }
+
+            if (best is not null)
+            {
+                return best.Transform.Position.X;
+            }
+        }
+
+        mTowers.Clear();
+        world.FindObjectsOfType(mTowers);
+        Tower? nearest = null;
+        foreach (var tower in mTowers)
+        {
+            var z = tower.Transform.Position.Z;
+            if (tower.Value > 0 && z > position.Z && z < position.Z + LOOK_AHEAD && (nearest is null || z < nearest.Transform.Position.Z))
+            {
+                nearest = tower;
+            }
+        }
+
+        return nearest?.Transform.Position.X ?? 0f;
+    }
+
+    /// <summary>What passing through the gate is worth to the character: minus gates are avoided.</summary>
+    private static float Score(Gate gate) => gate.GateOperationType switch
+    {
+        Operations.minus => -1000f - gate.GateCounter,
+        Operations.multiplier => 10f + (gate.GateCounter * 3f),
+        Operations.Evolution => 50f,
+        _ => gate.GateCounter,
+    };
 }

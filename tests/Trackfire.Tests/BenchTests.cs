@@ -20,7 +20,10 @@ public sealed class BenchTests
         Assert.Equal(
             ["level", "alloc_bytes_per_frame", "sim_realtime_factor", "tweens", "routines", "tween_alloc_bytes_per_frame", "ns_per_tween_frame"],
             figures.EnumerateObject().Select(static p => p.Name));
-        Assert.Equal(0, figures.GetProperty("level").GetInt32());
+        // The game's figures are taken on the designed level with the most placed objects.
+        var content = Trackfire.Game.ContentLoader.Load(ShippedContent.Directory);
+        Assert.Equal(BenchRunner.BusiestLevel(content), figures.GetProperty("level").GetInt32());
+        Assert.Equal(content.Levels.Max(l => l.Objects.Count), content.Levels.Single(l => l.Number == figures.GetProperty("level").GetInt32()).Objects.Count);
         Assert.Equal(BenchRunner.BENCH_TWEENS, figures.GetProperty("tweens").GetInt32());
         Assert.Equal(BenchRunner.BENCH_ROUTINES, figures.GetProperty("routines").GetInt32());
         Assert.True(figures.GetProperty("sim_realtime_factor").GetDouble() > 0);

@@ -35,6 +35,52 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void TheBuiltInPlayerCompletesTheDesignedLevelsOneAfterAnother()
+    {
+        using var temp = new TempFolder();
+        var data = temp.Combine("data");
+
+        var (code, stdout, stderr) = Run("--headless", "--autoplay", "--levels", "3", "--data-dir", data);
+
+        Assert.True(code == ExitCodes.DONE, stderr);
+        var lines = Lines(stdout).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var ends = lines.Where(l => l.GetProperty("event").GetString() == "level_end").ToList();
+        Assert.Equal([1, 2, 3], ends.Select(e => e.GetProperty("level").GetInt32()));
+        Assert.All(ends, e => Assert.Equal("completed", e.GetProperty("result").GetString()));
+
+        // Coins carry over from one level to the next and grow at least by the completion reward.
+        for (var i = 0; i < ends.Count; i++)
+        {
+            var before = ends[i].GetProperty("coins_before").GetInt32();
+            var after = ends[i].GetProperty("coins_after").GetInt32();
+            Assert.True(after >= before + Constants.LEVEL_COMPLETE_REWARD, $"level {i + 1}: {before} -> {after}");
+            Assert.True(ends[i].GetProperty("multiplier").GetDouble() >= 1.0);
+            if (i > 0)
+            {
+                Assert.Equal(ends[i - 1].GetProperty("coins_after").GetInt32(), before);
+            }
+        }
+
+        Assert.Equal("summary", lines[^1].GetProperty("event").GetString());
+        var record = ReadPlayerData(data);
+        Assert.Equal(4, record.GetProperty("LevelNumber").GetInt32());
+        Assert.Equal(ends[^1].GetProperty("coins_after").GetInt32(), record.GetProperty("CoinCount").GetInt32());
+    }
+
+    [Fact]
+    public void WithNobodyPlayingTheLevelTimesOut()
+    {
+        using var temp = new TempFolder();
+
+        var (code, stdout, stderr) = Run("--headless", "--levels", "1", "--data-dir", temp.Combine("data"));
+
+        Assert.Equal(ExitCodes.FAILED, code);
+        var end = JsonDocument.Parse(Lines(stdout)[0]).RootElement;
+        Assert.Equal("timeout", end.GetProperty("result").GetString());
+        Assert.Contains("was not completed within 180 s", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TheSummaryReportsTheSavedProgress()
     {
         using var temp = new TempFolder();

@@ -60,7 +60,17 @@ public sealed class Transform : Component
 
     public Vector3 Position
     {
-        get => mParent is null ? mLocalPosition : mParent.TransformPoint(mLocalPosition);
+        get
+        {
+            if (mParent is null)
+            {
+                return mLocalPosition;
+            }
+
+            mParent.GetWorld(out var position, out var rotation, out var scale);
+            return position + Vector3.Transform(mLocalPosition * scale, rotation);
+        }
+
         set
         {
             mLocalPosition = mParent is null ? value : mParent.InverseTransformPoint(value);
@@ -70,7 +80,17 @@ public sealed class Transform : Component
 
     public Quaternion Rotation
     {
-        get => mParent is null ? mLocalRotation : Quaternion.Normalize(mParent.Rotation * mLocalRotation);
+        get
+        {
+            if (mParent is null)
+            {
+                return mLocalRotation;
+            }
+
+            mParent.GetWorld(out _, out var rotation, out _);
+            return Quaternion.Normalize(rotation * mLocalRotation);
+        }
+
         set => LocalRotation = mParent is null ? value : Quaternion.Inverse(mParent.Rotation) * value;
     }
 
@@ -99,8 +119,28 @@ public sealed class Transform : Component
         }
     }
 
-    public Vector3 TransformPoint(Vector3 localPoint) =>
-        Position + Vector3.Transform(localPoint * LossyScale, Rotation);
+    public Vector3 TransformPoint(Vector3 localPoint)
+    {
+        GetWorld(out var position, out var rotation, out var scale);
+        return position + Vector3.Transform(localPoint * scale, rotation);
+    }
+
+    /// <summary>Place, turn and size in the world, in one walk up the parents.</summary>
+    private void GetWorld(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        if (mParent is null)
+        {
+            position = mLocalPosition;
+            rotation = mLocalRotation;
+            scale = mLocalScale;
+            return;
+        }
+
+        mParent.GetWorld(out var parentPosition, out var parentRotation, out var parentScale);
+        position = parentPosition + Vector3.Transform(mLocalPosition * parentScale, parentRotation);
+        rotation = Quaternion.Normalize(parentRotation * mLocalRotation);
+        scale = parentScale * mLocalScale;
+    }
 
     public Vector3 InverseTransformPoint(Vector3 worldPoint)
     {

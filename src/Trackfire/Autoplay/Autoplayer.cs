@@ -36,6 +36,8 @@ public sealed class Autoplayer
     private int mSwipeFrames;
     private int mSettle;
     private object? mLastScreen;
+    private bool mIsScanNeeded = true;
+    private GameManager? mWatched;
 
     public Autoplayer(GameSession session, bool isWindow)
     {
@@ -207,12 +209,15 @@ public sealed class Autoplayer
     /// <summary>The x of the best gate in the nearest row ahead (away from minus gates), else the nearest tower's, else the middle.</summary>
     private float TargetX(Vector3 position)
     {
-        var world = mSession.World;
-        mGates.Clear();
-        world.FindObjectsOfType(mGates);
+        ScanLevel();
         var rowZ = float.MaxValue;
         foreach (var gate in mGates)
         {
+            if (!gate.SceneObject.IsActiveInHierarchy)
+            {
+                continue;
+            }
+
             var z = gate.Transform.Position.Z;
             if (gate.isGateOpen && z > position.Z + 0.3f && z < position.Z + LOOK_AHEAD && z < rowZ)
             {
@@ -226,7 +231,7 @@ public sealed class Autoplayer
             var bestScore = float.MinValue;
             foreach (var gate in mGates)
             {
-                if (!gate.isGateOpen || MathF.Abs(gate.Transform.Position.Z - rowZ) > ROW_DEPTH)
+                if (!gate.isGateOpen || !gate.SceneObject.IsActiveInHierarchy || MathF.Abs(gate.Transform.Position.Z - rowZ) > ROW_DEPTH)
                 {
                     continue;
                 }
@@ -245,19 +250,42 @@ public sealed class Autoplayer
             }
         }
 
-        mTowers.Clear();
-        world.FindObjectsOfType(mTowers);
         Tower? nearest = null;
         foreach (var tower in mTowers)
         {
             var z = tower.Transform.Position.Z;
-            if (tower.Value > 0 && z > position.Z && z < position.Z + LOOK_AHEAD && (nearest is null || z < nearest.Transform.Position.Z))
+            if (tower.Value > 0 && tower.SceneObject.IsActiveInHierarchy && z > position.Z && z < position.Z + LOOK_AHEAD && (nearest is null || z < nearest.Transform.Position.Z))
             {
                 nearest = tower;
             }
         }
 
         return nearest?.Transform.Position.X ?? 0f;
+    }
+
+    /// <summary>Looks the level over once when it comes up: its gates and towers do not move or multiply.</summary>
+    private void ScanLevel()
+    {
+        var game = mSession.GameManager;
+        if (!ReferenceEquals(game, mWatched))
+        {
+            // Each run starts on a freshly built level: look it over again then.
+            mWatched = game;
+            game.OnStartGame.Add(() => mIsScanNeeded = true);
+            mIsScanNeeded = true;
+        }
+
+        if (!mIsScanNeeded)
+        {
+            return;
+        }
+
+        mIsScanNeeded = false;
+        mGates.Clear();
+        mTowers.Clear();
+        var world = mSession.World;
+        world.FindObjectsOfType(mGates);
+        world.FindObjectsOfType(mTowers);
     }
 
     /// <summary>What passing through the gate is worth to the character: minus gates are avoided.</summary>

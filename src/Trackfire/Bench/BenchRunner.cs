@@ -7,6 +7,9 @@ namespace Trackfire;
 public static class BenchRunner
 {
     public const int WARM_UP_FRAMES = 120;
+
+    /// <summary>Frames before the game's figures are taken: the menu, the start, and the run under way.</summary>
+    public const int PLAY_WARM_UP_FRAMES = 300;
     public const int MEASURED_FRAMES = 600;
     public const int TIMED_FRAMES = 300;
     public const int TIMED_RUNS = 5;
@@ -52,15 +55,18 @@ public static class BenchRunner
         }
 
         FrameMeasure game;
+        int level;
         using (session)
         {
-            game = MeasureGame(session);
+            level = BusiestLevel(session.Content);
+            RunPlay.ApplyStartLevel(session, options with { StartLevel = level });
+            game = MeasureGame(session, new Autoplayer(session, isWindow: false));
         }
 
         var engine = MeasureEngine(BENCH_TWEENS, BENCH_ROUTINES, options.Seed);
         return new BenchFigures
         {
-            Level = 0,
+            Level = level,
             AllocBytesPerFrame = game.AllocatedBytesPerFrame,
             SimRealtimeFactor = game.Frames * NullBackend.FRAME_SECONDS / game.Wall.TotalSeconds,
             Tweens = engine.Tweens,
@@ -70,13 +76,39 @@ public static class BenchRunner
         };
     }
 
-    /// <summary>The game scene at rest: a warm-up, then the measured frames.</summary>
-    public static FrameMeasure MeasureGame(GameSession session)
+    /// <summary>
+    /// The game in play: the built-in player starts the level and plays it; after the warm-up
+    /// (the run under way, bullets flying), the measured frames.
+    /// </summary>
+    public static FrameMeasure MeasureGame(GameSession session, Autoplayer? player = null)
     {
         ArgumentNullException.ThrowIfNull(session);
-        void Step() => session.Step(NullBackend.FRAME_SECONDS);
-        FrameMeasure.Of(WARM_UP_FRAMES, Step);
+        void Step()
+        {
+            player?.BeforeFrame();
+            session.Step(NullBackend.FRAME_SECONDS);
+        }
+
+        FrameMeasure.Of(PLAY_WARM_UP_FRAMES, Step);
         return FrameMeasure.Of(MEASURED_FRAMES, Step);
+    }
+
+    /// <summary>The designed level with the most placed objects (the first of equals).</summary>
+    public static int BusiestLevel(GameContent content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var best = 1;
+        var most = -1;
+        foreach (var level in content.Levels)
+        {
+            if (level.Objects.Count > most)
+            {
+                most = level.Objects.Count;
+                best = level.Number;
+            }
+        }
+
+        return best;
     }
 
     /// <summary>The engine scene: allocation with every tween and routine running; time per tween on tweens alone.</summary>

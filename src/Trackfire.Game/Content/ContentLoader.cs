@@ -13,7 +13,7 @@ public static class ContentLoader
 {
     public const string GAME_FILE = "game.json";
 
-    private static readonly string[] sRootKeys = ["options", "upgrades", "merge", "poolTemplates", "camera", "input", WeaponContentReader.WEAPON_SETS, WeaponContentReader.AMMUNITION, RewardContentReader.MONEY_SETS, RewardContentReader.CONFETTI];
+    private static readonly string[] sRootKeys = ["options", "upgrades", "merge", "poolTemplates", "camera", "input", WeaponContentReader.WEAPON_SETS, WeaponContentReader.AMMUNITION, TrackContentReader.PATH, TrackContentReader.LEVEL_END, RewardContentReader.MONEY_SETS, RewardContentReader.CONFETTI];
     private static readonly string[] sOptionKeys = ["GameMechanic", "UseCountdown", "UseIncremental", "UseMerge", "UseLevelProgressionBar", "ShowIncrementalInGame"];
     private static readonly string[] sUpgradeKeys = ["Name", "Type", "Level", "MaxLevel", "InitialCost", "IncrementalUpdateType", "Multiplier", "Increase", "CostList"];
     private static readonly string[] sMergeKeys = ["Name", "Level", "InitialCost", "UseMultiplier", "Multiplier", "CostList"];
@@ -35,7 +35,26 @@ public static class ContentLoader
     /// <summary>Every problem of the content, one line each; empty when it is sound.</summary>
     public static IReadOnlyList<string> Validate(string directory) => Read(directory).Problems;
 
+    /// <summary>game.json, then the level files, which are checked even when game.json has problems (but not without it).</summary>
     private static (GameContent? Content, List<string> Problems) Read(string directory)
+    {
+        var (content, problems) = ReadGameFile(directory);
+        if (!File.Exists(Path.Combine(directory, GAME_FILE)))
+        {
+            return (null, problems);
+        }
+
+        var levels = LevelLoader.Read(directory, content?.Path, problems);
+        if (content is null || levels is null || problems.Count > 0)
+        {
+            return (null, problems);
+        }
+
+        content.Levels = levels;
+        return (content, problems);
+    }
+
+    private static (GameContent? Content, List<string> Problems) ReadGameFile(string directory)
     {
         ArgumentNullException.ThrowIfNull(directory);
         var problems = new List<string>();
@@ -95,9 +114,11 @@ public static class ContentLoader
         var input = reader.Object(root, string.Empty, "input") is { } i ? CameraContentReader.ReadInput(i, reader) : null;
         var weaponSets = reader.Array(root, string.Empty, WeaponContentReader.WEAPON_SETS) is { } w ? WeaponContentReader.ReadWeaponSets(w, reader) : null;
         var ammunition = reader.Array(root, string.Empty, WeaponContentReader.AMMUNITION) is { } a ? WeaponContentReader.ReadAmmunition(a, reader) : null;
+        var path = reader.Object(root, string.Empty, TrackContentReader.PATH) is { } t ? TrackContentReader.ReadPath(t, reader) : null;
+        var levelEnd = reader.Object(root, string.Empty, TrackContentReader.LEVEL_END) is { } e ? TrackContentReader.ReadLevelEnd(e, reader) : null;
         var moneySets = reader.Array(root, string.Empty, RewardContentReader.MONEY_SETS) is { } s ? RewardContentReader.ReadMoneySets(s, reader) : null;
         var confetti = reader.Object(root, string.Empty, RewardContentReader.CONFETTI) is { } f ? RewardContentReader.ReadConfetti(f, reader) : null;
-        if (options is null || upgrades is null || merge is null || pool is null || camera is null || input is null || weaponSets is null || ammunition is null)
+        if (options is null || upgrades is null || merge is null || pool is null || camera is null || input is null || weaponSets is null || ammunition is null || path is null || levelEnd is null)
         {
             return null;
         }
@@ -107,7 +128,7 @@ public static class ContentLoader
             return null;
         }
 
-        return new GameContent { Options = options, Upgrades = upgrades, Merge = merge, PoolTemplates = pool, Camera = camera, Input = input, WeaponSets = weaponSets, Ammunition = ammunition, MoneySets = moneySets, Confetti = confetti };
+        return new GameContent { Options = options, Upgrades = upgrades, Merge = merge, PoolTemplates = pool, Camera = camera, Input = input, WeaponSets = weaponSets, Ammunition = ammunition, Path = path, LevelEnd = levelEnd, MoneySets = moneySets, Confetti = confetti };
     }
 
     private static GameOptionsContent? ReadOptions(JsonElement section, ContentReader reader)
@@ -378,7 +399,7 @@ public static class ContentLoader
         return false;
     }
 
-    private static string FirstSentence(string message)
+    internal static string FirstSentence(string message)
     {
         var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
         if (cut < 0)

@@ -23,6 +23,15 @@ public sealed class GameContent
     /// <summary>One look per ammunition kind, Bullet1 first.</summary>
     public required IReadOnlyList<AmmunitionContent> Ammunition { get; init; }
 
+    /// <summary>How the floor of every level is laid.</summary>
+    public required PathContent Path { get; init; }
+
+    /// <summary>The staircase every level ends on.</summary>
+    public required LevelEndContent LevelEnd { get; init; }
+
+    /// <summary>The designed levels in play order, read from levels/NNN.json.</summary>
+    public IReadOnlyList<LevelContent> Levels { get; internal set; } = [];
+
     /// <summary>The look of every money amount bills and stick figures carry.</summary>
     public required IReadOnlyList<MoneySetContent> MoneySets { get; init; }
 

@@ -36,8 +36,8 @@ public static class GameSceneBuilder
         gameManager.PoolManager = BuildPool(scene, content);
         gameManager.IncrementalManager = BuildUpgrades(scene, content);
         gameManager.PlayerManager = BuildPlayer(scene, content);
-        gameManager.PathManager = Manager<PathManager>(scene);
-        gameManager.LevelManager = Manager<LevelManager>(scene);
+        gameManager.PathManager = TrackSceneBuilder.BuildPathManager(scene, content);
+        gameManager.LevelManager = TrackSceneBuilder.BuildLevelManager(scene, content);
         gameManager.VibrationsManager = Manager<VibrationsManager>(scene);
         gameManager.RewardManager = MoneySetBuilder.Build(Manager<RewardManager>(scene), content.MoneySets);
         gameManager.CameraManager = Manager<CameraManager>(scene);
@@ -45,7 +45,6 @@ public static class GameSceneBuilder
         gameManager.Confetti = Manager<Confetti>(scene);
 
         var player = gameManager.PlayerManager.CurrentPlayer.Transform;
-        TrackSceneryBuilder.Build(scene, player);
         CameraRigBuilder.Build(gameManager.CameraManager, content.Camera, player);
         ConfettiBuilder.Build(gameManager.Confetti, content.Confetti, gameManager.CameraManager.VirtualCamera.Target!.Transform);
         UiSceneBuilder.Build(gameManager.UIManager);

@@ -6,5 +6,6 @@ namespace Trackfire;
 internal static class LevelResults
 {
     /// <summary>The multiplier of the last level-end step passed (1 before any).</summary>
-    public static float Multiplier(GameManager game) => 1f;
+    public static float Multiplier(GameManager game) =>
+        game.LevelManager.CurrentLevel?.LevelEnd is { LastPassedStepNumber: >= 0 } levelEnd ? levelEnd.Multiplier : 1f;
 }

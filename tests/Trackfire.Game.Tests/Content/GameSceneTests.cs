@@ -89,21 +89,20 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(farTrack.Z > 0f);
     }
 
-    /// <summary>A light track with rails and lane marks on grass, and a blue figure with a light head standing at the start.</summary>
+    /// <summary>The live level's path: a light track with rails and lane marks on grass, and a blue figure with a light head standing at the start.</summary>
     [Fact]
     public void TheRunnerStandsOnALightTrackOverGrass()
     {
         using var session = Games.Start();
-        var scene = GameSceneBuilder.SceneOf(session.GameManager);
-        var scenery = scene.Transform.Find(TrackSceneryBuilder.SCENERY)!.SceneObject;
-        var figure = session.GameManager.PlayerManager.CurrentPlayer.Transform.Find(TrackSceneryBuilder.FIGURE)!;
+        var path = session.GameManager.LevelManager.GetActivatedLevel().LastPath!;
+        var piece = path.Transform.Children.First(static c => MathF.Abs(c.Position.Z) <= 13.75f * 0.5f && c.Find("Track") is not null);
+        var figure = session.GameManager.PlayerManager.CurrentPlayer.Transform.Find(CharacterModel.FIGURE)!;
 
         string Colour(Transform part) => part.SceneObject.GetComponent<MeshRenderer>()!.EffectiveColor.ToHex();
-        Assert.Equal("#F4F5F7FF", Colour(scenery.Transform.Find("Track")!));
-        Assert.Equal("#7BD389FF", Colour(scenery.Transform.Find("Grass")!));
-        Assert.Equal(2, scenery.Transform.Children.Count(static c => c.Name == "Rail"));
-        Assert.All(scenery.Transform.Children.Where(static c => c.Name == "Rail"), rail => Assert.Equal("#C9D1DCFF", Colour(rail)));
-        Assert.True(scenery.Transform.Find("LaneMarks")!.ChildCount > 20);
+        Assert.Equal("#F4F5F7FF", Colour(piece.Find("Track")!));
+        Assert.Equal("#7BD389FF", Colour(piece.Find("Grass")!));
+        Assert.Equal("#C9D1DCFF", Colour(piece.Find("Rails")!));
+        Assert.NotNull(piece.Find("LaneMarks"));
         Assert.Equal("#2E7BFFFF", Colour(figure.Find("Body")!));
         Assert.Equal("#FFD1A6FF", Colour(figure.Find("Head")!));
         Assert.Equal(Vector3.Zero, session.GameManager.PlayerManager.CurrentPlayer.Transform.Position);

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Trackfire.Engine;
+
+namespace Trackfire.Game;
+
+/// <summary>
+/// Gates as translucent panels in thick frames, their counter large and white with a dark
+/// outline above the name; the hand of the boss coming out of its hole.
+/// </summary>
+internal static class GateModel
+{
+    public const string FIRE_RATE_NAME = "FIRE RATE";
+    public const string RANGE_NAME = "RANGE";
+    public const string POWER_NAME = "POWER";
+
+    private const float POST = 0.24f;
+
+    // Hand weapons are made for the character's hand; the gates show them larger.
+    private const float WEAPON_SCALE = 3f;
+    private const float DEPTH = 0.3f;
+
+    public static StandartGate Standard(SceneObject root, TrackPalette palette, GateTypes type)
+    {
+        var gate = root.AddComponent<StandartGate>();
+        gate.GateType = type;
+        gate.GateOperationType = Operations.add;
+        Dress(gate, root, palette, type == GateTypes.FireRate ? FIRE_RATE_NAME : RANGE_NAME);
+        return gate;
+    }
+
+    /// <summary>
+    /// Child k of the weapon base shows the weapon of the ammunition kind k + 1: the model the
+    /// weapon set of that kind is held as (<paramref name="modelOf"/> gives it, or none).
+    /// </summary>
+    public static EvolutionGate Evolution(SceneObject root, TrackPalette palette, Func<BulletType, SceneObject, SceneObject?> modelOf)
+    {
+        var gate = root.AddComponent<EvolutionGate>();
+        gate.GateOperationType = Operations.Evolution;
+        Dress(gate, root, palette, POWER_NAME);
+        var weaponBase = root.CreateChild("WeaponBase", new Vector3(0f, 1.35f, 0f));
+        weaponBase.Transform.LocalScale = new Vector3(WEAPON_SCALE);
+        foreach (var kind in Enum.GetValues<BulletType>())
+        {
+            if (kind != BulletType.None)
+            {
+                var model = modelOf(kind, weaponBase) ?? weaponBase.CreateChild(kind.ToString());
+                model.SetActive(false);
+            }
+        }
+
+        gate.WeaponBase = weaponBase.Transform;
+        return gate;
+    }
+
+    /// <summary>
+    /// The hole starts shut and the hand below it, turned down, holding one of the five hand
+    /// weapons (<paramref name="weaponOf"/> builds each); its collider is switched off until the hand is out.
+    /// </summary>
+    public static GateHand Hand(SceneObject root, TrackPalette palette, Func<WeaponType, SceneObject, SceneObject> weaponOf)
+    {
+        var hand = root.AddComponent<GateHand>();
+        ModelParts.Trigger(root, new Vector3(0f, 1.2f, 0f), new Vector3(1.2f, 1.6f, 0.6f));
+
+        var controller = new AnimatorController("GateHand").AddFloat(GateHand.WEAPON_TYPE).AddTrigger(GateHand.FIRE);
+        controller.AddState("Idle", null);
+        hand.HandAnimator = root.AddComponent<Animator>();
+        hand.HandAnimator.Controller = controller;
+
+        // The hole opens by its x and z scale; the disc inside sets its size.
+        var hole = root.CreateChild("Hole", new Vector3(0f, 0.01f, 0f));
+        hole.Transform.LocalScale = new Vector3(0.01f, 1f, 0.01f);
+        ModelParts.Part(hole, "Disc", palette.Meshes.Cylinder, palette.Dark, Vector3.Zero, new Vector3(1.4f, 0.01f, 1.4f));
+        hand.HoleTransform = hole.Transform;
+
+        var arm = root.CreateChild("Hand", new Vector3(0f, -1.4f, 0f));
+        arm.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
+        ModelParts.Part(arm, "Arm", palette.Meshes.Capsule, palette.Skin, new Vector3(0f, 0.7f, 0f), new Vector3(0.32f, 0.45f, 0.32f));
+        ModelParts.Part(arm, "Fist", palette.Meshes.Sphere, palette.Skin, new Vector3(0f, 1.45f, 0f), new Vector3(0.42f));
+        hand.HandTransform = arm.Transform;
+        var grip = arm.CreateChild("Grip", new Vector3(0f, 1.6f, 0.1f));
+        grip.Transform.LocalScale = new Vector3(WEAPON_SCALE);
+        foreach (var model in Enum.GetValues<WeaponType>())
+        {
+            var weapon = weaponOf(model, grip);
+            weapon.SetActive(false);
+            hand.Weapons.Add(weapon);
+        }
+
+        return hand;
+    }
+
+    private static void Dress(Gate gate, SceneObject root, TrackPalette palette, string name)
+    {
+        gate.GateName = name;
+        gate.GateGoodColor = TrackPalette.GATE_GOOD;
+        gate.GateBadColor = TrackPalette.GATE_BAD;
+        gate.GateNeutralColor = TrackPalette.GATE_NEUTRAL;
+
+        const float W = TrackLayout.GATE_WIDTH;
+        const float H = TrackLayout.GATE_HEIGHT;
+        ModelParts.Trigger(root, new Vector3(0f, H * 0.5f, 0f), new Vector3(W, H, DEPTH));
+
+        var half = (W - POST) * 0.5f;
+        var frameMesh = ModelParts.Boxes(
+            "GateFrame",
+            palette.Meshes.Box,
+            (new Vector3(-half, H * 0.5f, 0f), new Vector3(POST, H, DEPTH)),
+            (new Vector3(half, H * 0.5f, 0f), new Vector3(POST, H, DEPTH)),
+            (new Vector3(0f, H - (POST * 0.5f), 0f), new Vector3(W, POST, DEPTH)));
+        var frame = ModelParts.Part(root, "Frame", frameMesh, palette.GateFrame, Vector3.Zero);
+        var panel = ModelParts.Part(root, "Panel", palette.Meshes.Box, palette.GatePanel, new Vector3(0f, (H - POST) * 0.5f, 0f), new Vector3(W - (2f * POST), H - POST, 0.04f));
+        gate.MeshRenderers = [panel, frame];
+
+        gate.CountGUI = ModelParts.Label(root, "Count", new Vector3(0f, H * 0.64f, -0.2f), 0.85f);
+        gate.NameGUI = ModelParts.Label(root, "Name", new Vector3(0f, H * 0.33f, -0.2f), 0.3f, name);
+
+        var vfx = root.CreateChild("VFX", new Vector3(0f, H * 0.45f, 0f)).AddComponent<ParticleSystem>();
+        vfx.Shape = ParticleShape.Box;
+        vfx.BoxSize = new Vector3(W - (2f * POST), H - POST, 0.05f);
+        vfx.EmissionRate = 8f;
+        vfx.StartLifetime = new RandomRange(0.6f, 1.1f);
+        vfx.StartSpeed = new RandomRange(0.05f, 0.25f);
+        vfx.StartSize = new RandomRange(0.04f, 0.09f);
+        vfx.MaxParticles = 24;
+        gate.VFX = vfx;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Trackfire.Engine;
+
+namespace Trackfire.Game;
+
+/// <summary>One piece of the floor, centred on its place: the bright track, its rails, faint lane marks and grass beyond.</summary>
+internal static class PathPieceModel
+{
+    private const float TRACK_THICKNESS = 0.2f;
+    private const float RAIL_WIDTH = 0.24f;
+    private const float RAIL_HEIGHT = 0.36f;
+    private const float GRASS_WIDTH = 60f;
+    private const float MARK_LENGTH = 1.6f;
+    private const int MARKS_PER_LINE = 4;
+
+    // Three lanes between the rails.
+    private static readonly float[] sMarkX = [-0.87f, 0.87f];
+
+    public static SceneObject Build(SceneObject root, TrackPalette palette, float length)
+    {
+        var box = palette.Meshes.Box;
+        var width = TrackLayout.TRACK_HALF_WIDTH * 2f;
+        ModelParts.Part(root, "Track", box, palette.Track, new Vector3(0f, -TRACK_THICKNESS * 0.5f, 0f), new Vector3(width, TRACK_THICKNESS, length));
+
+        var railX = TrackLayout.TRACK_HALF_WIDTH + (RAIL_WIDTH * 0.5f);
+        var railSize = new Vector3(RAIL_WIDTH, RAIL_HEIGHT, length);
+        var railY = (RAIL_HEIGHT * 0.5f) - TRACK_THICKNESS;
+        var rails = ModelParts.Boxes("Rails", box, (new Vector3(-railX, railY, 0f), railSize), (new Vector3(railX, railY, 0f), railSize));
+        ModelParts.Part(root, "Rails", rails, palette.Rail, Vector3.Zero);
+
+        var marks = new List<(Vector3, Vector3)>();
+        var spacing = length / MARKS_PER_LINE;
+        foreach (var x in sMarkX)
+        {
+            for (var i = 0; i < MARKS_PER_LINE; i++)
+            {
+                var z = (-length * 0.5f) + (spacing * (i + 0.5f));
+                marks.Add((new Vector3(x, 0.004f, z), new Vector3(0.07f, 0.008f, Math.Min(MARK_LENGTH, spacing * 0.6f))));
+            }
+        }
+
+        ModelParts.Part(root, "LaneMarks", ModelParts.Boxes("LaneMarks", box, [.. marks]), palette.LaneMark, Vector3.Zero);
+        ModelParts.Part(root, "Grass", box, palette.Grass, new Vector3(0f, -TRACK_THICKNESS - 0.06f, 0f), new Vector3(GRASS_WIDTH, 0.1f, length));
+        return root;
+    }
+}

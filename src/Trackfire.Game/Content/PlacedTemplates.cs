@@ -1,0 +1,67 @@
+using Trackfire.Engine;
+
+namespace Trackfire.Game;
+
+/// <summary>The templates a level file can place, the values each one takes, and how those values are put onto a built template.</summary>
+internal static class PlacedTemplates
+{
+    public const string GATE_OPERATION = nameof(Gate.GateOperationType);
+    public const string GATE_COUNTER = nameof(Gate.GateCounter);
+    public const string GATE_NAME = nameof(Gate.GateName);
+    public const string GATE_LIST = nameof(GateManager.GateList);
+    public const string GATE_ANIM_INDEX = nameof(GateHand.GateAnimIndex);
+
+    /// <summary>Counters beyond this are a typing slip, not a design.</summary>
+    public const int COUNTER_LIMIT = 999;
+
+    /// <summary>The operations a standard gate can have (the evolution gate has its own kind).</summary>
+    public static readonly Operations[] STANDARD_OPERATIONS = [Operations.add, Operations.minus, Operations.multiplier];
+
+    public static readonly string[] GATES = [TemplateLibrary.FIRE_RATE_GATE, TemplateLibrary.RANGE_GATE, TemplateLibrary.EVOLUTION_GATE];
+
+    private static readonly PlacedValue[] sStandardGate =
+    [
+        new(GATE_OPERATION, PlacedValueKind.Operation, true),
+        new(GATE_COUNTER, PlacedValueKind.Whole, true, -COUNTER_LIMIT, COUNTER_LIMIT),
+        new(GATE_NAME, PlacedValueKind.Text, false),
+    ];
+
+    private static readonly Dictionary<string, PlacedValue[]> sValues = new(StringComparer.Ordinal)
+    {
+        [TemplateLibrary.FIRE_RATE_GATE] = sStandardGate,
+        [TemplateLibrary.RANGE_GATE] = sStandardGate,
+        [TemplateLibrary.EVOLUTION_GATE] = [new(GATE_COUNTER, PlacedValueKind.Whole, true, 0, COUNTER_LIMIT)],
+        [TemplateLibrary.GATE_GROUP] = [new(GATE_LIST, PlacedValueKind.Gates, true, 2, 4)],
+        [TemplateLibrary.GATE_HAND] = [new(GATE_ANIM_INDEX, PlacedValueKind.Whole, true, 0, Enum.GetValues<WeaponType>().Length - 1)],
+    };
+
+    /// <summary>Every template a level can place, in a fixed order.</summary>
+    public static readonly string[] NAMES = [TemplateLibrary.FIRE_RATE_GATE, TemplateLibrary.RANGE_GATE, TemplateLibrary.EVOLUTION_GATE, TemplateLibrary.GATE_GROUP, TemplateLibrary.GATE_HAND];
+
+    public static bool TryGetValues(string template, out IReadOnlyList<PlacedValue> values)
+    {
+        var found = sValues.TryGetValue(template, out var list);
+        values = list ?? [];
+        return found;
+    }
+
+    /// <summary>Puts the checked values of <paramref name="placed"/> onto the template built for it.</summary>
+    public static void Apply(SceneObject built, PlacedObjectContent placed)
+    {
+        if (built.GetComponent<Gate>() is { } gate)
+        {
+            gate.GateOperationType = placed.Value(GATE_OPERATION, gate.GateOperationType);
+            gate.GateCounter = placed.Value(GATE_COUNTER, gate.GateCounter);
+            gate.GateName = placed.Value(GATE_NAME, gate.GateName);
+            if (gate.NameGUI is not null)
+            {
+                gate.NameGUI.Text = gate.GateName;
+            }
+        }
+
+        if (built.GetComponent<GateHand>() is { } hand)
+        {
+            hand.GateAnimIndex = placed.Value(GATE_ANIM_INDEX, hand.GateAnimIndex);
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Trackfire.Engine;
+
+namespace Trackfire.Game;
+
+/// <summary>
+/// The staircase behind the last path piece: one step per entry of the cost list, each with a
+/// rising multiplier, a floor coloured along the gradient and towers needing that entry's fill,
+/// then the finish piece. It is generated once, when the path builder places it.
+/// </summary>
+public class LevelEnd : CustomBehaviour
+{
+    /// <summary>Distance between two steps along +Z.</summary>
+    public float StepLenght;
+
+    /// <summary>Steps the colour ramp and the finish position are measured in.</summary>
+    public int StepCount;
+
+    public float MultiplierInreaseAmount;
+    public ColorGradient? StepColorGradient;
+    public Transform? ObjectParent;
+    public LevelEndStep? LevelEndStepTemplate;
+    public LevelEndStep? LevelEndFinishTemplate;
+
+    /// <summary>The fill each tower of step i needs; one step per entry.</summary>
+    public List<int> CostList = [];
+
+    private readonly List<LevelEndStep> mSteps = [];
+
+    /// <summary>The generated steps in order, then the finish piece.</summary>
+    public IReadOnlyList<LevelEndStep> Steps => mSteps;
+
+    /// <summary>The number of the highest step crossed in this run, -1 before the first.</summary>
+    public int LastPassedStepNumber { get; private set; } = -1;
+
+    /// <summary>The multiplier of the highest step crossed in this run, 0 before the first.</summary>
+    public float Multiplier { get; private set; }
+
+    /// <summary>Generates the steps: every call adds a further full set, so a level end is initialised once.</summary>
+    public override void Initialize(GameManager gameManager)
+    {
+        base.Initialize(gameManager);
+        GenerateLevelEnd();
+    }
+
+    public void GenerateLevelEnd()
+    {
+        var block = new MaterialPropertyBlock();
+        if (LevelEndStepTemplate is not null && ObjectParent is not null)
+        {
+            var origin = ObjectParent.Position;
+            for (var i = 0; i < CostList.Count; i++)
+            {
+                var step = World.Instantiate(LevelEndStepTemplate, origin + (Vector3.UnitZ * (StepLenght * i)), Quaternion.Identity, ObjectParent);
+                step.LevelEnd = this;
+                if (StepColorGradient is not null && step.Ground is not null)
+                {
+                    var time = StepCount > 0 ? 1f / StepCount * i : 0f;
+                    block.SetColor(Material.COLOR, StepColorGradient.Evaluate(time));
+                    step.Ground.SetPropertyBlock(block);
+                }
+
+                var multiplier = 1f + (MultiplierInreaseAmount * i);
+                step.SetText(multiplier);
+                step.Number = i;
+                step.Multiplier = multiplier;
+                mSteps.Add(step);
+                step.Initialize(GameManager);
+                step.GenerateTowers(CostList[i]);
+            }
+        }
+
+        if (LevelEndFinishTemplate is not null)
+        {
+            var position = Transform.Position + Vector3.UnitZ + (Vector3.UnitZ * (StepLenght * StepCount));
+            mSteps.Add(World.Instantiate(LevelEndFinishTemplate, position, Quaternion.Identity, Transform));
+        }
+    }
+
+    /// <summary>Steps are crossed in order, so the last one reported is the highest.</summary>
+    internal void StepPassed(LevelEndStep step)
+    {
+        LastPassedStepNumber = step.Number;
+        Multiplier = step.Multiplier;
+    }
+}

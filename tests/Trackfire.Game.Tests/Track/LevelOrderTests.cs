@@ -1,0 +1,165 @@
+namespace Trackfire.Game.Tests;
+
+[Collection(GameCollection.NAME)]
+public sealed class LevelOrderTests : IDisposable
+{
+    private readonly TempDirectory mData = new();
+
+    public void Dispose()
+    {
+        ProjectHelper.GameManager = null;
+        mData.Dispose();
+    }
+
+    [Fact]
+    public void LevelsRunInOrderThenRandomlyAndAFailureReplaysTheDrawnLayout()
+    {
+        using var session = Games.Start(mData.Path);
+        var game = session.GameManager;
+        var levels = game.LevelManager;
+        Assert.Equal(3, levels.Levels.Count);
+
+        var played = new List<int> { levels.ActivatedLevelNumber };
+        for (var i = 0; i < 2; i++)
+        {
+            Complete(game);
+            played.Add(levels.ActivatedLevelNumber);
+        }
+
+        Assert.Equal([0, 1, 2], played);
+        Assert.Same(levels.Levels[2], levels.CurrentLevel);
+
+        Complete(game);
+        var drawn = levels.ActivatedLevelNumber;
+        Assert.Equal(4, levels.CurrentLevelNumber);
+        Assert.Equal(drawn, game.PlayerManager.GetSelectedLevelNumber());
+        Assert.False(levels.IsCurrentLevelPassed);
+        var layout = levels.CurrentLevel!.CurrentLevelInstance;
+
+        game.LevelFailed();
+        game.ResetToMainMenu();
+        Assert.Equal((4, drawn), (levels.CurrentLevelNumber, levels.ActivatedLevelNumber));
+        Assert.NotSame(layout, levels.CurrentLevel!.CurrentLevelInstance);
+
+        Complete(game);
+        Assert.Equal(5, levels.CurrentLevelNumber);
+        Assert.Equal(levels.ActivatedLevelNumber, game.PlayerManager.GetSelectedLevelNumber());
+
+        Assert.Equal(
+            ["level_started:1", "level_completed:1", "level_started:2", "level_completed:2", "level_started:3", "level_completed:3",
+             "level_started:4", "level_failed:4", "level_started:4", "level_completed:4", "level_started:5"],
+            session.Services.Analytics.Events.Select(static e => $"{e.Name}:{e.Level}"));
+    }
+
+    [Fact]
+    public void AFailureInTheSequentialPhaseReplaysTheSameLevel()
+    {
+        using var session = Games.Start(mData.Path);
+        var game = session.GameManager;
+        Complete(game);
+
+        game.LevelFailed();
+        game.ResetToMainMenu();
+
+        Assert.Equal((2, 1), (game.LevelManager.CurrentLevelNumber, game.LevelManager.ActivatedLevelNumber));
+    }
+
+    [Theory]
+    [InlineData(10, 2, 2)]
+    [InlineData(23, 0, 0)]
+    public void ARestartInTheRandomPhaseBuildsTheStoredLayoutWithoutDrawing(int levelNumber, int stored, int built)
+    {
+        Save(levelNumber, stored);
+
+        using var session = Games.Start(mData.Path);
+        var game = session.GameManager;
+        game.LevelCompleted();
+
+        Assert.Equal(built, game.LevelManager.ActivatedLevelNumber);
+        Assert.Equal(
+            [$"level_started:{levelNumber}", $"level_completed:{levelNumber}"],
+            session.Services.Analytics.Events.Select(static e => $"{e.Name}:{e.Level}"));
+    }
+
+    /// <summary>A stored layout that no longer exists (the list of levels got shorter) is drawn again, not used out of range.</summary>
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void AStoredLayoutBeyondTheLevelsIsDrawnAgain(int stored)
+    {
+        Save(12, stored);
+
+        using var session = Games.Start(mData.Path);
+
+        var index = session.GameManager.LevelManager.ActivatedLevelNumber;
+        Assert.InRange(index, 0, 2);
+        Assert.Equal(index, session.GameManager.PlayerManager.GetSelectedLevelNumber());
+    }
+
+    /// <summary>A saved level number below 1 (a hand-edited save) plays the first level instead of failing to start.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-4)]
+    public void ALevelNumberBelowOnePlaysTheFirstLevel(int levelNumber)
+    {
+        Save(levelNumber, 0);
+
+        using var session = Games.Start(mData.Path);
+
+        Assert.Same(session.GameManager.LevelManager.Levels[0], session.GameManager.LevelManager.CurrentLevel);
+    }
+
+    [Fact]
+    public void TheLiveLevelIsBuiltStartedAndReplacedOnTheReturnToTheMenu()
+    {
+        using var session = Games.Start(mData.Path);
+        var game = session.GameManager;
+        Complete(game);
+        var level = game.LevelManager.CurrentLevel!;
+        var groups = level.CurrentLevelInstance!.GetComponentsInChildren<GateManager>();
+        Assert.Equal(3, groups.Count);
+        Assert.All(groups, static group => Assert.All(group.GateList, g => Assert.True(g.isGateOpen && g.Transform.Parent == group.Transform)));
+        Assert.NotNull(level.LevelEnd);
+
+        var first = groups[0];
+        first.GateList[1].GatePlayerInteraction();
+        Assert.All(first.GateList, static g => Assert.False(g.isGateOpen));
+        Assert.True(groups[1].GateList[0].isGateOpen);
+
+        var (content, path) = (level.CurrentLevelInstance, level.LastPath!);
+        Complete(game);
+        TrackScene.Step(session, 1);
+        Assert.True(content.IsDestroyed && path.IsDestroyed);
+        Assert.Same(game.LevelManager.Levels[2], game.LevelManager.CurrentLevel);
+    }
+
+    /// <summary>The live level ends on the shipped staircase behind its last path piece, and its steps write the finish panel's bonus.</summary>
+    [Fact]
+    public void TheLiveLevelEndStandsBehindThePathAndFeedsTheFinishPanel()
+    {
+        using var session = Games.Start(mData.Path);
+        var game = session.GameManager;
+        var levelEnd = game.LevelManager.CurrentLevel!.LevelEnd!;
+        var panel = Assert.IsType<LevelFinishedPanel>(game.UIManager.GetPanel(Panels.Finish));
+
+        Assert.Equal(68.625f, levelEnd.Transform.Position.Z, 3);
+        Assert.Equal(session.Content.LevelEnd.StepCount + 1, levelEnd.Steps.Count);
+        levelEnd.Steps[3].OnPassed();
+
+        Assert.Equal(1.6f, panel.BonusMultiplier, 5);
+        Assert.All(levelEnd.Steps[0].Towers, t => Assert.Equal(session.Content.LevelEnd.CostList[0], t.Value));
+    }
+
+    private static void Complete(GameManager game)
+    {
+        game.LevelCompleted();
+        game.ResetToMainMenu();
+    }
+
+    private void Save(int levelNumber, int selected)
+    {
+        using var session = Games.Start(mData.Path);
+        session.GameManager.PlayerManager.SetLevelData(levelNumber);
+        session.GameManager.PlayerManager.UpdateSelectedLevelNumber(selected);
+    }
+}

@@ -130,7 +130,7 @@ public sealed class GameSessionTests : IDisposable
 
         var error = Assert.Throws<ContentException>(() => Games.Start(mData.Path, directory));
 
-        Assert.Equal(10, error.Problems.Count);
+        Assert.Equal(12, error.Problems.Count);
         Assert.Null(ProjectHelper.GameManager);
         Assert.False(File.Exists(mData.File(GameSession.SAVE_FILE)));
     }

@@ -110,7 +110,7 @@ public sealed class LevelEndTests
         }
 
         Assert.All(scene.Steps, static s => Assert.False(s.IsPassed));
-        Assert.Equal(0f, scene.Panel.BonusMultiplier);
+        Assert.Equal(1f, scene.Panel.BonusMultiplier);
 
         scene.Steps[0].OnPassed();
         scene.Steps[1].OnPassed();

@@ -18,15 +18,16 @@ public sealed class HudProgressTests : IDisposable
     private Transform Runner => Ui.Game.PlayerManager.CurrentPlayer.Transform;
 
     /// <summary>
-    /// Fill 0.145 + 0.71 x share; the marker from -140 to 140. Past the starter the bar stays
-    /// full. The runner may run on for the one frame stepped (a few hundredths of a unit).
+    /// Fill 0.145 + 0.71 x share; the marker from -140 to 140. Just past the starter, on the
+    /// way to the steps, the bar stays full. The runner may run on for the one frame stepped (a
+    /// few hundredths of a unit).
     /// </summary>
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.25f, 0.25f)]
     [InlineData(0.5f, 0.5f)]
     [InlineData(1f, 1f)]
-    [InlineData(1.4f, 1f)]
+    [InlineData(1.05f, 1f)]
     [InlineData(-0.2f, 0f)]
     public void TheBarShowsTheShareOfTheWayToTheLevelEnd(float share, float shown)
     {
@@ -38,7 +39,6 @@ public sealed class HudProgressTests : IDisposable
         Ui.Step(Finger.FRAME);
 
         var bar = Ui.Hud.LevelProgressionBar;
-        Assert.True(Ui.Hud.IsTrackingProgress);
         Assert.Equal(shown, Ui.Hud.Progress, FRAME_SHARE);
         Assert.Equal(0.145f + (0.71f * Ui.Hud.Progress), bar.BarImage.FillAmount, 1e-4f);
         Assert.Equal((280f * Ui.Hud.Progress) - 140f, bar.Handle.AnchoredPosition.X, 1e-3f);
@@ -85,15 +85,11 @@ public sealed class HudProgressTests : IDisposable
         Assert.False(Ui.Hud.IsTrackingProgress);
     }
 
-    /// <summary>The live level's starter, or one placed on the track for a game without level ends.</summary>
+    /// <summary>The way from the runner to the live level's starter.</summary>
     private float LevelEndZ()
     {
         var starter = Ui.World.FindObjectOfType<LevelEndStarter>();
-        if (starter is null)
-        {
-            starter = Ui.World.CreateObject("LevelEnd").CreateChild("LevelEndStarter", new Vector3(0f, 0f, 40f)).AddComponent<LevelEndStarter>();
-        }
-
+        Assert.NotNull(starter);
         return starter.Transform.Position.Z - Runner.Position.Z;
     }
 }

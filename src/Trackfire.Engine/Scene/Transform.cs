@@ -26,6 +26,12 @@ public sealed class Transform : Component
     /// <summary>When this transform last changed, on its world's change clock (lets colliders keep their shapes).</summary>
     internal long mChangeStamp;
 
+    /// <summary>
+    /// The latest change stamp of this transform or any of its parents, pushed down to the
+    /// children when one changes, so a collider sees a moved parent without walking up.
+    /// </summary>
+    internal long mHierarchyStamp;
+
     public Transform? Parent => mParent;
 
     public int ChildCount => mChildren.Count;
@@ -404,8 +410,27 @@ public sealed class Transform : Component
 
     private void Touch()
     {
-        mChangeStamp = SceneObject.World.Physics.NextChangeStamp();
+        var physics = SceneObject.World.Physics;
+        mChangeStamp = physics.NextChangeStamp();
+        StampHierarchy(mChangeStamp, physics.ReadStamp);
         MarkWorldDirty();
+    }
+
+    /// <summary>
+    /// Pushes the stamp down. A child stamped since the last read already reads as changed,
+    /// and so does everything below it, so the walk stops there.
+    /// </summary>
+    private void StampHierarchy(long stamp, long readStamp)
+    {
+        mHierarchyStamp = stamp;
+        for (var i = 0; i < mChildren.Count; i++)
+        {
+            var child = mChildren[i];
+            if (child.mHierarchyStamp <= readStamp)
+            {
+                child.StampHierarchy(stamp, readStamp);
+            }
+        }
     }
 
     private static float SafeDivide(float value, float by) => MathF.Abs(by) < 1e-12f ? 0f : value / by;

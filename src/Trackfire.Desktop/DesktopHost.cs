@@ -9,7 +9,8 @@ public static class DesktopHost
     /// <summary>
     /// Steps <paramref name="world"/> until the window is closed, or for <paramref name="frames"/>
     /// frames; with <paramref name="screenshotPath"/>, then saves the last frame's game view as a
-    /// PNG. Returns the frames run. The screenshot's name is checked before the first frame.
+    /// PNG (such a run steps a fixed frame time, so the picture does not depend on the machine's
+    /// speed). Returns the frames run. The screenshot's name is checked before the first frame.
     /// <paramref name="beforeFrame"/> runs before every frame (a built-in player feeding input);
     /// when it returns false the run ends there.
     /// </summary>
@@ -44,7 +45,8 @@ public static class DesktopHost
             }
 
             var now = Stopwatch.GetTimestamp();
-            var seconds = count == 0 ? firstFrame : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            // A picture after N frames shows the same moment on any machine: such runs step a fixed 1/60 s.
+            var seconds = count == 0 || screenshotPath is not null ? firstFrame : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;
             world.Step(seconds);
             count++;

@@ -16,6 +16,16 @@ internal sealed class AnimationBindings
     private readonly Vector3[] mFromVectors;
     private readonly Quaternion[] mFromRotations;
 
+    // A curve of one key holds one value all through its clip: its rotation is made once.
+    private readonly bool[][] mIsConstant;
+    private readonly Quaternion[][] mConstantRotations;
+
+    // The last rotation each binding was given and what its transform kept of it, so an
+    // unchanged pose is not written (and its transform not marked moved) again.
+    private readonly Quaternion[] mGivenRotations;
+    private readonly Quaternion[] mKeptRotations;
+    private readonly bool[] mHasGivenRotation;
+
     private AnimationBindings(AnimationClip[] clips, Transform?[] targets, AnimatedProperty[] properties, int[][] curveTargets)
     {
         mClips = clips;
@@ -24,6 +34,25 @@ internal sealed class AnimationBindings
         mCurveTargets = curveTargets;
         mFromVectors = new Vector3[targets.Length];
         mFromRotations = new Quaternion[targets.Length];
+        mGivenRotations = new Quaternion[targets.Length];
+        mKeptRotations = new Quaternion[targets.Length];
+        mHasGivenRotation = new bool[targets.Length];
+        mIsConstant = new bool[clips.Length][];
+        mConstantRotations = new Quaternion[clips.Length][];
+        for (var c = 0; c < clips.Length; c++)
+        {
+            var curves = clips[c].Curves;
+            var isConstant = new bool[curves.Count];
+            var rotations = new Quaternion[curves.Count];
+            for (var k = 0; k < curves.Count; k++)
+            {
+                isConstant[k] = curves[k].KeyCount == 1;
+                rotations[k] = isConstant[k] ? Rotations.Euler(curves[k].GetKey(0).Value) : Quaternion.Identity;
+            }
+
+            mIsConstant[c] = isConstant;
+            mConstantRotations[c] = rotations;
+        }
     }
 
     /// <summary>Resolves every curve of <paramref name="clips"/> under <paramref name="root"/>; paths that lead nowhere are logged once and skipped.</summary>
@@ -114,6 +143,8 @@ internal sealed class AnimationBindings
 
         var clip = mClips[clipIndex];
         var map = mCurveTargets[clipIndex];
+        var isConstant = mIsConstant[clipIndex];
+        var constantRotations = mConstantRotations[clipIndex];
         var curves = clip.Curves;
         var isBlending = weight < 1f;
         for (var k = 0; k < map.Length; k++)
@@ -130,20 +161,60 @@ internal sealed class AnimationBindings
                 continue;
             }
 
-            var value = curves[k].Evaluate(time);
+            var curve = curves[k];
             switch (mProperties[b])
             {
                 case AnimatedProperty.LocalPosition:
-                    target.LocalPosition = isBlending ? Vector3.Lerp(mFromVectors[b], value, weight) : value;
+                {
+                    var value = isConstant[k] ? curve.GetKey(0).Value : curve.Evaluate(time);
+                    value = isBlending ? Vector3.Lerp(mFromVectors[b], value, weight) : value;
+                    if (!SameBits(target.LocalPosition, value))
+                    {
+                        target.LocalPosition = value;
+                    }
+
                     break;
+                }
+
                 case AnimatedProperty.LocalEulerAngles:
-                    var rotation = Rotations.Euler(value);
-                    target.LocalRotation = isBlending ? Quaternion.Slerp(mFromRotations[b], rotation, weight) : rotation;
+                {
+                    var rotation = isConstant[k] ? constantRotations[k] : Rotations.Euler(curve.Evaluate(time));
+                    rotation = isBlending ? Quaternion.Slerp(mFromRotations[b], rotation, weight) : rotation;
+                    if (!mHasGivenRotation[b] || !SameBits(mGivenRotations[b], rotation) || !SameBits(mKeptRotations[b], target.LocalRotation))
+                    {
+                        target.LocalRotation = rotation;
+                        mGivenRotations[b] = rotation;
+                        mKeptRotations[b] = target.LocalRotation;
+                        mHasGivenRotation[b] = true;
+                    }
+
                     break;
+                }
+
                 default:
-                    target.LocalScale = isBlending ? Vector3.Lerp(mFromVectors[b], value, weight) : value;
+                {
+                    var value = isConstant[k] ? curve.GetKey(0).Value : curve.Evaluate(time);
+                    value = isBlending ? Vector3.Lerp(mFromVectors[b], value, weight) : value;
+                    if (!SameBits(target.LocalScale, value))
+                    {
+                        target.LocalScale = value;
+                    }
+
                     break;
+                }
             }
         }
     }
+
+    // Bit for bit, so that writing would change nothing at all (0 and -0 differ here).
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 }

@@ -259,6 +259,11 @@ public sealed class ParticleSystem : Behaviour
 
     protected override void Update()
     {
+        if (!mIsEmitting && !mIsPlaying && mCount == 0)
+        {
+            return; // stopped or finished, and nothing left alive
+        }
+
         var deltaTime = World.Clock.DeltaTime;
         if (!(deltaTime > 0f))
         {
@@ -293,25 +298,54 @@ public sealed class ParticleSystem : Behaviour
 
         var sizeCurve = SizeOverLifetime;
         var speedCurve = SpeedOverLifetime;
+        var pull = gravity * deltaTime;
+        var count = mCount;
         var i = 0;
-        while (i < mCount)
+        if (sizeCurve is null && speedCurve is null)
+        {
+            // Without curves a particle keeps its start size and its full speed.
+            while (i < count)
+            {
+                ref var particle = ref particles[i];
+                var age = particle.Age + deltaTime;
+                if (age >= particle.Lifetime)
+                {
+                    particle = particles[--count];
+                    continue;
+                }
+
+                particle.Age = age;
+                particle.Velocity += pull;
+                particle.Position += particle.Velocity * deltaTime;
+                particle.Size = particle.StartSize;
+                particle.Rotation += particle.RotationSpeed * deltaTime;
+                i++;
+            }
+
+            mCount = count;
+            return;
+        }
+
+        while (i < count)
         {
             ref var particle = ref particles[i];
             var age = particle.Age + deltaTime;
             if (age >= particle.Lifetime)
             {
-                particle = particles[--mCount];
+                particle = particles[--count];
                 continue;
             }
 
             var life = age / particle.Lifetime;
             particle.Age = age;
-            particle.Velocity += gravity * deltaTime;
+            particle.Velocity += pull;
             particle.Position += particle.Velocity * ((speedCurve?.Evaluate(life) ?? 1f) * deltaTime);
             particle.Size = particle.StartSize * (sizeCurve?.Evaluate(life) ?? 1f);
             particle.Rotation += particle.RotationSpeed * deltaTime;
             i++;
         }
+
+        mCount = count;
     }
 
     private void RunEmission(float deltaTime)

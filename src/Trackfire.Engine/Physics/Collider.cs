@@ -22,6 +22,7 @@ public abstract class Collider : Component
     [NonCopied] internal int mLayerNow;
     [NonCopied] internal ConvexCore mCore;
     [NonCopied] internal WorldShape mPreviousShape;
+    [NonCopied] internal Bounds mPreviousBounds;
     [NonCopied] internal Vector3 mMotion;
     [NonCopied] internal Vector3 mSweptMin;
     [NonCopied] internal Vector3 mSweptMax;
@@ -34,6 +35,11 @@ public abstract class Collider : Component
     [NonCopied] private Bounds mCachedBounds;
     [NonCopied] private long mCachedAt;
     [NonCopied] private bool mHasCachedShape;
+    [NonCopied] private int mShapeVersion;
+
+    // The shape version the last step took, and whether nothing about it changed since the one before.
+    [NonCopied] internal int mPreparedShapeVersion;
+    [NonCopied] internal bool mIsSettled;
 
     /// <summary>A disabled collider touches nothing and ends its contacts.</summary>
     public bool Enabled
@@ -98,6 +104,9 @@ public abstract class Collider : Component
 
     internal Bounds CurrentBounds() => Bounds;
 
+    /// <summary>Bumped each time the shape is worked out again.</summary>
+    internal int ShapeVersion => mShapeVersion;
+
     /// <summary>Works the shape out from the transform.</summary>
     internal abstract WorldShape ComputeShape();
 
@@ -132,14 +141,7 @@ public abstract class Collider : Component
 
     private void Refresh()
     {
-        var transform = Transform;
-        var changedAt = transform.mChangeStamp;
-        for (var parent = transform.Parent; parent is not null; parent = parent.Parent)
-        {
-            changedAt = Math.Max(changedAt, parent.mChangeStamp);
-        }
-
-        if (mHasCachedShape && changedAt <= mCachedAt)
+        if (mHasCachedShape && Transform.mHierarchyStamp <= mCachedAt)
         {
             return;
         }
@@ -148,8 +150,9 @@ public abstract class Collider : Component
         mCachedCore = mCachedShape.ToCore();
         mCachedCore.GetAabb(out var min, out var max);
         mCachedBounds = new Bounds(min, max);
-        mCachedAt = World.Physics.ChangeStamp;
+        mCachedAt = World.Physics.MarkRead();
         mHasCachedShape = true;
+        mShapeVersion++;
     }
 
     private protected static void CheckVector(Vector3 value, string name, bool mustBePositive)

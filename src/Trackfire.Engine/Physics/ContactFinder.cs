@@ -21,6 +21,7 @@ internal sealed class ContactFinder
     private readonly Dictionary<ulong, ContactRecord> mContacts = new(512);
     private readonly List<ContactEvent> mEnters = new(128);
     private readonly List<ContactEvent> mExits = new(128);
+    private readonly List<Collider> mMoving = new(256);
     private long mStep;
 
     public ContactFinder(PhysicsWorld physics) => mPhysics = physics;
@@ -53,42 +54,85 @@ internal sealed class ContactFinder
 
     private static bool IsCurrent(Collider collider, int epoch) => collider.mIsRegistered && collider.mEpoch == epoch;
 
+    /// <summary>
+    /// Sweeps along z. Pairs of settled colliders (neither moved nor changed since the last
+    /// step) are skipped: their contacts cannot have begun, and the ones they have are
+    /// checked in <see cref="CollectEnded"/>.
+    /// </summary>
     private void FindPairs(ReadOnlySpan<Collider> colliders)
     {
+        mMoving.Clear();
+        for (var i = 0; i < colliders.Length; i++)
+        {
+            if (!colliders[i].mIsSettled)
+            {
+                mMoving.Add(colliders[i]);
+            }
+        }
+
+        var moving = CollectionsMarshal.AsSpan(mMoving);
+        var nextMoving = 0;
         for (var i = 0; i < colliders.Length; i++)
         {
             var a = colliders[i];
-            var aMax = a.mSweptMax;
-            var aMin = a.mSweptMin;
-            for (var j = i + 1; j < colliders.Length; j++)
+            var aMaxZ = a.mSweptMax.Z;
+            if (!a.mIsSettled)
             {
-                var b = colliders[j];
-                if (b.mSweptMin.Z > aMax.Z)
+                nextMoving++;
+                for (var j = i + 1; j < colliders.Length; j++)
                 {
-                    break;
-                }
+                    var b = colliders[j];
+                    if (b.mSweptMin.Z > aMaxZ)
+                    {
+                        break;
+                    }
 
-                if ((!a.mIsTriggerNow && !b.mIsTriggerNow)
-                    || b.mSweptMin.X > aMax.X || b.mSweptMax.X < aMin.X
-                    || b.mSweptMin.Y > aMax.Y || b.mSweptMax.Y < aMin.Y
-                    || b.mSweptMax.Z < aMin.Z
-                    || !mPhysics.GetLayersCollide(a.mLayerNow, b.mLayerNow)
-                    || ReferenceEquals(a.SceneObject, b.SceneObject))
-                {
-                    continue;
+                    ConsiderPair(a, b);
                 }
+            }
+            else
+            {
+                // Only the moving ones after it in the sweep.
+                for (var k = nextMoving; k < moving.Length; k++)
+                {
+                    var b = moving[k];
+                    if (b.mSweptMin.Z > aMaxZ)
+                    {
+                        break;
+                    }
 
-                if (a.mId < b.mId)
-                {
-                    TestPair(a, b);
-                }
-                else
-                {
-                    TestPair(b, a);
+                    ConsiderPair(a, b);
                 }
             }
         }
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ConsiderPair(Collider a, Collider b)
+    {
+        if (!MayTouch(a, b))
+        {
+            return;
+        }
+
+        if (a.mId < b.mId)
+        {
+            TestPair(a, b);
+        }
+        else
+        {
+            TestPair(b, a);
+        }
+    }
+
+    /// <summary>The broad phase's checks: a trigger among them, swept boxes that meet, layers that touch, two objects.</summary>
+    private bool MayTouch(Collider a, Collider b) =>
+        (a.mIsTriggerNow || b.mIsTriggerNow)
+        && b.mSweptMin.X <= a.mSweptMax.X && b.mSweptMax.X >= a.mSweptMin.X
+        && b.mSweptMin.Y <= a.mSweptMax.Y && b.mSweptMax.Y >= a.mSweptMin.Y
+        && b.mSweptMin.Z <= a.mSweptMax.Z && b.mSweptMax.Z >= a.mSweptMin.Z
+        && mPhysics.GetLayersCollide(a.mLayerNow, b.mLayerNow)
+        && !ReferenceEquals(a.SceneObject, b.SceneObject);
 
     private void TestPair(Collider low, Collider high)
     {
@@ -170,21 +214,53 @@ internal sealed class ContactFinder
 
     private void CollectEnded()
     {
-        foreach (var (key, record) in mContacts)
+        foreach (var (key, seen) in mContacts)
         {
-            if (record.LastSeen == mStep)
+            if (seen.LastSeen == mStep || KeepSettled(key, seen))
             {
                 continue;
             }
 
-            if (record.IsDelivered)
+            if (seen.IsDelivered)
             {
-                mExits.Add(new ContactEvent(key, record.Low, record.High, record.LowEpoch, record.HighEpoch, Vector3.Zero, 0f));
+                mExits.Add(new ContactEvent(key, seen.Low, seen.High, seen.LowEpoch, seen.HighEpoch, Vector3.Zero, 0f));
             }
 
             // Removing while enumerating a dictionary is allowed and keeps the enumeration valid.
             mContacts.Remove(key);
         }
+    }
+
+    /// <summary>
+    /// A contact of two settled colliders, which the broad phase skipped: it holds while the
+    /// broad phase would still pass the pair; one never delivered is tested again as new.
+    /// </summary>
+    private bool KeepSettled(ulong key, in ContactRecord seen)
+    {
+        var low = seen.Low;
+        var high = seen.High;
+        if (!low.mIsSettled || !high.mIsSettled || !IsCurrent(low, seen.LowEpoch) || !IsCurrent(high, seen.HighEpoch) || !MayTouch(low, high))
+        {
+            return false;
+        }
+
+        ref var record = ref CollectionsMarshal.GetValueRefOrNullRef(mContacts, key);
+        if (record.IsDelivered)
+        {
+            record.LastSeen = mStep;
+            return true;
+        }
+
+        if (!Gjk.Overlap(low.mCore, high.mCore))
+        {
+            return false;
+        }
+
+        record = new ContactRecord { Low = low, High = high, LowEpoch = low.mEpoch, HighEpoch = high.mEpoch, LastSeen = mStep };
+        mEnters.Add(new ContactEvent(key, low, high, low.mEpoch, high.mEpoch, Vector3.Zero, 0f));
+        CountEnter(low);
+        CountEnter(high);
+        return true;
     }
 
     private void DeliverExits()

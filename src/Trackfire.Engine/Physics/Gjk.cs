@@ -90,6 +90,11 @@ internal static class Gjk
     public static bool Overlap(in ConvexCore a, in ConvexCore b)
     {
         var reach = a.Radius + b.Radius + CONTACT_TOLERANCE;
+        if (QuickOverlap.TryTest(a, b, reach, out var isTouching))
+        {
+            return isTouching;
+        }
+
         return Distance(a, b, reach, out _, out _) <= reach;
     }
 

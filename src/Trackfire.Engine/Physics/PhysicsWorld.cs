@@ -39,6 +39,9 @@ public sealed class PhysicsWorld
     private readonly ContactFinder mContacts;
     private int mNextColliderId;
     private long mChangeStamp;
+    private long mReadStamp;
+    private int mLayerVersion;
+    private int mPreparedLayerVersion;
     private int mUnlistedColliders;
     private int mUnlistedBodies;
     private bool mIsStepping;
@@ -107,6 +110,7 @@ public sealed class PhysicsWorld
     {
         CheckLayer(layerA, nameof(layerA));
         CheckLayer(layerB, nameof(layerB));
+        mLayerVersion++;
         if (collide)
         {
             mLayerMasks[layerA] |= 1u << layerB;
@@ -220,6 +224,16 @@ public sealed class PhysicsWorld
     internal long ChangeStamp => mChangeStamp;
 
     internal long NextChangeStamp() => ++mChangeStamp;
+
+    /// <summary>The change clock when a collider last read its transforms (see Transform's hierarchy stamp).</summary>
+    internal long ReadStamp => mReadStamp;
+
+    /// <summary>Notes that a shape was worked out now; returns the stamp it is valid at.</summary>
+    internal long MarkRead()
+    {
+        mReadStamp = mChangeStamp;
+        return mChangeStamp;
+    }
 
     /// <summary>Brings the collider's place in the world in line with its flags and its object.</summary>
     internal void Refresh(Collider collider)
@@ -380,10 +394,32 @@ public sealed class PhysicsWorld
     private void PrepareColliders()
     {
         var maxSweepSq = mMaxSweepDistance * mMaxSweepDistance;
+        var layersKept = mPreparedLayerVersion == mLayerVersion;
+        mPreparedLayerVersion = mLayerVersion;
         for (var i = 0; i < mColliders.Count; i++)
         {
             var collider = mColliders[i];
             var shape = collider.CurrentShape();
+            var layer = collider.Layer;
+            var isTrigger = collider.IsTrigger;
+            var version = collider.ShapeVersion;
+            if (collider.mHasPrevious && version == collider.mPreparedShapeVersion)
+            {
+                // Not worked out again since the last step: it stands where it stood.
+                collider.mIsStill = true;
+                collider.mIsSettled = layersKept && layer == collider.mLayerNow && isTrigger == collider.mIsTriggerNow;
+                if (collider.mMotion != Vector3.Zero)
+                {
+                    collider.mMotion = Vector3.Zero;
+                    collider.mSweptMin = collider.mPreviousBounds.Min;
+                    collider.mSweptMax = collider.mPreviousBounds.Max;
+                }
+
+                collider.mLayerNow = layer;
+                collider.mIsTriggerNow = isTrigger;
+                continue;
+            }
+
             var bounds = collider.CurrentBounds();
             var motion = Vector3.Zero;
             collider.mIsStill = false;
@@ -398,13 +434,16 @@ public sealed class PhysicsWorld
                 collider.mIsStill = shape == collider.mPreviousShape;
             }
 
+            collider.mIsSettled = collider.mIsStill && layersKept && layer == collider.mLayerNow && isTrigger == collider.mIsTriggerNow;
             collider.mCore = collider.CurrentCore();
             collider.mMotion = motion;
             collider.mSweptMin = Vector3.Min(bounds.Min, bounds.Min - motion);
             collider.mSweptMax = Vector3.Max(bounds.Max, bounds.Max - motion);
-            collider.mLayerNow = collider.Layer;
-            collider.mIsTriggerNow = collider.IsTrigger;
+            collider.mPreviousBounds = bounds;
+            collider.mLayerNow = layer;
+            collider.mIsTriggerNow = isTrigger;
             collider.mPreviousShape = shape;
+            collider.mPreparedShapeVersion = version;
             collider.mHasPrevious = true;
         }
     }

@@ -11,8 +11,26 @@ public sealed class Transform : Component
     private Quaternion mLocalRotation = Quaternion.Identity;
     private Vector3 mLocalScale = Vector3.One;
 
+    // The world place, kept until this transform or a parent changes. A dirty transform has
+    // only dirty descendants, so marking stops at the first child already dirty.
+    private Vector3 mWorldPosition;
+    private Quaternion mWorldRotation = Quaternion.Identity;
+    private Vector3 mWorldScale = Vector3.One;
+    private Matrix4x4 mWorldMatrix = Matrix4x4.Identity;
+    private bool mIsWorldDirty = true;
+    private bool mIsMatrixDirty = true;
+
+    // Destroyed and unlinked from its parent, which no longer tells it of changes: no caching.
+    private bool mIsUnlinked;
+
     /// <summary>When this transform last changed, on its world's change clock (lets colliders keep their shapes).</summary>
     internal long mChangeStamp;
+
+    /// <summary>
+    /// The latest change stamp of this transform or any of its parents, pushed down to the
+    /// children when one changes, so a collider sees a moved parent without walking up.
+    /// </summary>
+    internal long mHierarchyStamp;
 
     public Transform? Parent => mParent;
 
@@ -67,8 +85,12 @@ public sealed class Transform : Component
                 return mLocalPosition;
             }
 
-            mParent.GetWorld(out var position, out var rotation, out var scale);
-            return position + Vector3.Transform(mLocalPosition * scale, rotation);
+            if (mIsWorldDirty)
+            {
+                RefreshWorld();
+            }
+
+            return mWorldPosition;
         }
 
         set
@@ -87,8 +109,12 @@ public sealed class Transform : Component
                 return mLocalRotation;
             }
 
-            mParent.GetWorld(out _, out var rotation, out _);
-            return Quaternion.Normalize(rotation * mLocalRotation);
+            if (mIsWorldDirty)
+            {
+                RefreshWorld();
+            }
+
+            return mWorldRotation;
         }
 
         set => LocalRotation = mParent is null ? value : Quaternion.Inverse(mParent.Rotation) * value;
@@ -101,7 +127,23 @@ public sealed class Transform : Component
     }
 
     /// <summary>The scale in the world, ignoring any skew that rotated parents may cause.</summary>
-    public Vector3 LossyScale => mParent is null ? mLocalScale : mParent.LossyScale * mLocalScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (mParent is null)
+            {
+                return mLocalScale;
+            }
+
+            if (mIsWorldDirty)
+            {
+                RefreshWorld();
+            }
+
+            return mWorldScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -114,8 +156,14 @@ public sealed class Transform : Component
     {
         get
         {
-            var local = Matrix4x4.CreateScale(mLocalScale) * Matrix4x4.CreateFromQuaternion(mLocalRotation) * Matrix4x4.CreateTranslation(mLocalPosition);
-            return mParent is null ? local : local * mParent.LocalToWorld;
+            if (mIsMatrixDirty)
+            {
+                var local = Matrix4x4.CreateScale(mLocalScale) * Matrix4x4.CreateFromQuaternion(mLocalRotation) * Matrix4x4.CreateTranslation(mLocalPosition);
+                mWorldMatrix = mParent is null ? local : local * mParent.LocalToWorld;
+                mIsMatrixDirty = mIsUnlinked;
+            }
+
+            return mWorldMatrix;
         }
     }
 
@@ -125,7 +173,7 @@ public sealed class Transform : Component
         return position + Vector3.Transform(localPoint * scale, rotation);
     }
 
-    /// <summary>Place, turn and size in the world, in one walk up the parents.</summary>
+    /// <summary>Place, turn and size in the world, from the cache (refreshed up the parents when stale).</summary>
     private void GetWorld(out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
         if (mParent is null)
@@ -133,13 +181,56 @@ public sealed class Transform : Component
             position = mLocalPosition;
             rotation = mLocalRotation;
             scale = mLocalScale;
+            mIsWorldDirty = false; // a child now holds a place composed from this one
             return;
         }
 
-        mParent.GetWorld(out var parentPosition, out var parentRotation, out var parentScale);
-        position = parentPosition + Vector3.Transform(mLocalPosition * parentScale, parentRotation);
-        rotation = Quaternion.Normalize(parentRotation * mLocalRotation);
-        scale = parentScale * mLocalScale;
+        if (mIsWorldDirty)
+        {
+            RefreshWorld();
+        }
+
+        position = mWorldPosition;
+        rotation = mWorldRotation;
+        scale = mWorldScale;
+    }
+
+    /// <summary>Composes the parent's world place with the local one; the parent refreshes first when it is stale too.</summary>
+    private void RefreshWorld()
+    {
+        mParent!.GetWorld(out var parentPosition, out var parentRotation, out var parentScale);
+        mWorldPosition = parentPosition + Vector3.Transform(mLocalPosition * parentScale, parentRotation);
+        mWorldRotation = Quaternion.Normalize(parentRotation * mLocalRotation);
+        mWorldScale = parentScale * mLocalScale;
+        mIsWorldDirty = mIsUnlinked;
+    }
+
+    private void Unlink()
+    {
+        mIsUnlinked = true;
+        mIsWorldDirty = true;
+        mIsMatrixDirty = true;
+        for (var i = 0; i < mChildren.Count; i++)
+        {
+            mChildren[i].Unlink();
+        }
+    }
+
+    /// <summary>Marks this transform's world place and its descendants' stale.</summary>
+    private void MarkWorldDirty()
+    {
+        if (mIsWorldDirty && mIsMatrixDirty)
+        {
+            return; // its descendants are stale already
+        }
+
+        mIsWorldDirty = true;
+        mIsMatrixDirty = true;
+        var children = mChildren;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].MarkWorldDirty();
+        }
     }
 
     public Vector3 InverseTransformPoint(Vector3 worldPoint)
@@ -227,6 +318,7 @@ public sealed class Transform : Component
             Rotation = rotation;
             var parentScale = parent?.LossyScale ?? Vector3.One;
             mLocalScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
+            MarkWorldDirty();
         }
 
         SceneObject.OnParentChanged(wasActive);
@@ -293,7 +385,11 @@ public sealed class Transform : Component
         }
     }
 
-    internal void RemoveChildOnDestroy(Transform child) => mChildren.Remove(child);
+    internal void RemoveChildOnDestroy(Transform child)
+    {
+        mChildren.Remove(child);
+        child.Unlink();
+    }
 
     /// <summary>Copies place, turn and size (used by the copier).</summary>
     internal void CopyLocalFrom(Transform other)
@@ -312,7 +408,30 @@ public sealed class Transform : Component
         mChildren.Add(child);
     }
 
-    private void Touch() => mChangeStamp = SceneObject.World.Physics.NextChangeStamp();
+    private void Touch()
+    {
+        var physics = SceneObject.World.Physics;
+        mChangeStamp = physics.NextChangeStamp();
+        StampHierarchy(mChangeStamp, physics.ReadStamp);
+        MarkWorldDirty();
+    }
+
+    /// <summary>
+    /// Pushes the stamp down. A child stamped since the last read already reads as changed,
+    /// and so does everything below it, so the walk stops there.
+    /// </summary>
+    private void StampHierarchy(long stamp, long readStamp)
+    {
+        mHierarchyStamp = stamp;
+        for (var i = 0; i < mChildren.Count; i++)
+        {
+            var child = mChildren[i];
+            if (child.mHierarchyStamp <= readStamp)
+            {
+                child.StampHierarchy(stamp, readStamp);
+            }
+        }
+    }
 
     private static float SafeDivide(float value, float by) => MathF.Abs(by) < 1e-12f ? 0f : value / by;
 }

@@ -209,6 +209,44 @@ public class ParticleSystemTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFinishedSystemRestsUntilEmitOrPlayWakesIt(bool isPlayed)
+    {
+        var (world, _, system) = Effect(s =>
+        {
+            s.Looping = false;
+            s.Duration = 0.1f;
+            s.StartLifetime = 0.2f;
+            s.Bursts = [new ParticleBurst(0f, 4)];
+        });
+        Run(world, 1f);
+        Assert.Equal(0, system.ParticleCount);
+        Assert.False(system.IsPlaying);
+
+        if (isPlayed)
+        {
+            system.Play();
+        }
+        else
+        {
+            system.Emit(4);
+        }
+
+        world.Step(1f / 60f);
+        Assert.Equal(4, system.ParticleCount);
+        Assert.Equal(isPlayed, system.IsPlaying);
+        var first = system.Particles[0];
+        world.Step(1f / 60f);
+        var moved = system.Particles[0];
+        Assert.Equal(first.Age + (1f / 60f), moved.Age);
+        Assert.Equal(first.Position + (first.Velocity * (1f / 60f)), moved.Position);
+        Run(world, 0.3f);
+        Assert.Equal(0, system.ParticleCount);
+        Assert.False(system.IsPlaying);
+    }
+
+    [Theory]
     [InlineData(ParticleShape.Point)]
     [InlineData(ParticleShape.Sphere)]
     [InlineData(ParticleShape.Cone)]

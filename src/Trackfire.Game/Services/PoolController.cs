@@ -3,15 +3,22 @@ using Trackfire.Engine;
 
 namespace Trackfire.Game;
 
-/// <summary>The inactive copies of one template, handed out oldest return first.</summary>
+/// <summary>
+/// The inactive copies of one template, handed out oldest return first; copies made ahead
+/// come out only when no returned copy waits, so play keeps reusing the copies it has warmed.
+/// </summary>
 public sealed class PoolController
 {
     private readonly List<PoolObject> mDeactivePoolObjects = [];
+    private readonly List<PoolObject> mReserved = [];
 
     /// <summary>Inactive copies, oldest return first.</summary>
     public IReadOnlyList<PoolObject> DeactivePoolObjects => mDeactivePoolObjects;
 
-    /// <summary>The oldest inactive copy, or a new copy at the origin; active when returned.</summary>
+    /// <summary>Copies made ahead that have never been handed out.</summary>
+    public IReadOnlyList<PoolObject> ReservedPoolObjects => mReserved;
+
+    /// <summary>The oldest inactive copy, else a copy made ahead, else a new copy at the origin; active when returned.</summary>
     public PoolObject Spawn(SceneObject template)
     {
         ArgumentNullException.ThrowIfNull(template);
@@ -22,21 +29,64 @@ public sealed class PoolController
             mDeactivePoolObjects.RemoveAt(0);
         }
 
-        PoolObject poolObject;
-        if (mDeactivePoolObjects.Count == 0)
+        while (mReserved.Count > 0 && !EngineObject.IsAlive(mReserved[^1]))
         {
-            var copy = template.World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-            poolObject = copy.GetComponent<PoolObject>()
-                ?? throw new InvalidOperationException($"The pool template '{template.Name}' carries no PoolObject.");
+            mReserved.RemoveAt(mReserved.Count - 1);
         }
-        else
+
+        PoolObject poolObject;
+        if (mDeactivePoolObjects.Count > 0)
         {
             poolObject = mDeactivePoolObjects[0];
             mDeactivePoolObjects.RemoveAt(0);
         }
+        else if (mReserved.Count > 0)
+        {
+            poolObject = mReserved[^1];
+            mReserved.RemoveAt(mReserved.Count - 1);
+
+            // Out of its inactive holder, the copy stands where a new copy would: a root at the origin.
+            var transform = poolObject.Transform;
+            transform.LocalPosition = Vector3.Zero;
+            transform.LocalRotation = Quaternion.Identity;
+            transform.SetParent(null, false);
+        }
+        else
+        {
+            poolObject = NewCopy(template);
+        }
 
         poolObject.SceneObject.SetActive(true);
         return poolObject;
+    }
+
+    /// <summary>
+    /// Makes inactive copies ahead until <paramref name="count"/> wait in the pool (returned
+    /// ones included), so spawns in play take a ready copy instead of copying the template in
+    /// the middle of a frame. The copies wait under <paramref name="holder"/>, which is kept
+    /// inactive, so none of them wakes before its spawn. Returns the copies made by this call.
+    /// </summary>
+    public IReadOnlyList<PoolObject> Reserve(SceneObject template, int count, Transform holder)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentNullException.ThrowIfNull(holder);
+        if (holder.SceneObject.IsActiveInHierarchy)
+        {
+            throw new ArgumentException($"The holder '{holder.Name}' of copies made ahead must be inactive.", nameof(holder));
+        }
+
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        mDeactivePoolObjects.RemoveAll(static p => !EngineObject.IsAlive(p));
+        mReserved.RemoveAll(static p => !EngineObject.IsAlive(p));
+        var made = new List<PoolObject>();
+        while (mDeactivePoolObjects.Count + mReserved.Count < count)
+        {
+            var copy = NewCopy(template, holder);
+            mReserved.Add(copy);
+            made.Add(copy);
+        }
+
+        return made;
     }
 
     public void DeSpawn(PoolObject poolObject)
@@ -53,12 +103,13 @@ public sealed class PoolController
         if (EngineObject.IsAlive(poolObject))
         {
             mDeactivePoolObjects.Remove(poolObject);
+            mReserved.Remove(poolObject);
         }
     }
 
     private bool AddToDeactiveList(PoolObject poolObject)
     {
-        if (!EngineObject.IsAlive(poolObject) || mDeactivePoolObjects.Contains(poolObject))
+        if (!EngineObject.IsAlive(poolObject) || mDeactivePoolObjects.Contains(poolObject) || mReserved.Contains(poolObject))
         {
             return false;
         }
@@ -66,4 +117,8 @@ public sealed class PoolController
         mDeactivePoolObjects.Add(poolObject);
         return true;
     }
+
+    private static PoolObject NewCopy(SceneObject template, Transform? parent = null) =>
+        template.World.Instantiate(template, Vector3.Zero, Quaternion.Identity, parent).GetComponent<PoolObject>()
+            ?? throw new InvalidOperationException($"The pool template '{template.Name}' carries no PoolObject.");
 }

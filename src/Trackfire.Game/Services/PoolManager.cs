@@ -11,15 +11,38 @@ namespace Trackfire.Game;
 /// </summary>
 public class PoolManager : CustomBehaviour
 {
+    /// <summary>Shots a second at the top fire rate: one shot per pass of the firing clip.</summary>
+    public const float MAX_SHOTS_PER_SECOND = Player.MAX_FIRE_RATE / CharacterAnimations.FIRE_CLIP_SECONDS;
+
+    /// <summary>Bullets ready when a run starts: every running shot in flight at the top fire rate and range, and one more for the frame a shot leaves as another ends.</summary>
+    public static readonly int RESERVED_BULLETS = (int)MathF.Ceiling(MAX_SHOTS_PER_SECOND * Player.MAX_FIRE_RANGE / Constants.BULLET_SPEED) + 1;
+
+    /// <summary>Hit numbers ready when a run starts: one for every such shot hitting a gate while the earlier numbers still rise.</summary>
+    public static readonly int RESERVED_FEEDBACKS = (int)MathF.Ceiling(MAX_SHOTS_PER_SECOND * HitFeedBack.RISE_SECONDS) + 1;
+
+    public const string RESERVE_HOLDER_NAME = "Reserve";
+
     /// <summary>Entry i serves <see cref="ObjectTypes"/> value i.</summary>
     public PoolTemplate[] PoolTemplates = [];
 
     [NonCopied] private HashSet<PoolObject> mRegisteredPoolObjects = [];
     [NonCopied] private Dictionary<string, PoolController> mPoolControllers = new(StringComparer.Ordinal);
+    [NonCopied] private GameManager? mSubscribedGame;
+    [NonCopied] private Action? mReserveForRun;
+    [NonCopied] private Transform? mReserveHolder;
 
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
+        if (mSubscribedGame != gameManager)
+        {
+            // The copies are made as the run starts, not in the middle of its frames.
+            mReserveForRun ??= ReserveForRun;
+            mSubscribedGame?.OnStartGame.Remove(mReserveForRun);
+            gameManager.OnStartGame.Add(mReserveForRun);
+            mSubscribedGame = gameManager;
+        }
+
         mPoolControllers = new Dictionary<string, PoolController>(StringComparer.Ordinal);
         foreach (var entry in PoolTemplates)
         {
@@ -38,6 +61,28 @@ public class PoolManager : CustomBehaviour
         mPoolControllers.GetValueOrDefault(templateName);
 
     public bool IsRegistered(PoolObject poolObject) => mRegisteredPoolObjects.Contains(poolObject);
+
+    /// <summary>
+    /// Makes inactive copies until <paramref name="count"/> of the type's template wait in its
+    /// pool, named and initialised as a first spawn would; a type without a template is left alone.
+    /// </summary>
+    public void Reserve(ObjectTypes objectType, int count)
+    {
+        var index = (int)objectType;
+        if (index < 0 || index >= PoolTemplates.Length || PoolTemplates[index] is not { } entry || entry.ObjectType != objectType
+            || !EngineObject.IsAlive(entry.Template) || entry.Template!.GetComponent<PoolObject>() is null)
+        {
+            return;
+        }
+
+        var template = entry.Template;
+        var made = GetPoolController(template.Name).Reserve(template, count, ReserveHolder());
+        for (var i = 0; i < made.Count; i++)
+        {
+            made[i].TemplateName = template.Name;
+            RegisterPoolObject(made[i]);
+        }
+    }
 
     public T? SpawnItem<T>(ObjectTypes objectType, Vector3 position, Transform? parent, bool autoRegister)
         where T : PoolObject
@@ -100,6 +145,26 @@ public class PoolManager : CustomBehaviour
         mRegisteredPoolObjects.Remove(poolObject);
         World.Destroy(poolObject.SceneObject, destroyDelay);
         return true;
+    }
+
+    // An inactive child of the pool at its origin: copies made ahead wait here, asleep.
+    private Transform ReserveHolder()
+    {
+        if (mReserveHolder is null || mReserveHolder.IsDestroyed)
+        {
+            var holder = World.CreateObject(RESERVE_HOLDER_NAME);
+            holder.SetActive(false);
+            holder.Transform.SetParent(Transform, false);
+            mReserveHolder = holder.Transform;
+        }
+
+        return mReserveHolder;
+    }
+
+    private void ReserveForRun()
+    {
+        Reserve(ObjectTypes.Bullet, RESERVED_BULLETS);
+        Reserve(ObjectTypes.FeedBack, RESERVED_FEEDBACKS);
     }
 
     private SceneObject? GetTemplate(ObjectTypes objectType)

@@ -12,11 +12,6 @@ namespace Trackfire.Desktop;
 /// </summary>
 internal sealed unsafe class TriangleBatch : IDisposable
 {
-    private const int GL_FLOAT = 0x1406;
-    private const int GL_UNSIGNED_BYTE = 0x1401;
-    private const int ATTRIBUTE_POSITION = 0;
-    private const int ATTRIBUTE_TEXCOORD = 1;
-    private const int ATTRIBUTE_COLOR = 3;
 
     private BatchVertex[] mVertices = new BatchVertex[16384];
     private Run[] mRuns = new Run[64];
@@ -142,12 +137,12 @@ internal sealed unsafe class TriangleBatch : IDisposable
         mVao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(mVao);
         mVbo = Rlgl.LoadVertexBuffer(null, capacity * sizeof(BatchVertex), true);
-        Rlgl.SetVertexAttribute(ATTRIBUTE_POSITION, 3, GL_FLOAT, false, sizeof(BatchVertex), 0);
-        Rlgl.EnableVertexAttribute(ATTRIBUTE_POSITION);
-        Rlgl.SetVertexAttribute(ATTRIBUTE_TEXCOORD, 2, GL_FLOAT, false, sizeof(BatchVertex), 12);
-        Rlgl.EnableVertexAttribute(ATTRIBUTE_TEXCOORD);
-        Rlgl.SetVertexAttribute(ATTRIBUTE_COLOR, 4, GL_UNSIGNED_BYTE, true, sizeof(BatchVertex), 20);
-        Rlgl.EnableVertexAttribute(ATTRIBUTE_COLOR);
+        Rlgl.SetVertexAttribute(GlNames.ATTRIBUTE_POSITION, 3, GlNames.GL_FLOAT, false, sizeof(BatchVertex), 0);
+        Rlgl.EnableVertexAttribute(GlNames.ATTRIBUTE_POSITION);
+        Rlgl.SetVertexAttribute(GlNames.ATTRIBUTE_TEXCOORD, 2, GlNames.GL_FLOAT, false, sizeof(BatchVertex), 12);
+        Rlgl.EnableVertexAttribute(GlNames.ATTRIBUTE_TEXCOORD);
+        Rlgl.SetVertexAttribute(GlNames.ATTRIBUTE_COLOR, 4, GlNames.GL_UNSIGNED_BYTE, true, sizeof(BatchVertex), 20);
+        Rlgl.EnableVertexAttribute(GlNames.ATTRIBUTE_COLOR);
         Rlgl.DisableVertexArray();
         mGpuCapacity = capacity;
     }

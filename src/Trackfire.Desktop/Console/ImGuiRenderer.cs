@@ -12,11 +12,6 @@ namespace Trackfire.Desktop;
 /// </summary>
 internal sealed unsafe class ImGuiRenderer : IDisposable
 {
-    private const int GL_FLOAT = 0x1406;
-    private const int GL_UNSIGNED_BYTE = 0x1401;
-    private const int ATTRIBUTE_POSITION = 0;
-    private const int ATTRIBUTE_TEXCOORD = 1;
-    private const int ATTRIBUTE_COLOR = 3;
     private const int INDEX_SIZE = sizeof(ushort);
     private static readonly int VERTEX_SIZE = sizeof(ImDrawVert);
 
@@ -150,9 +145,9 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
     {
         var offset = vertexStart * VERTEX_SIZE;
         Rlgl.EnableVertexBuffer(mVbo);
-        Rlgl.SetVertexAttribute(ATTRIBUTE_POSITION, 2, GL_FLOAT, false, VERTEX_SIZE, offset);
-        Rlgl.SetVertexAttribute(ATTRIBUTE_TEXCOORD, 2, GL_FLOAT, false, VERTEX_SIZE, offset + 8);
-        Rlgl.SetVertexAttribute(ATTRIBUTE_COLOR, 4, GL_UNSIGNED_BYTE, true, VERTEX_SIZE, offset + 16);
+        Rlgl.SetVertexAttribute(GlNames.ATTRIBUTE_POSITION, 2, GlNames.GL_FLOAT, false, VERTEX_SIZE, offset);
+        Rlgl.SetVertexAttribute(GlNames.ATTRIBUTE_TEXCOORD, 2, GlNames.GL_FLOAT, false, VERTEX_SIZE, offset + 8);
+        Rlgl.SetVertexAttribute(GlNames.ATTRIBUTE_COLOR, 4, GlNames.GL_UNSIGNED_BYTE, true, VERTEX_SIZE, offset + 16);
     }
 
     private void EnsureCapacity(int vertices, int indices)
@@ -168,9 +163,9 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
         mVao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(mVao);
         mVbo = Rlgl.LoadVertexBuffer(null, vertexCapacity * VERTEX_SIZE, true);
-        Rlgl.EnableVertexAttribute(ATTRIBUTE_POSITION);
-        Rlgl.EnableVertexAttribute(ATTRIBUTE_TEXCOORD);
-        Rlgl.EnableVertexAttribute(ATTRIBUTE_COLOR);
+        Rlgl.EnableVertexAttribute(GlNames.ATTRIBUTE_POSITION);
+        Rlgl.EnableVertexAttribute(GlNames.ATTRIBUTE_TEXCOORD);
+        Rlgl.EnableVertexAttribute(GlNames.ATTRIBUTE_COLOR);
         mEbo = Rlgl.LoadVertexBufferElement(null, indexCapacity * INDEX_SIZE, true);
         Rlgl.DisableVertexArray();
         mVertexCapacity = vertexCapacity;

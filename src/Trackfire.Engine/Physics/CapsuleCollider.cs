@@ -7,34 +7,10 @@ namespace Trackfire.Engine;
 /// <see cref="Height"/> is the full length, end caps included; it is never shorter than the
 /// diameter. The radius grows with the larger of the two other axes' scale.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : RoundCollider
 {
-    private Vector3 mCenter;
-    private float mRadius = 0.5f;
     private float mHeight = 2f;
     private int mDirection = 1;
-
-    public Vector3 Center
-    {
-        get => mCenter;
-        set
-        {
-            CheckVector(value, nameof(Center), mustBePositive: false);
-            mCenter = value;
-            InvalidateShape();
-        }
-    }
-
-    public float Radius
-    {
-        get => mRadius;
-        set
-        {
-            CheckLength(value, nameof(Radius));
-            mRadius = value;
-            InvalidateShape();
-        }
-    }
 
     public float Height
     {
@@ -67,7 +43,7 @@ public sealed class CapsuleCollider : Collider
     internal override WorldShape ComputeShape()
     {
         ReadTransform(out var position, out var rotation, out var scale);
-        return Build(position, rotation, scale, mCenter, mRadius, mHeight, mDirection);
+        return Build(position, rotation, scale, Center, Radius, mHeight, mDirection);
     }
 
     internal static WorldShape Build(Vector3 position, Quaternion rotation, Vector3 scale, Vector3 localCenter, float radius, float height, int direction)

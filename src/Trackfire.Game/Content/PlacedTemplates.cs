@@ -33,10 +33,12 @@ internal static class PlacedTemplates
         [TemplateLibrary.EVOLUTION_GATE] = [new(GATE_COUNTER, PlacedValueKind.Whole, true, 0, COUNTER_LIMIT)],
         [TemplateLibrary.GATE_GROUP] = [new(GATE_LIST, PlacedValueKind.Gates, true, 2, 4)],
         [TemplateLibrary.GATE_HAND] = [new(GATE_ANIM_INDEX, PlacedValueKind.Whole, true, 0, Enum.GetValues<WeaponType>().Length - 1)],
+        [TemplateLibrary.BOSS] = BossValues.VALUES,
+        [TemplateLibrary.RANGE_BOSS] = BossValues.VALUES,
     };
 
     /// <summary>Every template a level can place, in a fixed order.</summary>
-    public static readonly string[] NAMES = [TemplateLibrary.FIRE_RATE_GATE, TemplateLibrary.RANGE_GATE, TemplateLibrary.EVOLUTION_GATE, TemplateLibrary.GATE_GROUP, TemplateLibrary.GATE_HAND];
+    public static readonly string[] NAMES = [TemplateLibrary.FIRE_RATE_GATE, TemplateLibrary.RANGE_GATE, TemplateLibrary.EVOLUTION_GATE, TemplateLibrary.GATE_GROUP, TemplateLibrary.GATE_HAND, TemplateLibrary.BOSS, TemplateLibrary.RANGE_BOSS];
 
     public static bool TryGetValues(string template, out IReadOnlyList<PlacedValue> values)
     {
@@ -63,5 +65,7 @@ internal static class PlacedTemplates
         {
             hand.GateAnimIndex = placed.Value(GATE_ANIM_INDEX, hand.GateAnimIndex);
         }
+
+        BossValues.Apply(built, placed);
     }
 }

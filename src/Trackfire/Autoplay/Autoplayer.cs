@@ -30,6 +30,7 @@ public sealed class Autoplayer
     private readonly GameSession mSession;
     private readonly List<Gate> mGates = [];
     private readonly List<Tower> mTowers = [];
+    private readonly BossAim mBossAim = new();
     private Vector2 mFinger = sGrip;
     private bool mIsDown;
     private int mClickFrames;
@@ -206,10 +207,15 @@ public sealed class Autoplayer
         mFinger = new Vector2(next, mFinger.Y);
     }
 
-    /// <summary>The x of the best gate in the nearest row ahead (away from minus gates), else the nearest tower's, else the middle.</summary>
+    /// <summary>The x of a boss's hand that is out, else of the best gate in the nearest row ahead (away from minus gates), else the nearest tower's, else the middle.</summary>
     private float TargetX(Vector3 position)
     {
         ScanLevel();
+        if (mBossAim.TryTarget(position, out var handX))
+        {
+            return handX;
+        }
+
         var rowZ = float.MaxValue;
         foreach (var gate in mGates)
         {
@@ -286,6 +292,7 @@ public sealed class Autoplayer
         var world = mSession.World;
         world.FindObjectsOfType(mGates);
         world.FindObjectsOfType(mTowers);
+        mBossAim.Scan(world);
     }
 
     /// <summary>What passing through the gate is worth to the character: minus gates are avoided.</summary>

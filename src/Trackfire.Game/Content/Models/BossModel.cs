@@ -23,6 +23,12 @@ internal static class BossModel
     /// <summary>How far in front of the gate the hand comes out.</summary>
     public const float HAND_SETBACK = 5f;
 
+    /// <summary>The hand comes out in the left lane, across from the old man, clear of the gate's counter.</summary>
+    public const float HAND_X = -1.2f;
+
+    /// <summary>The old man is big, and so is his hand (and the target it makes).</summary>
+    public const float HAND_SCALE = 1.6f;
+
     /// <summary>The gate's panel spans the track between its posts; its trigger spans all of it, so every runner meets it.</summary>
     public const float GATE_WIDTH = 4.7f;
 
@@ -65,7 +71,8 @@ internal static class BossModel
 
         handTemplate.Name = HAND;
         handTemplate.Transform.SetParent(root.Transform, false);
-        handTemplate.Transform.LocalPosition = new Vector3(0f, 0f, -HAND_SETBACK);
+        handTemplate.Transform.LocalPosition = new Vector3(HAND_X, 0f, -HAND_SETBACK);
+        handTemplate.Transform.LocalScale = new Vector3(HAND_SCALE);
         boss.gateHand = handTemplate.GetComponent<GateHand>() ?? throw new InvalidOperationException($"The hand template '{handTemplate.Name}' carries no GateHand.");
         boss.HandFireController = handTemplate.GetComponent<HandFireController>();
         boss.gateHand.GateAnimIndex = (int)WeaponType.Uzi;

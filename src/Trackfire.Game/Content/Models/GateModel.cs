@@ -78,8 +78,10 @@ internal static class GateModel
 
         var arm = root.CreateChild("Hand", new Vector3(0f, -1.4f, 0f));
         arm.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
-        ModelParts.Part(arm, "Arm", palette.Meshes.Capsule, palette.Skin, new Vector3(0f, 0.7f, 0f), new Vector3(0.32f, 0.45f, 0.32f));
-        ModelParts.Part(arm, "Fist", palette.Meshes.Sphere, palette.Skin, new Vector3(0f, 1.45f, 0f), new Vector3(0.42f));
+        // The old man's own arm: his purple sleeve with its gold cuff.
+        ModelParts.Part(arm, "Arm", palette.Meshes.Capsule, palette.Get("BossRobe", BossModel.ROBE), new Vector3(0f, 0.6f, 0f), new Vector3(0.4f, 0.5f, 0.4f));
+        ModelParts.Part(arm, "Cuff", palette.Meshes.Cylinder, palette.Get("BossTrim", BossModel.TRIM), new Vector3(0f, 1.18f, 0f), new Vector3(0.46f, 0.1f, 0.46f));
+        ModelParts.Part(arm, "Fist", palette.Meshes.Sphere, palette.Skin, new Vector3(0f, 1.45f, 0f), new Vector3(0.46f));
         hand.HandTransform = arm.Transform;
         // The weapon points back down the track, at the runner.
         var grip = arm.CreateChild(HandAnimations.GRIP, HandAnimations.GRIP_REST);

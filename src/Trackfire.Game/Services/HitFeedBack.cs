@@ -24,6 +24,7 @@ public sealed class HitFeedBack : PoolObject
         if (CountGUI is not null)
         {
             CountGUI.Color = CountGUI.Color.WithAlpha(1f);
+            CountGUI.OutlineColor = CountGUI.OutlineColor.WithAlpha(1f);
         }
     }
 
@@ -65,5 +66,10 @@ public sealed class HitFeedBack : PoolObject
 
     private Color GetColor() => CountGUI!.Color;
 
-    private void SetColor(Color color) => CountGUI!.Color = color;
+    // The outline fades with the number, or a faded number would leave its dark outline behind.
+    private void SetColor(Color color)
+    {
+        CountGUI!.Color = color;
+        CountGUI.OutlineColor = CountGUI.OutlineColor.WithAlpha(color.A);
+    }
 }

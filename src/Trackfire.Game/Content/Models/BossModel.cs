@@ -37,7 +37,7 @@ internal static class BossModel
     public const float SHOWN_DISTANCE_TO_OPEN = 22f;
     public const float SHOWN_DISTANCE_TO_CLOSE = 8f;
 
-    public static readonly Vector3 OLDMAN_PLACE = new(3.55f, 0f, -0.9f);
+    public static readonly Vector3 OLDMAN_PLACE = new(3.25f, 0f, -0.9f);
 
     public static readonly Color ROBE = Color.FromHex("#7E57C2");
     public static readonly Color ROBE_DARK = Color.FromHex("#5E3FA3");

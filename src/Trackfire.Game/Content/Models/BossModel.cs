@@ -185,7 +185,8 @@ internal static class BossModel
         animator.Controller = OldmanAnimations.Controller();
         boss.OldmanAnimator = animator;
 
-        HpBar(boss, root.CreateChild(HP_BAR, new Vector3(0f, 5.05f, 0f)), palette);
+        // Shifted over the track, so the bar stays in view as the runner comes near.
+        HpBar(boss, root.CreateChild(HP_BAR, new Vector3(-0.6f, 5.05f, 0f)), palette);
     }
 
     private static void Arm(SceneObject pose, MeshLibrary meshes, Material robe, Material skin, float side)

@@ -21,6 +21,9 @@ public class OldmanController : CustomBehaviour
     public const float SINK_DEPTH = 1.5f;
     public const float SINK_SECONDS = 0.6f;
 
+    /// <summary>Labels made ahead for up to this many hit points.</summary>
+    public const int HP_TEXT_CACHE = 1000;
+
     public int GateHp;
     public float DistanceToOpen;
     public float DistanceToClose;
@@ -45,6 +48,7 @@ public class OldmanController : CustomBehaviour
     [NonCopied] private int mCurrentHp;
     [NonCopied] private Player? mPlayer;
     [NonCopied] private Action<int>? mTakeDamage;
+    [NonCopied] private string[] mHpTexts = [];
 
     /// <summary>Hit points left; the old-man gate reads them when the character reaches it.</summary>
     public virtual int GetCurrentHP() => mCurrentHp;
@@ -61,6 +65,7 @@ public class OldmanController : CustomBehaviour
 
         AimAnimation();
         mCurrentHp = GateHp;
+        MakeHpTexts();
         SetHP();
     }
 
@@ -101,7 +106,7 @@ public class OldmanController : CustomBehaviour
     {
         if (HealtGUI is not null)
         {
-            HealtGUI.Text = string.Create(CultureInfo.InvariantCulture, $"{mCurrentHp}/{GateHp}");
+            HealtGUI.Text = mCurrentHp >= 0 && mCurrentHp < mHpTexts.Length ? mHpTexts[mCurrentHp] : HpText(mCurrentHp);
         }
     }
 
@@ -132,6 +137,23 @@ public class OldmanController : CustomBehaviour
 
         isClosed = true;
     }
+
+    // Hit points only go down, so every label he can show while he stands is made at the start and a hit makes no string.
+    private void MakeHpTexts()
+    {
+        var count = Math.Clamp(GateHp, 0, HP_TEXT_CACHE) + 1;
+        if (mHpTexts.Length != count)
+        {
+            mHpTexts = new string[count];
+        }
+
+        for (var hp = 0; hp < count; hp++)
+        {
+            mHpTexts[hp] = HpText(hp);
+        }
+    }
+
+    private string HpText(int hp) => string.Create(CultureInfo.InvariantCulture, $"{hp}/{GateHp}");
 
     protected override void Update()
     {

@@ -190,6 +190,49 @@ public sealed class BossTests : IDisposable
         Assert.True(boss.HandFireController.FireParticle!.ParticleCount > 0);
     }
 
+    /// <summary>
+    /// A hand is shot many times a second: once warm, the boss's part of a hit (label, bar,
+    /// flinch, the hand's kick) makes no garbage; whatever a hit costs is the floating number's,
+    /// which costs the same when shown alone.
+    /// </summary>
+    [Fact]
+    public void HitsOnTheHandCostNoMoreThanTheirFloatingNumbers()
+    {
+        var boss = Place(TemplateLibrary.BOSS, 900);
+        var hand = boss.gateHand!;
+        var at = boss.AimTransform!.Position;
+
+        var hits = Least(() => hand.BulletInteract(1));
+        var numbers = Least(() => ProjectHelper.GiveFeedBack(at, -1));
+
+        Assert.Equal(numbers, hits);
+        Assert.Equal("700/900", boss.HealtGUI!.Text);
+    }
+
+    /// <summary>The fewest bytes 50 frames with one <paramref name="hit"/> each allocate, once warm.</summary>
+    private long Least(Action hit)
+    {
+        void Frames()
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                hit();
+                TrackScene.Step(mSession, 1);
+            }
+        }
+
+        Frames();
+        var least = long.MaxValue;
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Frames();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        return least;
+    }
+
     private OldmanController Place(string template, int hp, int counter = 10) =>
         TrackScene.Place<OldmanController>(mSession, template, b =>
         {

@@ -56,8 +56,8 @@ public sealed partial class TemplateLibrary
         var selector = root.AddComponent<StickmanGroupSelector>();
 
         // A faint orange patch on the floor marks where a group gathers.
-        var spot = Palette.Get("StickmanSpot", StickmanModel.STICK.WithAlpha(0.22f), isTransparent: true);
-        ModelParts.Part(root, "Spot", Palette.Meshes.Cylinder, spot, new Vector3(0f, 0.008f, 1.3f), new Vector3(4.8f, 0.004f, 4.6f));
+        var spot = Palette.Get("StickmanSpot", StickmanModel.STICK.WithAlpha(0.15f), isTransparent: true);
+        ModelParts.Part(root, "Spot", Palette.Meshes.Cylinder, spot, new Vector3(0f, 0.008f, 1.3f), new Vector3(4.6f, 0.004f, 4.2f));
         selector.StickmanList =
         [
             StickmanSet(Standing(new Vector3(-1.6f, 0f, 0f)), Standing(new Vector3(0f, 0f, 0f)), Standing(new Vector3(1.6f, 0f, 0f))),

@@ -5,11 +5,12 @@ namespace Trackfire.Game;
 
 /// <summary>
 /// An orange stick figure from primitives: a round head, capsule limbs and body, holding a
-/// green money bundle in front of its chest. Its parts face +z and its root is turned to face
-/// the oncoming player; a walker turns to face its way when it starts.
+/// green money bundle in front of its chest. A standing figure is turned (under its root) to
+/// face the oncoming player; a walker faces +z under its root, which turns to its way when it starts.
 /// </summary>
 internal static class StickmanModel
 {
+    public const string FACING = "Facing";
     public const string FIGURE = "Figure";
     public const string MONEY = "Money";
     public const string MOVE_POINT = "MovePoint";
@@ -29,11 +30,11 @@ internal static class StickmanModel
         collider.Height = HEIGHT;
         collider.Center = new Vector3(0f, HEIGHT * 0.5f, 0f);
         root.AddComponent<ShadowCaster>().Radius = 0.4f;
-        root.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
 
         var meshes = palette.Meshes;
         var body = palette.Get("Stickman", STICK);
-        var figure = root.CreateChild(FIGURE);
+        var facing = CharacterParts.Point(root, FACING, Vector3.Zero, new Vector3(0f, 180f, 0f));
+        var figure = facing.CreateChild(FIGURE);
         stickman.StickRenderer = CharacterParts.Part(figure, "Body", meshes.Capsule, body, new Vector3(0f, 1.06f, 0f), new Vector3(0.17f, 0.34f, 0.17f));
         stickman.StickRenderer.CastsShadow = true;
         CharacterParts.Part(figure, "Head", meshes.Sphere, body, new Vector3(0f, 1.64f, 0f), new Vector3(0.4f, 0.4f, 0.4f));
@@ -63,10 +64,15 @@ internal static class StickmanModel
     /// <summary>Makes the figure walk to a point <paramref name="offset"/> from where it stands, and back.</summary>
     public static void Walk(Stickman stickman, Vector3 offset, float speed)
     {
-        var point = stickman.SceneObject.Transform.Find(MOVE_POINT)?.SceneObject ?? stickman.SceneObject.CreateChild(MOVE_POINT);
+        var point = stickman.Transform.Find(MOVE_POINT)?.SceneObject ?? stickman.SceneObject.CreateChild(MOVE_POINT);
+        point.Transform.LocalPosition = offset;
 
-        // The root is turned to face the player: the offset is in the level's axes, not the figure's.
-        point.Transform.LocalPosition = Vector3.Transform(offset, Quaternion.Inverse(stickman.Transform.LocalRotation));
+        // A walker faces the way its root looks, which is the way it walks.
+        if (stickman.Transform.Find(FACING) is { } facing)
+        {
+            facing.LocalRotation = Quaternion.Identity;
+        }
+
         stickman.MovePoint = point.Transform;
         stickman.MoveSpeed = speed;
     }

@@ -20,6 +20,10 @@ public class Stickman : CustomBehaviour, IInteractable
     public const float DROP_SECONDS = 0.4f;
     public const float DIE_SECONDS = 2f;
 
+    /// <summary>Bills, money numbers and bursts ready before the run: enough for a whole group dying at once.</summary>
+    public const int RESERVED_BILLS = 16;
+    public const int RESERVED_MONEY_NUMBERS = 4;
+
     public static readonly Color DEAD_COLOR = new(0.41f, 0.41f, 0.41f, 1f);
 
     /// <summary>The held bundle; the thrown bills start where it is.</summary>
@@ -47,6 +51,7 @@ public class Stickman : CustomBehaviour, IInteractable
     [NonCopied] private Action? mTurnAround;
     [NonCopied] private Action<Money>? mOnMoneyDropped;
     [NonCopied] private bool isDead;
+    [NonCopied] private WaitSeconds? mDieWait;
 
     /// <summary>Killed by a bullet: it no longer stops the player or takes bullets.</summary>
     public bool IsDead => isDead;
@@ -55,6 +60,15 @@ public class Stickman : CustomBehaviour, IInteractable
     {
         base.Initialize(gameManager);
         CollectBodyParts();
+        mDieWait ??= new WaitSeconds(DIE_SECONDS);
+        if (EngineObject.IsAlive(gameManager.PoolManager))
+        {
+            // Copies made now, as the level comes up, and not in the middle of the frames of a kill.
+            gameManager.PoolManager.Reserve(ObjectTypes.Money, RESERVED_BILLS);
+            gameManager.PoolManager.Reserve(ObjectTypes.MoneyBurst, RESERVED_BILLS);
+            gameManager.PoolManager.Reserve(ObjectTypes.MoneyFeedBack, RESERVED_MONEY_NUMBERS);
+        }
+
         if (MoneyRenderer is not null && gameManager.RewardManager.GetMoneySet(MoneyAmount)?.SetTexture is { } texture)
         {
             ProjectHelper.ChangeTexture(MoneyRenderer, texture);
@@ -150,7 +164,7 @@ public class Stickman : CustomBehaviour, IInteractable
 
     public IEnumerator DieState()
     {
-        yield return new WaitSeconds(DIE_SECONDS);
+        yield return mDieWait ??= new WaitSeconds(DIE_SECONDS);
         SceneObject.SetActive(false);
     }
 

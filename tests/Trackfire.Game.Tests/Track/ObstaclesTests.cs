@@ -166,6 +166,27 @@ public sealed class ObstaclesTests : IDisposable
         }
     }
 
+    /// <summary>Standing and walking figures and spinning saws make no garbage frame by frame, and the bills a group throws are made before the run.</summary>
+    [Fact]
+    public void FiguresAndSawsAllocateNothingPerFrameAndTheBillsAreReadyBeforeTheRun()
+    {
+        TrackScene.Place<Stickman>(mSession, TemplateLibrary.STICKMAN);
+        TrackScene.Place<Stickman>(mSession, TemplateLibrary.STICKMAN, s => StickmanModel.Walk(s, new Vector3(2f, 0f, 0f), 2f));
+        TrackScene.Place<StickmanGroupSelector>(mSession, TemplateLibrary.STICKMAN_GROUP);
+        TrackScene.Place<SawStatic>(mSession, TemplateLibrary.SAW);
+        var waiting = Game.PoolManager.FindPoolController(TemplateLibrary.MONEY)!.ReservedPoolObjects.Count;
+        Game.StartGame();
+        Game.PlayerManager.CurrentPlayer.Transform.Position = PlayGame.AWAY;
+        TrackScene.Step(mSession, 120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        TrackScene.Step(mSession, 300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(Stickman.RESERVED_BILLS, waiting);
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>The blade's turn about the track's axis, in degrees.</summary>
     private static float Angle(Transform blade)
     {

@@ -215,7 +215,7 @@ public sealed class StickmanTests : IDisposable
     private List<HitFeedBack> MoneyNumbers()
     {
         var numbers = new List<HitFeedBack>();
-        mSession.World.FindObjectsOfType(numbers, includeInactive: true);
+        mSession.World.FindObjectsOfType(numbers);
         return [.. numbers.Where(n => n.TemplateName == TemplateLibrary.MONEY_FEEDBACK)];
     }
 

@@ -15,7 +15,7 @@ public sealed class BossLevelTests
     public void TheBuiltInPlayerBringsBothOldMenDownAndTakesTheirGates()
     {
         using var temp = new TempFolder();
-        using var session = GameSession.Start(new GameSessionOptions { ContentDirectory = Content(temp), DataDirectory = temp.Combine("data"), ShowLoadingScreen = false });
+        using var session = GameSession.Start(new GameSessionOptions { ContentDirectory = ShippedContent.Directory, DataDirectory = temp.Combine("data"), ShowLoadingScreen = false });
         var game = session.GameManager;
         try
         {
@@ -44,22 +44,5 @@ public sealed class BossLevelTests
         {
             ProjectHelper.GameManager = null;
         }
-    }
-
-    /// <summary>The shipped content, with any level before the boss level that is still missing filled by a copy of the first.</summary>
-    private static string Content(TempFolder temp)
-    {
-        var content = ShippedContent.CopyTo(temp);
-        var levels = Path.Combine(content, "levels");
-        for (var number = 2; number < BOSS_LEVEL; number++)
-        {
-            var file = Path.Combine(levels, $"{number:D3}.json");
-            if (!File.Exists(file))
-            {
-                File.Copy(Path.Combine(levels, "001.json"), file);
-            }
-        }
-
-        return content;
     }
 }

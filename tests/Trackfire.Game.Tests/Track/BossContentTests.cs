@@ -11,7 +11,7 @@ public sealed class BossContentTests : IDisposable
           "pathLength": 6,
           "objects": [
             { "template": "RangeBoss", "position": [0, 0, 50], "values": {
-              "GateHp": 12, "DistanceToOpen": 22, "DistanceToClose": 7, "GateOperationType": "add", "GateCounter": 20, "GateAnimIndex": 3 } }
+              "GateHp": 12, "DistanceToOpen": 22, "DistanceToClose": 7.5, "GateOperationType": "add", "GateCounter": 20, "GateAnimIndex": 3 } }
           ]
         }
         """;
@@ -24,10 +24,12 @@ public sealed class BossContentTests : IDisposable
     {
         { "objects[0].values.DistanceToClose=22", "objects[0].values.DistanceToClose: must be below DistanceToOpen (22), found 22: the hand comes out at DistanceToOpen and goes back at DistanceToClose" },
         { "objects[0].values.DistanceToClose=30", "objects[0].values.DistanceToClose: must be below DistanceToOpen (22), found 30: the hand comes out at DistanceToOpen and goes back at DistanceToClose" },
-        { "objects[0].values.DistanceToClose=5", "objects[0].values.DistanceToClose: must be from 6 to 60, found 5" },
+        { "objects[0].values.DistanceToClose=22.5", "objects[0].values.DistanceToClose: must be below DistanceToOpen (22), found 22.5: the hand comes out at DistanceToOpen and goes back at DistanceToClose" },
+        { "objects[0].values.DistanceToClose=6", "objects[0].values.DistanceToClose: must be above 6 and at most 60, found 6" },
+        { "objects[0].values.DistanceToOpen=61", "objects[0].values.DistanceToOpen: must be above 6 and at most 60, found 61" },
         { "objects[0].values.GateHp=0", "objects[0].values.GateHp: must be from 1 to 9999, found 0" },
         { "objects[0].values.GateHp-", "objects[0].values.GateHp: missing" },
-        { "objects[0].values.DistanceToOpen=7.5", "objects[0].values.DistanceToOpen: must be a whole number, found 7.5" },
+        { "objects[0].values.DistanceToOpen=\"far\"", "objects[0].values.DistanceToOpen: must be a number, found \"far\"" },
         { "objects[0].values.GateOperationType=\"minus\"", "objects[0].values.GateCounter: a minus gate starts below 0, found 20" },
         { "objects[0].values.GateAnimIndex=5", "objects[0].values.GateAnimIndex: must be from 0 to 4, found 5" },
         { "objects[0].values.Hp=3", "objects[0].values.Hp: unknown key (known: GateHp, DistanceToOpen, DistanceToClose, GateOperationType, GateCounter, GateAnimIndex)" },
@@ -57,7 +59,7 @@ public sealed class BossContentTests : IDisposable
         var content = new TemplateLibrary(world).CreateLevelContent(level);
 
         var boss = content.GetComponentInChildren<OldmanController>(includeInactive: true)!;
-        Assert.Equal((12, 22f, 7f), (boss.GateHp, boss.DistanceToOpen, boss.DistanceToClose));
+        Assert.Equal((12, 22f, 7.5f), (boss.GateHp, boss.DistanceToOpen, boss.DistanceToClose));
         Assert.Equal(50f, boss.Transform.LocalPosition.Z);
         Assert.Equal((GateTypes.Range, Operations.add, 20, true), (boss.StandartGate!.GateType, boss.StandartGate.GateOperationType, boss.StandartGate.GateCounter, boss.StandartGate.isOldmanGate));
         Assert.Same(boss, boss.StandartGate.OldmanController);
@@ -72,7 +74,7 @@ public sealed class BossContentTests : IDisposable
 
         var hand = boss.gateHand!.Transform.LocalPosition;
         Assert.InRange(hand.X, -1.27f, 2f);
-        Assert.True(hand.Z < -1f && -hand.Z < BossValues.MIN_DISTANCE_TO_CLOSE);
+        Assert.True(hand.Z < -1f && -hand.Z < BossValues.MIN_DISTANCE);
         var trigger = (BoxCollider)boss.StandartGate!.Collider!;
         Assert.True(trigger.IsTrigger && trigger.Size.X >= 2f * TrackLayout.TRACK_HALF_WIDTH);
         Assert.True(boss.DistanceToClose < boss.DistanceToOpen && boss.GateHp > 0);

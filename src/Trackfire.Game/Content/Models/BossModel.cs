@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Trackfire.Engine;
 
@@ -236,6 +237,6 @@ internal static class BossModel
         ModelParts.Part(fill, "Mesh", box, palette.Get("BossBarFill", BAR_FILL, isUnlit: true), new Vector3(0.5f, 0f, 0f), new Vector3(1f, 0.24f, 0.04f));
         boss.FillCanvas = bar.Transform;
         boss.HpFiller = fill.AddComponent<FillBar>();
-        boss.HealtGUI = ModelParts.Label(bar, "Hp", new Vector3(0f, 0.5f, -0.05f), 0.5f);
+        boss.HealtGUI = ModelParts.Label(bar, "Hp", new Vector3(0f, 0.5f, -0.05f), 0.5f, string.Create(CultureInfo.InvariantCulture, $"{SHOWN_HP}/{SHOWN_HP}"));
     }
 }

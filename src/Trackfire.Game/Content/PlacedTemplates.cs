@@ -11,6 +11,13 @@ internal static class PlacedTemplates
     public const string GATE_LIST = nameof(GateManager.GateList);
     public const string GATE_ANIM_INDEX = nameof(GateHand.GateAnimIndex);
 
+    // A wall section: the health of each wall, how many are stacked, the target's lane (-1 left,
+    // 0 middle, 1 right) and the gates behind it, placed relative to the stack.
+    public const string WALL_HEALTH = nameof(WallController.WallHealth);
+    public const string WALL_COUNT = "WallCount";
+    public const string TARGET_LANE = "TargetLane";
+    public const string WALL_GATES = nameof(WallManager.Gates);
+
     /// <summary>Counters beyond this are a typing slip, not a design.</summary>
     public const int COUNTER_LIMIT = 999;
 
@@ -33,10 +40,17 @@ internal static class PlacedTemplates
         [TemplateLibrary.EVOLUTION_GATE] = [new(GATE_COUNTER, PlacedValueKind.Whole, true, 0, COUNTER_LIMIT)],
         [TemplateLibrary.GATE_GROUP] = [new(GATE_LIST, PlacedValueKind.Gates, true, 2, 4)],
         [TemplateLibrary.GATE_HAND] = [new(GATE_ANIM_INDEX, PlacedValueKind.Whole, true, 0, Enum.GetValues<WeaponType>().Length - 1)],
+        [TemplateLibrary.WALL_SECTION] =
+        [
+            new(WALL_HEALTH, PlacedValueKind.Whole, true, 1, COUNTER_LIMIT),
+            new(WALL_COUNT, PlacedValueKind.Whole, false, 1, WallModel.MAX_WALLS),
+            new(TARGET_LANE, PlacedValueKind.Whole, false, -1, 1),
+            new(WALL_GATES, PlacedValueKind.Gates, true, 1, 4),
+        ],
     };
 
     /// <summary>Every template a level can place, in a fixed order.</summary>
-    public static readonly string[] NAMES = [TemplateLibrary.FIRE_RATE_GATE, TemplateLibrary.RANGE_GATE, TemplateLibrary.EVOLUTION_GATE, TemplateLibrary.GATE_GROUP, TemplateLibrary.GATE_HAND];
+    public static readonly string[] NAMES = [TemplateLibrary.FIRE_RATE_GATE, TemplateLibrary.RANGE_GATE, TemplateLibrary.EVOLUTION_GATE, TemplateLibrary.GATE_GROUP, TemplateLibrary.GATE_HAND, TemplateLibrary.WALL_SECTION];
 
     public static bool TryGetValues(string template, out IReadOnlyList<PlacedValue> values)
     {

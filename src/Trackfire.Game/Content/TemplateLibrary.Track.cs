@@ -28,6 +28,7 @@ public sealed partial class TemplateLibrary
     public static ReadOnlyCollection<string> TrackNames { get; } = new([
         PATH_PIECE, FIRE_RATE_GATE, RANGE_GATE, EVOLUTION_GATE, GATE_GROUP, GATE_HAND,
         LEVEL_END_STARTER, LEVEL_END_STEP, LEVEL_END_FINISH, TOWER, COLLECTABLE_MONEY,
+        WALL_SECTION, WALL, WALL_TARGET,
     ]);
 
     private TrackPalette Palette => mTrackPalette ??= new TrackPalette(mWorld);
@@ -62,6 +63,12 @@ public sealed partial class TemplateLibrary
                 return TowerModel.Build(mWorld.CreateTemplate(name), Palette, Create(MAGAZINE)).SceneObject;
             case COLLECTABLE_MONEY:
                 return TowerModel.Money(mWorld.CreateTemplate(name), Palette).SceneObject;
+            case WALL_SECTION:
+                return CreateShownWallSection();
+            case WALL:
+                return CreateWall();
+            case WALL_TARGET:
+                return CreateWallTarget();
             default:
                 throw new ArgumentException($"There is no track template named \"{name}\" (known: {string.Join(", ", TrackNames)}).", nameof(name));
         }
@@ -124,6 +131,11 @@ public sealed partial class TemplateLibrary
 
     private SceneObject CreatePlaced(PlacedObjectContent placed)
     {
+        if (placed.Template == WALL_SECTION)
+        {
+            return PlaceWallSection(placed);
+        }
+
         var built = placed.Template == GATE_GROUP
             ? GroupOf([.. placed.Value<IReadOnlyList<PlacedObjectContent>>(PlacedTemplates.GATE_LIST, []).Select(CreatePlaced)])
             : CreateTrack(placed.Template);

@@ -10,7 +10,7 @@ namespace Trackfire;
 /// event system delivers them to the panels and the input manager as it would a finger's. It
 /// reads the screen to decide (where the buttons are, which gates lie ahead), as a person looks.
 /// </summary>
-public sealed class Autoplayer
+public sealed partial class Autoplayer
 {
     /// <summary>Frames a screen is left to settle before a button on it is pressed, as a person takes a moment.</summary>
     public const int SETTLE_FRAMES = 20;
@@ -210,6 +210,11 @@ public sealed class Autoplayer
     private float TargetX(Vector3 position)
     {
         ScanLevel();
+        if (TryAimAtTarget(position, out var aim))
+        {
+            return aim;
+        }
+
         var rowZ = float.MaxValue;
         foreach (var gate in mGates)
         {
@@ -286,6 +291,7 @@ public sealed class Autoplayer
         var world = mSession.World;
         world.FindObjectsOfType(mGates);
         world.FindObjectsOfType(mTowers);
+        ScanTargets();
     }
 
     /// <summary>What passing through the gate is worth to the character: minus gates are avoided.</summary>

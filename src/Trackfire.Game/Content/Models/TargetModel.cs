@@ -28,14 +28,14 @@ internal static class TargetModel
         target.AnimEndValue = Rotations.Euler(SWING_DEGREES, 0f, 0f);
         target.HitAnimSpeed = SWING_SPEED;
 
-        var dark = palette.Dark;
-        ModelParts.Part(root, "Foot", palette.Meshes.Cylinder, dark, new Vector3(0f, 0.03f, 0f), new Vector3(0.6f, 0.03f, 0.6f));
-        ModelParts.Part(root, "Post", palette.Meshes.Cylinder, dark, new Vector3(0f, FACE_Y * 0.5f, 0f), new Vector3(0.14f, FACE_Y * 0.5f, 0.14f));
-
         // The stick's own z scale is its length; its rod reaches from the post towards the runner.
+        // The post stands under the stick's end, so it thins away and goes with the stick.
+        var dark = palette.Dark;
         var stick = root.CreateChild("Stick", new Vector3(0f, FACE_Y, 0f));
         stick.Transform.LocalScale = new Vector3(1f, 1f, STICK_LENGTH);
-        ModelParts.Part(stick, "Rod", palette.Meshes.Box, palette.White, new Vector3(0f, 0f, -0.5f), new Vector3(0.1f, 0.1f, 1f));
+        ModelParts.Part(stick, "Rod", palette.Meshes.Box, dark, new Vector3(0f, 0f, -0.5f), new Vector3(0.1f, 0.1f, 1f));
+        ModelParts.Part(stick, "Post", palette.Meshes.Cylinder, dark, new Vector3(0f, -FACE_Y * 0.5f, 0f), new Vector3(0.14f, FACE_Y * 0.5f, 0.14f / STICK_LENGTH));
+        ModelParts.Part(stick, "Foot", palette.Meshes.Cylinder, dark, new Vector3(0f, 0.03f - FACE_Y, 0f), new Vector3(0.6f, 0.03f, 0.6f / STICK_LENGTH));
         target.Stick = stick.Transform;
 
         var face = root.CreateChild("Face", new Vector3(0f, FACE_Y, -STICK_LENGTH));

@@ -16,12 +16,21 @@ internal static class WallModel
     public const float DEPTH = 0.5f;
 
     /// <summary>Enough to throw the middle bricks a few units; the outer ones, near the edge of the blast, mostly drop.</summary>
-    public const float BLAST_FORCE = 480f;
+    public const float BLAST_FORCE = 600f;
+
+    /// <summary>
+    /// A wall's own place (where its burst starts) lies this far below and in front of its bricks,
+    /// so the burst throws them up and back, away from the runner who shot them.
+    /// </summary>
+    public static readonly Vector3 BLAST_OFFSET = new(0f, 0.35f, 0.3f);
 
     /// <summary>The target's stand stands this far in front of the stack's face.</summary>
     public const float TARGET_DISTANCE = 1.6f;
 
     public const int MAX_WALLS = 4;
+
+    /// <summary>How far from the middle a wall's health reads, on the side away from its target.</summary>
+    public const float LABEL_SIDE_X = 1.2f;
 
     private const float BRICK_HEIGHT = 0.35f;
     private const float BRICK_DEPTH = 0.44f;
@@ -59,7 +68,11 @@ internal static class WallModel
         var manager = stack.AddComponent<WallManager>();
         for (var i = 0; i < count; i++)
         {
-            var wall = Wall(stack.CreateChild($"Wall{i}", new Vector3(0f, i * HEIGHT, 0f)), palette, meshes, i, health);
+            var wall = Wall(stack.CreateChild($"Wall{i}", new Vector3(0f, i * HEIGHT, 0f) - BLAST_OFFSET), palette, meshes, i, health);
+
+            // The health reads beside the target, not hidden behind its face.
+            var label = wall.HealthGUI!.Transform;
+            label.LocalPosition = label.LocalPosition with { X = targetX > 0f ? -LABEL_SIDE_X : LABEL_SIDE_X };
             manager.Walls.Add(wall);
         }
 
@@ -69,30 +82,30 @@ internal static class WallModel
         return manager;
     }
 
-    /// <summary>One wall whose origin is the middle of its front face at its foot, where the burst starts.</summary>
+    /// <summary>One wall; its bricks stand <see cref="BLAST_OFFSET"/> from its origin, where the burst starts.</summary>
     public static WallController Wall(SceneObject root, TrackPalette palette, WallMeshes meshes, int level, int health)
     {
         var wall = root.AddComponent<WallController>();
         wall.WallHealth = health;
         wall.BlastForce = BLAST_FORCE;
-        ModelParts.Trigger(root, new Vector3(0f, HEIGHT * 0.5f, DEPTH * 0.5f), new Vector3(WIDTH, HEIGHT, DEPTH));
+        ModelParts.Trigger(root, BLAST_OFFSET + new Vector3(0f, HEIGHT * 0.5f, DEPTH * 0.5f), new Vector3(WIDTH, HEIGHT, DEPTH));
 
         var color = sWallColors[level % sWallColors.Length];
         var brick = palette.Get($"WallBrick{level % sWallColors.Length}", color);
         var mortar = palette.Get($"WallMortar{level % sWallColors.Length}", Color.Lerp(color, TrackPalette.DARK, 0.45f));
 
-        var shown = root.CreateChild("Shown");
+        var shown = root.CreateChild("Shown", BLAST_OFFSET);
         ModelParts.Part(shown, "Mortar", palette.Meshes.Box, mortar, new Vector3(0f, HEIGHT * 0.5f, DEPTH * 0.5f), new Vector3(WIDTH - 0.04f, HEIGHT - 0.04f, BRICK_DEPTH * 0.7f));
         ModelParts.Part(shown, "Bricks", meshes.Shown, brick, Vector3.Zero);
         wall.WallObject = shown;
 
-        wall.HealthGUI = ModelParts.Label(root, "Health", new Vector3(0f, HEIGHT * 0.5f, -0.08f), 0.5f);
+        wall.HealthGUI = ModelParts.Label(root, "Health", BLAST_OFFSET + new Vector3(0f, HEIGHT * 0.5f, -0.08f), 0.5f);
 
         var bricks = Bricks();
         for (var i = 0; i < bricks.Length; i++)
         {
             var (centre, isHalf) = bricks[i];
-            var piece = root.CreateChild($"Piece{i}", centre);
+            var piece = root.CreateChild($"Piece{i}", BLAST_OFFSET + centre);
             var renderer = piece.AddComponent<MeshRenderer>();
             renderer.Mesh = isHalf ? meshes.Half : meshes.Full;
             renderer.Material = brick;

@@ -26,6 +26,7 @@ public sealed class WallLevelAutoplayTests(ITestOutputHelper output)
             var player = new Autoplayer(session, isWindow: false);
             List<(List<WallController> Walls, List<Gate> Gates, TargetController Target)> sections = [];
             var taken = new HashSet<Gate>();
+            var jumped = new HashSet<WallController>();
 
             for (var frame = 0; frame < LIMIT && completed == 0; frame++)
             {
@@ -36,6 +37,11 @@ public sealed class WallLevelAutoplayTests(ITestOutputHelper output)
                     foreach (var manager in managers.OrderBy(static m => m.Transform.Position.Z))
                     {
                         sections.Add(([.. manager.Walls], [.. manager.Gates], manager.Targets[0]));
+                        foreach (var wall in manager.Walls)
+                        {
+                            wall.OnWallJump.Add(() => jumped.Add(wall));
+                        }
+
                         foreach (var gate in manager.Gates)
                         {
                             gate.OnGateInteracted.Add(() => taken.Add(gate));
@@ -66,6 +72,7 @@ public sealed class WallLevelAutoplayTests(ITestOutputHelper output)
             // A section left standing was jumped: none of its gates could be taken, all are closed.
             foreach (var (walls, gates, _) in sections.Where(static s => s.Walls.Any(static w => !w.IsBurst)))
             {
+                Assert.Contains(walls, jumped.Contains);
                 Assert.All(gates, g => Assert.False(taken.Contains(g) || g.isGateOpen || g.Collider!.Enabled));
             }
         }

@@ -187,7 +187,7 @@ public sealed partial class Autoplayer
         }
 
         var position = player.Transform.Position;
-        var gap = TargetX(position) - position.X;
+        var gap = AroundSaws(position, FigureOr(position, TargetX(position))) - position.X;
         var perPixel = mSession.World.Clock.DeltaTime * player.SwipeSpeed;
         if (perPixel <= 0f || MathF.Abs(gap) < 0.03f)
         {
@@ -291,6 +291,7 @@ public sealed partial class Autoplayer
         var world = mSession.World;
         world.FindObjectsOfType(mGates);
         world.FindObjectsOfType(mTowers);
+        ScanStickmen(world);
         ScanTargets();
     }
 

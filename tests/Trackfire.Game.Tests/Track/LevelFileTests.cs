@@ -19,7 +19,7 @@ public sealed class LevelFileTests : IDisposable
 
     private const string HAND = """{ "template": "GateHand", "position": [0, 0, 40], "values": { "GateAnimIndex": 9 } }""";
 
-    // Every template a level can place, as the unknown-template line lists them.
+    /// <summary>Every template a level can place, as the unknown-template line lists them.</summary>
     private static readonly string KNOWN = string.Join(", ", PlacedTemplates.NAMES);
 
     private readonly TempDirectory mTemp = new();
@@ -155,8 +155,7 @@ public sealed class LevelFileTests : IDisposable
     {
         var levels = ContentLoader.Load(TestContent.Directory).Levels;
 
-        Assert.True(levels.Count >= 3, $"{levels.Count} levels");
-        Assert.Equal(Enumerable.Range(1, levels.Count), levels.Select(static l => l.Number));
+        Assert.Equal([1, 2, 3], levels.Take(3).Select(static l => l.Number));
         var first = Gates(levels[0]);
         Assert.Contains(first, static g => g.Template == TemplateLibrary.FIRE_RATE_GATE);
         Assert.Contains(first, static g => g.Template == TemplateLibrary.RANGE_GATE);

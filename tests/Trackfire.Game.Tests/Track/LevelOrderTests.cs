@@ -18,7 +18,7 @@ public sealed class LevelOrderTests : IDisposable
         var game = session.GameManager;
         var levels = game.LevelManager;
         var count = levels.Levels.Count;
-        Assert.True(count >= 3, $"{count} levels");
+        Assert.True(count >= 3);
 
         var played = new List<int> { levels.ActivatedLevelNumber };
         for (var i = 0; i < count - 1; i++)
@@ -32,26 +32,22 @@ public sealed class LevelOrderTests : IDisposable
 
         Complete(game);
         var drawn = levels.ActivatedLevelNumber;
-        var first = count + 1;
-        Assert.Equal(first, levels.CurrentLevelNumber);
+        Assert.Equal(count + 1, levels.CurrentLevelNumber);
         Assert.Equal(drawn, game.PlayerManager.GetSelectedLevelNumber());
         Assert.False(levels.IsCurrentLevelPassed);
         var layout = levels.CurrentLevel!.CurrentLevelInstance;
 
         game.LevelFailed();
         game.ResetToMainMenu();
-        Assert.Equal((first, drawn), (levels.CurrentLevelNumber, levels.ActivatedLevelNumber));
+        Assert.Equal((count + 1, drawn), (levels.CurrentLevelNumber, levels.ActivatedLevelNumber));
         Assert.NotSame(layout, levels.CurrentLevel!.CurrentLevelInstance);
 
         Complete(game);
-        Assert.Equal(first + 1, levels.CurrentLevelNumber);
+        Assert.Equal(count + 2, levels.CurrentLevelNumber);
         Assert.Equal(levels.ActivatedLevelNumber, game.PlayerManager.GetSelectedLevelNumber());
 
-        string[] expected =
-        [
-            .. Enumerable.Range(1, count).SelectMany(static n => (string[])[$"level_started:{n}", $"level_completed:{n}"]),
-            $"level_started:{first}", $"level_failed:{first}", $"level_started:{first}", $"level_completed:{first}", $"level_started:{first + 1}",
-        ];
+        var expected = Enumerable.Range(1, count).SelectMany(static n => new[] { $"level_started:{n}", $"level_completed:{n}" })
+            .Concat([$"level_started:{count + 1}", $"level_failed:{count + 1}", $"level_started:{count + 1}", $"level_completed:{count + 1}", $"level_started:{count + 2}"]);
         Assert.Equal(expected, session.Services.Analytics.Events.Select(static e => $"{e.Name}:{e.Level}"));
     }
 
@@ -87,16 +83,16 @@ public sealed class LevelOrderTests : IDisposable
 
     /// <summary>A stored layout that no longer exists (the list of levels got shorter) is drawn again, not used out of range.</summary>
     [Theory]
-    [InlineData(7)]
+    [InlineData(99)]
     [InlineData(-1)]
     public void AStoredLayoutBeyondTheLevelsIsDrawnAgain(int stored)
     {
-        Save(12, stored);
+        Save(120, stored);
 
         using var session = Games.Start(mData.Path);
 
         var index = session.GameManager.LevelManager.ActivatedLevelNumber;
-        Assert.InRange(index, 0, 2);
+        Assert.InRange(index, 0, session.GameManager.LevelManager.Levels.Count - 1);
         Assert.Equal(index, session.GameManager.PlayerManager.GetSelectedLevelNumber());
     }
 

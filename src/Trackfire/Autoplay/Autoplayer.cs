@@ -216,6 +216,11 @@ public sealed partial class Autoplayer
             return handX;
         }
 
+        if (TryAimAtTarget(position, out var aim))
+        {
+            return aim;
+        }
+
         var rowZ = float.MaxValue;
         foreach (var gate in mGates)
         {
@@ -293,6 +298,7 @@ public sealed partial class Autoplayer
         world.FindObjectsOfType(mGates);
         world.FindObjectsOfType(mTowers);
         ScanStickmen(world);
+        ScanTargets();
         mBossAim.Scan(world);
     }
 

@@ -10,6 +10,11 @@ internal static class PlacedTemplates
     public const string GATE_NAME = nameof(Gate.GateName);
     public const string GATE_LIST = nameof(GateManager.GateList);
     public const string GATE_ANIM_INDEX = nameof(GateHand.GateAnimIndex);
+    public const string FIRE_RATE_BOOST = "FireRateBoost";
+    public const string RANGE_BOOST = "RangeBoost";
+
+    /// <summary>A booster card counts like a gate's counter; beyond this it would outweigh every gate of a level.</summary>
+    public const int BOOST_LIMIT = 100;
 
     /// <summary>Counters beyond this are a typing slip, not a design.</summary>
     public const int COUNTER_LIMIT = 999;
@@ -33,10 +38,11 @@ internal static class PlacedTemplates
         [TemplateLibrary.EVOLUTION_GATE] = [new(GATE_COUNTER, PlacedValueKind.Whole, true, 0, COUNTER_LIMIT)],
         [TemplateLibrary.GATE_GROUP] = [new(GATE_LIST, PlacedValueKind.Gates, true, 2, 4)],
         [TemplateLibrary.GATE_HAND] = [new(GATE_ANIM_INDEX, PlacedValueKind.Whole, true, 0, Enum.GetValues<WeaponType>().Length - 1)],
+        [TemplateLibrary.BOOSTER_STATION] = [new(FIRE_RATE_BOOST, PlacedValueKind.Whole, true, 1, BOOST_LIMIT), new(RANGE_BOOST, PlacedValueKind.Whole, true, 1, BOOST_LIMIT)],
     };
 
     /// <summary>Every template a level can place, in a fixed order.</summary>
-    public static readonly string[] NAMES = [TemplateLibrary.FIRE_RATE_GATE, TemplateLibrary.RANGE_GATE, TemplateLibrary.EVOLUTION_GATE, TemplateLibrary.GATE_GROUP, TemplateLibrary.GATE_HAND];
+    public static readonly string[] NAMES = [TemplateLibrary.FIRE_RATE_GATE, TemplateLibrary.RANGE_GATE, TemplateLibrary.EVOLUTION_GATE, TemplateLibrary.GATE_GROUP, TemplateLibrary.GATE_HAND, TemplateLibrary.BOOSTER_STATION];
 
     public static bool TryGetValues(string template, out IReadOnlyList<PlacedValue> values)
     {
@@ -62,6 +68,12 @@ internal static class PlacedTemplates
         if (built.GetComponent<GateHand>() is { } hand)
         {
             hand.GateAnimIndex = placed.Value(GATE_ANIM_INDEX, hand.GateAnimIndex);
+        }
+
+        if (built.GetComponent<BoosterStation>() is { } station)
+        {
+            station.SetAmount(BoosterTypes.FireRate, placed.Value(FIRE_RATE_BOOST, TemplateLibrary.DEFAULT_BOOST));
+            station.SetAmount(BoosterTypes.Range, placed.Value(RANGE_BOOST, TemplateLibrary.DEFAULT_BOOST));
         }
     }
 }

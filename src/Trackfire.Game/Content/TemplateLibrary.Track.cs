@@ -28,6 +28,7 @@ public sealed partial class TemplateLibrary
     public static ReadOnlyCollection<string> TrackNames { get; } = new([
         PATH_PIECE, FIRE_RATE_GATE, RANGE_GATE, EVOLUTION_GATE, GATE_GROUP, GATE_HAND,
         LEVEL_END_STARTER, LEVEL_END_STEP, LEVEL_END_FINISH, TOWER, COLLECTABLE_MONEY,
+        TAP_TARGET, BOOSTER_STATION,
     ]);
 
     private TrackPalette Palette => mTrackPalette ??= new TrackPalette(mWorld);
@@ -62,6 +63,10 @@ public sealed partial class TemplateLibrary
                 return TowerModel.Build(mWorld.CreateTemplate(name), Palette, Create(MAGAZINE)).SceneObject;
             case COLLECTABLE_MONEY:
                 return TowerModel.Money(mWorld.CreateTemplate(name), Palette).SceneObject;
+            case TAP_TARGET:
+                return CreateTapTarget();
+            case BOOSTER_STATION:
+                return CreateBoosterStation();
             default:
                 throw new ArgumentException($"There is no track template named \"{name}\" (known: {string.Join(", ", TrackNames)}).", nameof(name));
         }

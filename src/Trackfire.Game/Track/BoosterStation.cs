@@ -175,9 +175,10 @@ public sealed class BoosterStation : CustomBehaviour
 
     private void ShowSlotText()
     {
+        // A card on the pad shows its own amount; the hint is for an empty pad.
         if (SlotText is not null)
         {
-            SlotText.Text = mChosen is null ? EMPTY_SLOT_TEXT : NameOf(mChosen.BoosterType) + " " + AmountLabel(mChosen.Amount);
+            SlotText.Enabled = mChosen is null;
         }
     }
 }

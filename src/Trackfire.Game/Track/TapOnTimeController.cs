@@ -74,6 +74,9 @@ public sealed class TapOnTimeController : CustomBehaviour
     /// <summary>The pointer stands still after an accepted tap.</summary>
     public bool IsFrozen => World.Clock.Time - mLastFireTime < FREEZE_TIME_ON_CLICK;
 
+    /// <summary>The fire interval has passed since the last accepted tap.</summary>
+    public bool IsReady => World.Clock.Time - mLastFireTime >= FireInterval;
+
     /// <summary>The light of the bar: 1 at full colour, 0.5 greyed out after a tap.</summary>
     public float Tint => mTint;
 

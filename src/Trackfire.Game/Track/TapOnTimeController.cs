@@ -19,6 +19,7 @@ public sealed class TapOnTimeController : CustomBehaviour
     private const float GREY_TINT = 0.5f;
     private const float PULSE_UP = 1.25f;
     private const float PULSE_DOWN = 0.75f;
+    private const float SCORE_SECONDS = 0.9f;
 
     private static readonly Vector2 sRight = new(1f, 0f);
     private static readonly string[] sScoreTexts = ["x0", "x1", "x2", "x3", "x4"];
@@ -272,7 +273,12 @@ public sealed class TapOnTimeController : CustomBehaviour
         transform.KillTweens();
         transform.LocalScale = new Vector3(0.6f);
         transform.TweenScale(1f, 0.25f).SetEase(Ease.OutBack);
+        CancelInvoke(nameof(HideScore));
+        Invoke(nameof(HideScore), SCORE_SECONDS);
     }
+
+    /// <summary>The popped score goes again after a moment.</summary>
+    public void HideScore() => ScoreText?.SceneObject.SetActive(false);
 
     private float ScaleWidth() => ScalaBackgroundImage?.GetComponent<RectTransform>()?.SizeDelta.X ?? 0f;
 

@@ -6,7 +6,7 @@ namespace Trackfire.Game;
 /// <summary>
 /// The tap-on-time bar for the HUD: a white rounded scale with nine coloured zones (red at
 /// the ends to green in the middle), a dark pointer that sweeps across it, "x0" at the ends and
-/// "x4" over the middle, and the score of the last tap popping above. Nothing in it catches the
+/// "x4" in the middle, and the score of the last tap popping up by the bar. Nothing in it catches the
 /// pointer, so a tap anywhere reaches the HUD's touch surface. Its origin is the scale's middle.
 /// </summary>
 internal static class TapOnTimeBarModel
@@ -35,7 +35,7 @@ internal static class TapOnTimeBarModel
         var isVertical = alignment == TapOnTime2DAlignments.Vertical;
         var rect = root.AddComponent<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = isVertical ? UiElements.Top : UiElements.Bottom;
-        rect.AnchoredPosition = new Vector2(0f, isVertical ? -440f : 400f);
+        rect.AnchoredPosition = new Vector2(0f, isVertical ? -440f : 300f);
         rect.SizeDelta = new Vector2(SCALE_WIDTH, 260f);
         var bar = root.AddComponent<TapOnTimeController>();
 
@@ -58,7 +58,7 @@ internal static class TapOnTimeBarModel
         var endX = 4f * zoneWidth;
         bar.TextZeroL = Label(holder, "TextZeroL", new Vector2(-endX, labelY), "x0", isVertical ? 52f : 40f);
         bar.TextZeroR = Label(holder, "TextZeroR", new Vector2(endX, labelY), "x0", isVertical ? 52f : 40f);
-        bar.TextMaxMultiplier = Label(holder, "TextMaxMultiplier", new Vector2(0f, isVertical ? SCALE_HEIGHT + 4f : SCALE_HEIGHT + 10f), "x4", 64f);
+        bar.TextMaxMultiplier = Label(holder, "TextMaxMultiplier", new Vector2(0f, labelY), "x4", isVertical ? 64f : 44f);
 
         var pointer = UiElements.Element(holder, "Pointer", UiElements.Centre, Vector2.Zero, new Vector2(POINTER_WIDTH, POINTER_HEIGHT));
         bar.PointerImage = UiElements.AddImage(pointer, ImageShape.Pill, sPointer, hasShadow: true);

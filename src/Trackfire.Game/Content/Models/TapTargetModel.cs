@@ -6,7 +6,7 @@ namespace Trackfire.Game;
 /// <summary>
 /// The 3D tap target: a round board of red and white rings with a yellow bull's-eye in a dark
 /// rim on a post, facing the runner, its multiplier above it and the reload icon (a round
-/// arrow) that shows after a tap.
+/// arrow) that shows after a tap. The board sways while it waits.
 /// </summary>
 internal static class TapTargetModel
 {
@@ -37,6 +37,8 @@ internal static class TapTargetModel
 
         ModelParts.Label(root, "Multiplier", new Vector3(0f, BOARD_HEIGHT + 1.35f, 0f), 0.55f, "x" + target.Multiplier.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture));
 
+        root.AddComponent<Animator>().Controller = IdleController();
+
         var icon = root.CreateChild("ReloadIcon", new Vector3(0f, BOARD_HEIGHT, -0.3f)).AddComponent<SpriteRenderer>();
         icon.Texture = ReloadTexture();
         icon.Size = new Vector2(1.1f, 1.1f);
@@ -44,6 +46,23 @@ internal static class TapTargetModel
         icon.Enabled = false;
         target.ReloadIcon = icon;
         return target;
+    }
+
+    /// <summary>The board sways gently while the target waits; the float "Speed" runs it (0 stops it).</summary>
+    private static AnimatorController IdleController()
+    {
+        var controller = new AnimatorController("TapTarget");
+        controller.AddFloat(Constants.FIRE_RATE, 1f);
+        var sway = new AnimationClip("Sway", 2f, isLooping: true)
+            .AddCurve(
+                "Board",
+                AnimatedProperty.LocalEulerAngles,
+                CurveInterpolation.Linear,
+                new Keyframe(0f, new Vector3(0f, -8f, 0f)),
+                new Keyframe(1f, new Vector3(0f, 8f, 0f)),
+                new Keyframe(2f, new Vector3(0f, -8f, 0f)));
+        controller.AddState("Idle", sway, speedParameter: Constants.FIRE_RATE);
+        return controller;
     }
 
     /// <summary>Three quarters of a thick white ring with an arrow head at its end, on clear.</summary>

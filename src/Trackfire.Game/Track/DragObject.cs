@@ -20,6 +20,7 @@ public sealed class DragObject : Behaviour
     [NonCopied] private Collider? mCollider;
     [NonCopied] private Vector3 mStartPose;
     [NonCopied] private Action? mOnSettled;
+    [NonCopied] private readonly List<RaycastHit> mHits = [];
 
     /// <summary>Asked before a drag starts; an object already being carried is not picked up again.</summary>
     public bool isDragging { get; set; }
@@ -38,17 +39,33 @@ public sealed class DragObject : Behaviour
 
     public void DragEnded() => CheckForMovePose();
 
-    /// <summary>A ray down from just above the object finds the slot it was dropped over, if any.</summary>
+    /// <summary>
+    /// A ray down from just above the object finds the slot it was dropped over, if any. It
+    /// looks past other draggable objects, so an object already lying on the slot does not
+    /// hide the slot from the next one.
+    /// </summary>
     public void CheckForMovePose()
     {
         var origin = Transform.Position + new Vector3(0f, DROP_RAY_LIFT, 0f);
-        if (World.Physics.Raycast(origin, -Transform.Up, float.PositiveInfinity, out var hit)
-            && hit.Collider.SceneObject.GetComponent<DragSlotController>() is { } slot)
+        World.Physics.RaycastAll(origin, -Transform.Up, float.PositiveInfinity, mHits);
+        foreach (var hit in mHits)
         {
-            mStartPose = slot.Transform.Position;
-            slot.SetSlot(this);
+            var found = hit.Collider.SceneObject;
+            if (found.GetComponent<DragObject>() is not null)
+            {
+                continue;
+            }
+
+            if (found.GetComponent<DragSlotController>() is { } slot)
+            {
+                mStartPose = slot.Transform.Position;
+                slot.SetSlot(this);
+            }
+
+            break;
         }
 
+        mHits.Clear();
         MovePose();
     }
 

@@ -9,7 +9,7 @@ namespace Trackfire.Game;
 internal static class TapOnTimeBuilder
 {
     /// <summary>The 3D target stands beside the track ahead of the start, in view of the runner's camera.</summary>
-    public static readonly Vector3 TARGET_POSITION = new(3.2f, 0f, 9f);
+    public static readonly Vector3 TARGET_POSITION = new(2.6f, 0f, 12f);
 
     public static void Dress(TapOnTime tapOnTime, TemplateLibrary library)
     {

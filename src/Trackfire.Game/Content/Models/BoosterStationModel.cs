@@ -29,7 +29,7 @@ internal static class BoosterStationModel
         var slot = root.CreateChild("Slot", SLOT_POSITION);
         station.Slot = slot.AddComponent<DragSlotController>();
         ModelParts.Trigger(slot, new Vector3(0f, 0.1f, 0f), new Vector3(1.8f, 0.2f, 1.8f));
-        ModelParts.Part(slot, "Floor", palette.Meshes.Cylinder, palette.Get("BoosterSlotFloor", sSlotFloor), new Vector3(0f, 0.02f, 0f), new Vector3(1.45f, 0.04f, 1.45f));
+        ModelParts.Part(slot, "Floor", palette.Meshes.Cylinder, palette.Get("BoosterSlotFloor", sSlotFloor), new Vector3(0f, 0.02f, 0f), new Vector3(1.45f, 0.02f, 1.45f));
         var rim = ModelParts.Part(slot, "Rim", MeshBuilder.Ring(0.76f, 0.95f, 40), palette.Get("BoosterSlotRim", sSlotRim), new Vector3(0f, 0.05f, 0f));
         rim.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
         station.SlotText = ModelParts.Label(slot, "SlotText", new Vector3(0f, 0.15f, 1.2f), 0.24f, BoosterStation.EMPTY_SLOT_TEXT);

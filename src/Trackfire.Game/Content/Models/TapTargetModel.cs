@@ -20,10 +20,10 @@ internal static class TapTargetModel
     {
         var target = root.AddComponent<Target>();
         var meshes = palette.Meshes;
-        ModelParts.Part(root, "Post", meshes.Cylinder, palette.Dark, new Vector3(0f, BOARD_HEIGHT * 0.5f, 0.12f), new Vector3(0.16f, BOARD_HEIGHT, 0.16f));
+        ModelParts.Part(root, "Post", meshes.Cylinder, palette.Dark, new Vector3(0f, BOARD_HEIGHT * 0.5f, 0.12f), new Vector3(0.16f, BOARD_HEIGHT * 0.5f, 0.16f));
 
         var board = root.CreateChild("Board", new Vector3(0f, BOARD_HEIGHT, 0f));
-        var rim = ModelParts.Part(board, "Rim", meshes.Cylinder, palette.Dark, new Vector3(0f, 0f, 0.06f), new Vector3(2.2f, 0.12f, 2.2f));
+        var rim = ModelParts.Part(board, "Rim", meshes.Cylinder, palette.Dark, new Vector3(0f, 0f, 0.14f), new Vector3(2.2f, 0.12f, 2.2f));
         rim.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
 
         // Discs from the largest forwards, each a hair nearer the runner, so every ring shows.
@@ -32,7 +32,7 @@ internal static class TapTargetModel
         {
             var color = i == radii.Length - 1 ? sYellow : (i % 2 == 0 ? sRed : Color.White);
             var disc = MeshBuilder.Ring(0f, radii[i], 40);
-            ModelParts.Part(board, "Ring" + i, disc, palette.Get("TargetRing" + i, color), new Vector3(0f, 0f, -0.01f * (i + 1)));
+            ModelParts.Part(board, "Ring" + i, disc, palette.Get("TargetRing" + i, color, isUnlit: true), new Vector3(0f, 0f, -0.01f * (i + 1)));
         }
 
         ModelParts.Label(root, "Multiplier", new Vector3(0f, BOARD_HEIGHT + 1.35f, 0f), 0.55f, "x" + target.Multiplier.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture));

@@ -23,7 +23,7 @@ public sealed class BoosterStation : CustomBehaviour
 
     [NonCopied] private readonly List<Vector3> mHomes = [];
     [NonCopied] private BoosterCard? mChosen;
-    [NonCopied] private bool isUsed;
+    [NonCopied] private bool mIsUsed;
     [NonCopied] private Action? mOnObjectSetted;
     [NonCopied] private Action? mOnStartGame;
 
@@ -31,7 +31,7 @@ public sealed class BoosterStation : CustomBehaviour
     public BoosterCard? Chosen => mChosen;
 
     /// <summary>The run has started and the station's booster, if any, is spent.</summary>
-    public bool IsUsed => isUsed;
+    public bool IsUsed => mIsUsed;
 
     public static string NameOf(BoosterTypes type) => type == BoosterTypes.FireRate ? GateModel.FIRE_RATE_NAME : GateModel.RANGE_NAME;
 
@@ -96,7 +96,7 @@ public sealed class BoosterStation : CustomBehaviour
 
     private void OnObjectSetted()
     {
-        if (isUsed || Slot?.CurrentObject?.SceneObject.GetComponent<BoosterCard>() is not { } card)
+        if (mIsUsed || Slot?.CurrentObject?.SceneObject.GetComponent<BoosterCard>() is not { } card)
         {
             return;
         }
@@ -115,12 +115,12 @@ public sealed class BoosterStation : CustomBehaviour
     /// <summary>The slotted card goes into the runner; the others leave the track.</summary>
     private void OnStartGame()
     {
-        if (isUsed)
+        if (mIsUsed)
         {
             return;
         }
 
-        isUsed = true;
+        mIsUsed = true;
         var player = GameManager.PlayerManager.CurrentPlayer;
         foreach (var card in Cards)
         {

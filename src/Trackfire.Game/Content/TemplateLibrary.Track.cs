@@ -31,6 +31,7 @@ public sealed partial class TemplateLibrary
         STICKMAN, STICKMAN_DEAD, STICKMAN_GROUP, SAW, MONEY_PILE, DOLLAR_BILL,
         WALL_SECTION, WALL, WALL_TARGET,
         BOSS, RANGE_BOSS,
+        TAP_TARGET, BOOSTER_STATION,
     ]);
 
     private TrackPalette Palette => mTrackPalette ??= new TrackPalette(mWorld);
@@ -87,6 +88,10 @@ public sealed partial class TemplateLibrary
                 return CreateBoss(name, GateTypes.FireRate);
             case RANGE_BOSS:
                 return CreateBoss(name, GateTypes.Range);
+            case TAP_TARGET:
+                return CreateTapTarget();
+            case BOOSTER_STATION:
+                return CreateBoosterStation();
             default:
                 throw new ArgumentException($"There is no track template named \"{name}\" (known: {string.Join(", ", TrackNames)}).", nameof(name));
         }

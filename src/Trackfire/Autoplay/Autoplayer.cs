@@ -31,6 +31,8 @@ public sealed partial class Autoplayer
     private readonly List<Gate> mGates = [];
     private readonly List<Tower> mTowers = [];
     private readonly BossAim mBossAim = new();
+    private readonly BoosterDragger mDragger = new();
+    private readonly TapTimer mTapTimer = new();
     private Vector2 mFinger = sGrip;
     private bool mIsDown;
     private int mClickFrames;
@@ -87,7 +89,17 @@ public sealed partial class Autoplayer
         if (player.CurrentState == CharacterStates.Run && !player.isLevelEnded)
         {
             mLastScreen = null;
-            Steer(player);
+            if (!mTapTimer.Step(game, mSession.World.Clock.DeltaTime, ref mIsDown))
+            {
+                Steer(player);
+            }
+
+            return;
+        }
+
+        var isMenuUp = player.CurrentState == CharacterStates.Idle && ui.GetPanel(Panels.MainMenu) is MainMenuPanel shown && IsShown(shown);
+        if (isMenuUp && mDragger.Step(mSession.World, ref mFinger, ref mIsDown))
+        {
             return;
         }
 

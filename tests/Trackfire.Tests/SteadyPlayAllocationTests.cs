@@ -1,0 +1,40 @@
+using Trackfire.Engine;
+using Trackfire.Game;
+
+namespace Trackfire.Tests;
+
+/// <summary>The bench's game situation, the busiest level with bullets hitting gates, allocates nothing per frame.</summary>
+[Collection(GameSessionCollection.NAME)]
+public sealed class SteadyPlayAllocationTests
+{
+    private const int ATTEMPTS = 3;
+
+    [Fact]
+    public void TheMeasuredFramesOfTheBusiestLevelAllocateNothing()
+    {
+        // The runtime itself may allocate on this thread while it recompiles hot code, so a fresh
+        // game is played a few times and the least is taken: what the game allocates comes back every time.
+        var least = long.MaxValue;
+        for (var attempt = 0; attempt < ATTEMPTS && least > 0; attempt++)
+        {
+            using var session = Start();
+            var measure = BenchRunner.PlayBusiestLevel(session, out var level);
+
+            Assert.Equal(BenchRunner.MEASURED_FRAMES, measure.Frames);
+            Assert.True(BulletsHitGatesWhileMeasured(session), $"Level {level}: no bullet hit a gate in the measured frames.");
+            least = Math.Min(least, measure.AllocatedBytes);
+        }
+
+        Assert.Equal(0, least);
+    }
+
+    // A bullet hitting a gate asks for a light tap; the recorded taps carry their times.
+    private static bool BulletsHitGatesWhileMeasured(GameSession session)
+    {
+        var measuredFrom = session.World.Clock.UnscaledTime - (BenchRunner.MEASURED_FRAMES * NullBackend.FRAME_SECONDS);
+        return session.World.Haptics.Requests.Count(r => r.Kind == HapticKind.LightImpact && r.UnscaledTime > measuredFrom) >= 10;
+    }
+
+    private static GameSession Start() =>
+        GameSession.Start(SessionOptions.For(new LaunchOptions { IsHeadless = true, DataDirectory = string.Empty }, ShippedContent.Directory, null, new Log()));
+}

@@ -244,6 +244,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>A copy in the live scene gets its buffer now, so its first burst in play allocates nothing; templates never emit.</summary>
     internal override void OnAttached()
     {
+        base.OnAttached();
         if (!SceneObject.IsTemplate)
         {
             EnsureBuffer();

@@ -108,7 +108,11 @@ public sealed class TrailRenderer : Behaviour
     public Color ColorAt(float age) => Color.Lerp(StartColor, EndColor, Fraction(age));
 
     /// <summary>A new or copied trail gets its buffers now, so its first point in play allocates nothing.</summary>
-    internal override void OnAttached() => EnsureBuffers();
+    internal override void OnAttached()
+    {
+        base.OnAttached();
+        EnsureBuffers();
+    }
 
     /// <summary>Forgets every point (a reused bullet starts without a trail).</summary>
     public void Clear()

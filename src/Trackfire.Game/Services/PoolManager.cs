@@ -31,6 +31,9 @@ public class PoolManager : CustomBehaviour
 
     public const string RESERVE_HOLDER_NAME = "Reserve";
 
+    /// <summary>Room at the top of the scene for copies on their way to their parent.</summary>
+    public const int RESERVED_ROOTS = 16;
+
     /// <summary>Entry i serves <see cref="ObjectTypes"/> value i.</summary>
     public PoolTemplate[] PoolTemplates = [];
 
@@ -196,6 +199,17 @@ public class PoolManager : CustomBehaviour
         Reserve(ObjectTypes.MoneyFeedBack, RESERVED_EFFECTS);
         World.Tweens.Reserve(RESERVED_TWEENS);
         NumberText.Prepare();
+
+        // Spawned objects live under the pool root; a spawn passes through the top of the scene,
+        // and every behaviour and collider of a copy may wake with it.
+        Transform.ReserveChildren(Transform.ChildCount + mRegisteredPoolObjects.Count);
+        World.ReserveRoots(RESERVED_ROOTS);
+        var behaviours = new List<Behaviour>();
+        SceneObject.GetComponentsInChildren(behaviours, includeInactive: true);
+        World.ReserveBehaviours(behaviours.Count);
+        var colliders = new List<Collider>();
+        SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
+        World.Physics.ReserveColliders(colliders.Count);
     }
 
     private SceneObject? GetTemplate(ObjectTypes objectType)

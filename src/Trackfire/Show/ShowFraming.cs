@@ -60,7 +60,7 @@ public static class ShowFraming
     /// <summary>The side of the box around a template that draws nothing.</summary>
     public const float EMPTY_SIZE = 1f;
 
-    /// <summary>The world box around what <paramref name="root"/> draws: meshes, world labels and effects.</summary>
+    /// <summary>The world box around what <paramref name="root"/> draws: meshes and world labels, else its effects.</summary>
     public static Bounds Measure(SceneObject root) => Measure(root, out _);
 
     /// <summary>
@@ -93,12 +93,17 @@ public static class ShowFraming
             }
         }
 
-        var effects = new List<ParticleSystem>();
-        root.GetComponentsInChildren(effects);
-        foreach (var effect in effects)
+        // Effects size the view only of what is nothing but effects (an impact): a character's
+        // muzzle flash would otherwise push the camera back from the character.
+        if (box.Count == 0)
         {
-            var reach = new Vector3(effect.ShapeRadius + EFFECT_REACH);
-            box.Add(effect.Transform.Position - reach, effect.Transform.Position + reach);
+            var effects = new List<ParticleSystem>();
+            root.GetComponentsInChildren(effects);
+            foreach (var effect in effects)
+            {
+                var reach = new Vector3(effect.ShapeRadius + EFFECT_REACH);
+                box.Add(effect.Transform.Position - reach, effect.Transform.Position + reach);
+            }
         }
 
         drawn = box.Count;

@@ -14,7 +14,7 @@ namespace Trackfire;
 /// </summary>
 public static class ShowRunner
 {
-    /// <summary>Frames a headless check steps, so the copy's own hooks run once.</summary>
+    /// <summary>Frames a headless check steps (unless --frames says), so the copy's own hooks run.</summary>
     public const int CHECK_FRAMES = 1;
 
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
@@ -53,7 +53,7 @@ public static class ShowRunner
             scene = ShowScene.Build(world, content, name);
             if (options.IsHeadless)
             {
-                for (var i = 0; i < CHECK_FRAMES; i++)
+                for (var i = 0; i < (options.Frames ?? CHECK_FRAMES); i++)
                 {
                     world.Step(NullBackend.FRAME_SECONDS);
                 }

@@ -96,6 +96,13 @@ public static class BenchRunner
     {
         ArgumentNullException.ThrowIfNull(session);
         level = BusiestLevel(session.Content);
+        return PlayLevel(session, level);
+    }
+
+    /// <summary>The same figures on designed level <paramref name="level"/>.</summary>
+    public static FrameMeasure PlayLevel(GameSession session, int level)
+    {
+        ArgumentNullException.ThrowIfNull(session);
         RunPlay.ApplyStartLevel(session, level);
         return MeasureGame(session, new Autoplayer(session, isWindow: false));
     }

@@ -210,6 +210,11 @@ public sealed partial class Autoplayer
     private float TargetX(Vector3 position)
     {
         ScanLevel();
+        if (TryAimAtTarget(position, out var aim))
+        {
+            return aim;
+        }
+
         var rowZ = float.MaxValue;
         foreach (var gate in mGates)
         {
@@ -287,6 +292,7 @@ public sealed partial class Autoplayer
         world.FindObjectsOfType(mGates);
         world.FindObjectsOfType(mTowers);
         ScanStickmen(world);
+        ScanTargets();
     }
 
     /// <summary>What passing through the gate is worth to the character: minus gates are avoided.</summary>

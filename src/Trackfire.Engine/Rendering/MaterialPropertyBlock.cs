@@ -71,6 +71,13 @@ public sealed class MaterialPropertyBlock
         return false;
     }
 
+    /// <summary>Room for this many colour and texture overrides, so setting them later allocates nothing.</summary>
+    public void Reserve(int colors, int textures)
+    {
+        mColors.EnsureCapacity(colors);
+        mTextures.EnsureCapacity(textures);
+    }
+
     public void Clear()
     {
         mColors.Clear();

@@ -17,6 +17,9 @@ public class MeshRenderer : Component
     /// <summary>Whether this renderer has per-renderer overrides.</summary>
     public bool HasPropertyBlock => !mBlock.IsEmpty;
 
+    /// <summary>Makes room for overrides set later (a tint in play), so setting them then allocates nothing.</summary>
+    public void ReservePropertyBlock(int colors, int textures) => mBlock.Reserve(colors, textures);
+
     /// <summary>Copies the renderer's overrides into <paramref name="block"/>.</summary>
     public void GetPropertyBlock(MaterialPropertyBlock block)
     {

@@ -106,7 +106,10 @@ public sealed class GameSession : IDisposable
         World.Step(seconds);
     }
 
-    /// <summary>Ends the session; the backend belongs to whoever gave it and is not disposed here.</summary>
+    /// <summary>
+    /// Ends the session, writing a record the run left unwritten (closing the game is a save
+    /// point); the backend belongs to whoever gave it and is not disposed here.
+    /// </summary>
     public void Dispose()
     {
         if (mIsDisposed)
@@ -115,6 +118,12 @@ public sealed class GameSession : IDisposable
         }
 
         mIsDisposed = true;
+        var converter = GameManager.JsonConverter;
+        if (EngineObject.IsAlive(converter))
+        {
+            converter.FlushPlayerData();
+        }
+
         if (ProjectHelper.GameManager == GameManager)
         {
             ProjectHelper.GameManager = null;

@@ -15,15 +15,16 @@ public static class Utilities
     {
         if (num >= 1_000_000)
         {
-            return (num / 1_000_000f).ToString("0.#", CultureInfo.InvariantCulture) + "M";
+            return ShortText.Of(num / 1_000_000f, 'M');
         }
 
         if (num >= 1000)
         {
-            return (num / 1000f).ToString("0.#", CultureInfo.InvariantCulture) + "K";
+            return ShortText.Of(num / 1000f, 'K');
         }
 
-        return num.ToString(CultureInfo.InvariantCulture);
+        // The coin counters change with every bill: small numbers come from the texts made at start.
+        return NumberText.Of(num);
     }
 
     /// <summary>As for whole numbers, but below 1000 always with one decimal (12.0).</summary>

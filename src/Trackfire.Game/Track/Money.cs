@@ -28,33 +28,48 @@ public sealed class Money : PoolObject, IInteractable
     [NonCopied] private Vector3 mTo;
     [NonCopied] private float mJumpHeight;
     [NonCopied] private float mFlight;
+    [NonCopied] private bool isSpawned;
 
     /// <summary>In the air: thrown and not yet landed.</summary>
     public bool IsFlying => mOnLanded is not null;
 
+    /// <summary>Out of the pool: thrown or lying on the track.</summary>
+    public bool IsSpawned => isSpawned;
+
     public override void OnSpawn()
     {
         base.OnSpawn();
-        mOnResetToMainMenu ??= OnResetToMainMenu;
-        mSubscribed = GameManager;
-        mSubscribed.OnResetToMainMenu.Add(mOnResetToMainMenu);
+        isSpawned = true;
+
+        // Subscribed once for the bill's life (every add or remove copies the event's list);
+        // a bill back in the pool ignores the call.
+        var game = GameManager;
+        if (mSubscribed != game)
+        {
+            mOnResetToMainMenu ??= OnResetToMainMenu;
+            mSubscribed?.OnResetToMainMenu.Remove(mOnResetToMainMenu);
+            mSubscribed = game;
+            game.OnResetToMainMenu.Add(mOnResetToMainMenu);
+        }
     }
 
-    /// <summary>Back in the pool: no longer listening, no flight left to land.</summary>
+    /// <summary>Back in the pool: no flight left to land.</summary>
     public override void OnDeSpawn()
     {
         base.OnDeSpawn();
-        if (mSubscribed is not null && mOnResetToMainMenu is not null)
-        {
-            mSubscribed.OnResetToMainMenu.Remove(mOnResetToMainMenu);
-            mSubscribed = null;
-        }
-
+        isSpawned = false;
         Transform.KillTweens();
         mOnLanded = null;
     }
 
-    public void OnResetToMainMenu() => GameManager.PoolManager.DeSpawnItem(this);
+    /// <summary>A bill still out goes back to the pool; one already there stays as it is.</summary>
+    public void OnResetToMainMenu()
+    {
+        if (isSpawned)
+        {
+            GameManager.PoolManager.DeSpawnItem(this);
+        }
+    }
 
     /// <summary>The gain and the picture of that amount (the bill keeps its own when the amount has none).</summary>
     public void SetMoney(int amount)
@@ -100,6 +115,17 @@ public sealed class Money : PoolObject, IInteractable
     public void Activate() => throw new NotImplementedException("A money bill is not switched on or off; it lives in the pool.");
 
     public void Deactivate() => throw new NotImplementedException("A money bill is not switched on or off; it lives in the pool.");
+
+    protected override void OnDestroy()
+    {
+        if (mSubscribed is not null && mOnResetToMainMenu is not null)
+        {
+            mSubscribed.OnResetToMainMenu.Remove(mOnResetToMainMenu);
+            mSubscribed = null;
+        }
+
+        base.OnDestroy();
+    }
 
     private float GetFlight() => mFlight;
 

@@ -52,6 +52,7 @@ public class Stickman : CustomBehaviour, IInteractable
     [NonCopied] private Action<Money>? mOnMoneyDropped;
     [NonCopied] private bool isDead;
     [NonCopied] private WaitSeconds? mDieWait;
+    [NonCopied] private WaitThenRun? mDieRoutine;
 
     /// <summary>Killed by a bullet: it no longer stops the player or takes bullets.</summary>
     public bool IsDead => isDead;
@@ -61,6 +62,8 @@ public class Stickman : CustomBehaviour, IInteractable
         base.Initialize(gameManager);
         CollectBodyParts();
         mDieWait ??= new WaitSeconds(DIE_SECONDS);
+        mDieRoutine ??= new WaitThenRun(mDieWait, Disappear);
+        mOnMoneyDropped ??= OnMoneyDropped;
         if (EngineObject.IsAlive(gameManager.PoolManager))
         {
             // Copies made now, as the level comes up, and not in the middle of the frames of a kill.
@@ -162,11 +165,15 @@ public class Stickman : CustomBehaviour, IInteractable
         ProjectHelper.SpawnParticle(ObjectTypes.MoneyBurst, at);
     }
 
+    /// <summary>Waits <see cref="DIE_SECONDS"/>, then hides the figure; made once, so a kill starts no new routine object.</summary>
     public IEnumerator DieState()
     {
-        yield return mDieWait ??= new WaitSeconds(DIE_SECONDS);
-        SceneObject.SetActive(false);
+        mDieWait ??= new WaitSeconds(DIE_SECONDS);
+        mDieRoutine ??= new WaitThenRun(mDieWait, Disappear);
+        return mDieRoutine.Rewind();
     }
+
+    private void Disappear() => SceneObject.SetActive(false);
 
     protected override void OnDestroy() => Transform.KillTweens();
 
@@ -182,10 +189,13 @@ public class Stickman : CustomBehaviour, IInteractable
             return;
         }
 
+        // The death greys them: room for that tint is made now, not in the frame of the kill.
+        StickRenderer.ReservePropertyBlock(1, 0);
         foreach (var renderer in SceneObject.GetComponentsInChildren<MeshRenderer>(true))
         {
             if (renderer != StickRenderer && ReferenceEquals(renderer.Material, body))
             {
+                renderer.ReservePropertyBlock(1, 0);
                 mBodyParts.Add(renderer);
             }
         }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Trackfire.Engine;
 
 namespace Trackfire.Game;
@@ -34,6 +33,7 @@ public class WallController : CustomBehaviour, IInteractable
 
     private int mCurrentHealth;
     private bool mIsBurst;
+    [NonCopied] private WaitThenRun? mHidePieces;
 
     public int CurrentHealth => mCurrentHealth;
 
@@ -42,6 +42,7 @@ public class WallController : CustomBehaviour, IInteractable
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
+        mHidePieces ??= new WaitThenRun(new WaitSeconds(PIECE_SECONDS), HidePieces);
         mCurrentHealth = WallHealth;
         SetHealth();
     }
@@ -91,7 +92,13 @@ public class WallController : CustomBehaviour, IInteractable
             var body = Rigidbodies[i];
             body.SceneObject.SetActive(true);
             body.AddExplosionForce(BlastForce, centre, BLAST_RADIUS, 0f, ForceMode.Force);
-            StartRoutine(HidePiece(body.SceneObject));
+        }
+
+        // One routine for every piece: they all flew at once and all go at once.
+        if (Rigidbodies.Count > 0)
+        {
+            mHidePieces ??= new WaitThenRun(new WaitSeconds(PIECE_SECONDS), HidePieces);
+            StartRoutine(mHidePieces.Rewind());
         }
 
         OnWallDestroyed.Invoke(exeedDamage);
@@ -106,9 +113,11 @@ public class WallController : CustomBehaviour, IInteractable
     {
     }
 
-    private static IEnumerator HidePiece(SceneObject piece)
+    private void HidePieces()
     {
-        yield return new WaitSeconds(PIECE_SECONDS);
-        piece.SetActive(false);
+        for (var i = 0; i < Rigidbodies.Count; i++)
+        {
+            Rigidbodies[i].SceneObject.SetActive(false);
+        }
     }
 }

@@ -20,6 +20,8 @@ public class IncrementalButton : CustomButton
 
     [NonCopied] private IncrementalData? mData;
     [NonCopied] private int mShownLevel;
+    [NonCopied] private string? mLevelText;
+    [NonCopied] private int mLevelTextLevel;
 
     /// <summary>The upgrade last shown.</summary>
     public IncrementalData? Data => mData;
@@ -34,7 +36,14 @@ public class IncrementalButton : CustomButton
         mShownLevel = data.Level;
         NameText.Text = data.Name;
         CostText.Text = Utilities.ShortenNumber(GetCurrentCost());
-        LevelText.Text = Constants.INCREMENTAL_LEVEL + data.Level.ToString(CultureInfo.InvariantCulture);
+        // The level's text is made only when the level shown changes, not at every coin.
+        if (mLevelText is null || mLevelTextLevel != data.Level)
+        {
+            mLevelText = Constants.INCREMENTAL_LEVEL + data.Level.ToString(CultureInfo.InvariantCulture);
+            mLevelTextLevel = data.Level;
+        }
+
+        LevelText.Text = mLevelText;
         UpdateInteraction();
 
         // A purchase shows itself: the new level and cost pulse.

@@ -19,6 +19,9 @@ public class MergeButton : CustomButton
 
     [NonCopied] private IncrementalMergeData? mData;
     [NonCopied] private int mShownLevel;
+    [NonCopied] private RectTransform? mSlideRect;
+    [NonCopied] private Func<float>? mGetSlideY;
+    [NonCopied] private Action<float>? mSetSlideY;
 
     /// <summary>The merge last shown.</summary>
     public IncrementalMergeData? Data => mData;
@@ -68,9 +71,17 @@ public class MergeButton : CustomButton
         var transform = Transform;
         transform.KillTweens();
         var y = isShown ? SHOWN_Y : HIDDEN_Y;
-        World.Tweens.To(() => rect.AnchoredPosition.Y, value => rect.AnchoredPosition = rect.AnchoredPosition with { Y = value }, y, SLIDE_SECONDS)
+        // The slide's getter and setter are made once: the button slides at every coin change.
+        mSlideRect = rect;
+        mGetSlideY ??= GetSlideY;
+        mSetSlideY ??= SetSlideY;
+        World.Tweens.To(mGetSlideY, mSetSlideY, y, SLIDE_SECONDS)
             .SetEase(isShown ? Ease.OutBack : Ease.InBack)
             .SetTarget(transform);
         transform.TweenScale(isShown ? Vector3.One : Vector3.Zero, SCALE_SECONDS).SetEase(isShown ? Ease.OutExpo : Ease.InExpo);
     }
+
+    private float GetSlideY() => mSlideRect!.AnchoredPosition.Y;
+
+    private void SetSlideY(float value) => mSlideRect!.AnchoredPosition = mSlideRect.AnchoredPosition with { Y = value };
 }

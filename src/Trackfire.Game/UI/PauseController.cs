@@ -32,6 +32,9 @@ public class PauseController : CustomBehaviour, IPointerClickHandler
         clock.TimeScale = 0f;
         IsPaused = true;
         Overlay.SetActive(true);
+
+        // A pause is a save point: a player who pauses and then closes the game keeps the run's coins.
+        GameManager.JsonConverter.FlushPlayerData();
         return true;
     }
 

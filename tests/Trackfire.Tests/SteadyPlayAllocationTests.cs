@@ -36,6 +36,28 @@ public sealed class SteadyPlayAllocationTests
         Assert.Equal(0, least);
     }
 
+    /// <summary>The levels of stick figures and money, boosters and the rest: kills, bills landing and coin counters make no garbage.</summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void TheMeasuredFramesOfTheOtherShippedLevelsAllocateNothing(int level)
+    {
+        var least = long.MaxValue;
+        for (var attempt = 0; attempt < ATTEMPTS && least > 0; attempt++)
+        {
+            using var session = Start();
+            var measure = BenchRunner.PlayLevel(session, level);
+
+            Assert.Equal(BenchRunner.MEASURED_FRAMES, measure.Frames);
+            Assert.Equal(level, session.GameManager.PlayerManager.GetLevelNumber());
+            least = Math.Min(least, measure.AllocatedBytes);
+        }
+
+        Assert.Equal(0, least);
+    }
+
     // A bullet hitting a gate asks for a light tap; the recorded taps carry their times.
     private static int GateHitsWhileMeasured(GameSession session)
     {

@@ -14,9 +14,19 @@ public static class NumberText
     private static readonly string[] sPlain = Make(static v => v.ToString(CultureInfo.InvariantCulture));
     private static readonly string[] sSigned = Make(static v => v == 0 ? "0" : "+" + v.ToString(CultureInfo.InvariantCulture));
 
+    // Damage numbers are shown negative ("-5").
+    private static readonly string[] sNegative = Make(static v => (-v).ToString(CultureInfo.InvariantCulture));
+
     /// <summary>The plain decimal text: "12", "-5".</summary>
-    public static string Of(int value) =>
-        value < 0 || value >= CACHED ? value.ToString(CultureInfo.InvariantCulture) : sPlain[value];
+    public static string Of(int value)
+    {
+        if (value >= 0)
+        {
+            return value >= CACHED ? value.ToString(CultureInfo.InvariantCulture) : sPlain[value];
+        }
+
+        return value <= -CACHED ? value.ToString(CultureInfo.InvariantCulture) : sNegative[-value];
+    }
 
     /// <summary>With "+" in front of a positive value: "+5", "0", "-5".</summary>
     public static string Signed(int value)
@@ -30,7 +40,7 @@ public static class NumberText
     }
 
     /// <summary>Makes the texts now (the game calls this before its first frame), rather than at the first count shown.</summary>
-    public static void Prepare() => _ = sPlain.Length + sSigned.Length;
+    public static void Prepare() => _ = sPlain.Length + sSigned.Length + sNegative.Length;
 
     private static string[] Make(Func<int, string> text)
     {

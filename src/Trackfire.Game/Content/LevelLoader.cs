@@ -152,6 +152,11 @@ internal static class LevelLoader
             }
         }
 
+        if (reader.ProblemCount == before)
+        {
+            ShootModeRule.Check(objects, OBJECTS, reader);
+        }
+
         if (reader.ProblemCount != before || length is null)
         {
             return null;

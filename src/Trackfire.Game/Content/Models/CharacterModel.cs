@@ -34,8 +34,6 @@ public static class CharacterModel
     private static readonly Vector3 LEFT_SHOULDER = new(0.1f, 0.4f, 0f);
     private static readonly Vector3 AIM_POINT = new(0f, 1.1f, 12f);
 
-    private static readonly WeaponType[] sChestWeapons = [WeaponType.Pistol1, WeaponType.Pistol, WeaponType.Shotgun, WeaponType.Uzi, WeaponType.M4];
-
     /// <summary>
     /// Makes <paramref name="root"/> the character, holding one run-mode weapon per set of
     /// <paramref name="weaponSets"/>, each striped in its ammunition's colour.
@@ -142,8 +140,9 @@ public static class CharacterModel
         }
 
         var chest = CharacterParts.Point(grip, CHEST_WEAPONS, Vector3.Zero);
-        foreach (var model in sChestWeapons)
+        for (var index = 0; index < ChestWeaponModel.Count; index++)
         {
+            var model = ChestWeaponModel.ModelOf(index);
             var slot = CharacterParts.Point(chest, model.ToString(), Vector3.Zero);
             player.Weapons.Add(slot.Transform);
             handler.BulletSpawnPoseList.Add(CharacterParts.Point(slot, "BulletSpawn", new Vector3(0f, 0.06f, WeaponModels.MuzzleZ(model))).Transform);

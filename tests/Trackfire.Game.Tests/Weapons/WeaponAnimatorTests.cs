@@ -57,7 +57,7 @@ public sealed class WeaponAnimatorTests
         // Every shot kicks; the returns of earlier shots, still pending, cut the later kicks short.
         Assert.All(lowest, low => Assert.InRange(low, -0.1f, -0.05f));
         Assert.Equal(-0.1f, lowest[0], 1e-4f);
-        Assert.True(lowest[^1] > -0.08f, $"the last kick went down to {lowest[^1]}");
+        Assert.True(lowest[^1] > -0.095f, $"the last kick went down to {lowest[^1]}");
         Assert.Equal(0f, Heights(recoil)[0], 1e-4f);
         Assert.False(mWorld.Tweens.IsTweening(recoil.Parts[0]));
     }

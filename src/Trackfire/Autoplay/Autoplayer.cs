@@ -30,6 +30,7 @@ public sealed class Autoplayer
     private readonly GameSession mSession;
     private readonly List<Gate> mGates = [];
     private readonly List<Tower> mTowers = [];
+    private readonly ShootAim mShootAim = new();
     private Vector2 mFinger = sGrip;
     private bool mIsDown;
     private int mClickFrames;
@@ -187,7 +188,10 @@ public sealed class Autoplayer
         }
 
         var position = player.Transform.Position;
-        var gap = TargetX(position) - position.X;
+        // In shoot mode the aim goes to what is worth a shot, when something is in reach.
+        ScanLevel();
+        var target = (player.isShootMode ? mShootAim.AimX(player, mGates) : null) ?? TargetX(position);
+        var gap = target - position.X;
         var perPixel = mSession.World.Clock.DeltaTime * player.SwipeSpeed;
         if (perPixel <= 0f || MathF.Abs(gap) < 0.03f)
         {
@@ -286,6 +290,7 @@ public sealed class Autoplayer
         var world = mSession.World;
         world.FindObjectsOfType(mGates);
         world.FindObjectsOfType(mTowers);
+        mShootAim.Scan(world);
     }
 
     /// <summary>What passing through the gate is worth to the character: minus gates are avoided.</summary>

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Trackfire.Game;
+
+namespace Trackfire.Tests;
+
+/// <summary>In shoot mode the built-in player drags the aim onto what is worth a shot ahead, by finger alone.</summary>
+[Collection(GameSessionCollection.NAME)]
+public sealed class ShootAimTests
+{
+    private const float FRAME = 1f / 60f;
+
+    /// <summary>
+    /// A wall's target stands off to the right, beyond the run-mode steering range: in shoot
+    /// mode the aim goes onto it when it is within a shot's reach, and not before.
+    /// </summary>
+    [Theory]
+    [InlineData(2.5f, 9f, true)]
+    [InlineData(-2.8f, 9f, true)]
+    [InlineData(2.5f, 30f, false)]
+    public void TheAimGoesOntoATargetWithinReach(float x, float ahead, bool isAimed)
+    {
+        using var temp = new TempFolder();
+        var content = ShippedContent.CopyTo(temp);
+        File.WriteAllText(Path.Combine(content, "levels", "001.json"), """{ "pathLength": 8, "objects": [] }""");
+        using var session = GameSession.Start(new GameSessionOptions { ContentDirectory = content, ShowLoadingScreen = false });
+        try
+        {
+            var player = session.GameManager.PlayerManager.CurrentPlayer;
+            var target = session.World.CreateObject("WallTarget").AddComponent<TargetController>();
+            var autoplayer = new Autoplayer(session, isWindow: false);
+            Step(session, autoplayer, () => player.CurrentState == CharacterStates.Run);
+            var weapon = ChestWeaponModel.Build(session.World.CreateObject("Chest"), Player.UZI_INDEX);
+            player.SetWeapon(Player.UZI_INDEX, weapon.Transform);
+            target.Transform.Position = player.Transform.Position + new Vector3(x, 1f, ahead);
+
+            Step(session, autoplayer, () => false, seconds: 3f);
+
+            var aimX = player.AimFireObject!.Transform.Position.X;
+            Assert.True(player.isShootMode);
+            if (isAimed)
+            {
+                Assert.Equal(x, aimX, 0.1f);
+            }
+            else
+            {
+                Assert.Equal(0f, player.Transform.Position.X, 0.1f);
+            }
+        }
+        finally
+        {
+            ProjectHelper.GameManager = null;
+        }
+    }
+
+    private static void Step(GameSession session, Autoplayer autoplayer, Func<bool> until, float seconds = 10f)
+    {
+        for (var t = 0f; t < seconds && !until(); t += FRAME)
+        {
+            autoplayer.BeforeFrame();
+            session.Step(FRAME);
+        }
+    }
+}

@@ -232,6 +232,22 @@ public sealed class ShootModeTests : IDisposable
         Assert.Equal([StateMachines.RUN], states);
     }
 
+    /// <summary>The aim marker stands upright and faces the runner, ahead of the character and centred on the point the shots fly to.</summary>
+    [Fact]
+    public void TheAimMarkerFacesTheRunnerAroundTheAimPoint()
+    {
+        var aim = Player.AimObject!.Transform;
+        var ring = aim.Find(AimModel.RING)!;
+
+        var facing = Rotations.Rotate(ring.Rotation, -Vector3.UnitZ);
+
+        Assert.Equal(-1f, facing.Z, 1e-4f);
+        Assert.Equal(aim.Position, Player.AimFireObject!.Transform.Position);
+        Assert.True(aim.Position.Z - Player.Transform.Position.Z > 8f);
+        Assert.True(aim.Position.Y > 0.5f && aim.Position.Y < CharacterModel.HEIGHT);
+        Assert.Equal("#FF3B30FF", ring.SceneObject.GetComponent<MeshRenderer>()!.EffectiveColor.ToHex());
+    }
+
     private Bullet Single()
     {
         var found = new List<Bullet>();

@@ -95,6 +95,25 @@ public sealed class ShootModeTests : IDisposable
         Assert.Equal(shots, recoils);
     }
 
+    /// <summary>In shoot mode the shooting clip makes only aimed shots, at 2.5 a second times the fire rate.</summary>
+    [Theory]
+    [InlineData(1f, 10)]
+    [InlineData(3f, 30)]
+    public void AimedShotsFollowTheFireRateAndRunningShotsStop(float fireRate, int shotsInFourSeconds)
+    {
+        var shots = mGame.RightHand.SceneObject.AddComponent<ShotCounter>();
+        mGame.Game.StartGame();
+        Player.IncreaseFireRate(fireRate - 1f);
+        Player.SetWeapon(Player.SHOTGUN_INDEX, ChestWeapon(Player.SHOTGUN_INDEX).Transform);
+        mGame.Seconds(1f);
+        var before = (shots.Fires, shots.Shoots);
+
+        mGame.Seconds(4f);
+
+        Assert.Equal(before.Fires, shots.Fires);
+        Assert.InRange(shots.Shoots - before.Shoots, shotsInFourSeconds - 1, shotsInFourSeconds + 1);
+    }
+
     /// <summary>A jump taken while the chest opens gives back the shooting rate when it lands, not the milestone's stop.</summary>
     [Fact]
     public void AJumpDuringTheChestOpeningLandsWithTheShootingRate()

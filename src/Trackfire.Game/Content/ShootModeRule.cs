@@ -7,12 +7,15 @@ namespace Trackfire.Game;
 /// it back. The return to the main menu does not put the hands back, so a level that ends in
 /// shoot mode would start the next run with the chest weapon's hands: such a level is refused.
 /// A milestone is a placed object whose template name starts with "Milestone"; it carries a
-/// chest when its template is "MilestoneChest" or its value "HasChest" is true.
+/// chest when its template is "Milestone" or "MilestoneChest", or its value "HasChest" is true.
+/// Others ("MilestoneExit") carry none.
 /// </summary>
 internal static class ShootModeRule
 {
     public const string MILESTONE_PREFIX = "Milestone";
+    public const string MILESTONE_WITH_CHEST = "Milestone";
     public const string MILESTONE_CHEST = "MilestoneChest";
+    public const string MILESTONE_EXIT = "MilestoneExit";
     public const string HAS_CHEST = "HasChest";
 
     /// <summary>Walks the milestones in the order the character reaches them and reports a chest whose shoot mode lasts to the level end.</summary>
@@ -47,7 +50,7 @@ internal static class ShootModeRule
         if (shootingSince is { } chest)
         {
             var z = objects[chest].Position.Z.ToString("0.###", CultureInfo.InvariantCulture);
-            reader.Report($"{objectsPlace}[{chest}]", $"its chest switches the character to shoot mode, and no later milestone switches it back before the level end; place a \"{MILESTONE_PREFIX}\" beyond z {z}");
+            reader.Report($"{objectsPlace}[{chest}]", $"its chest switches the character to shoot mode, and no later milestone switches it back before the level end; place a milestone without a chest (\"{MILESTONE_EXIT}\") beyond z {z}");
         }
     }
 
@@ -55,5 +58,5 @@ internal static class ShootModeRule
         placed.Template.StartsWith(MILESTONE_PREFIX, StringComparison.Ordinal);
 
     public static bool HasChest(PlacedObjectContent placed) =>
-        placed.Template == MILESTONE_CHEST || placed.Value(HAS_CHEST, false);
+        placed.Template is MILESTONE_WITH_CHEST or MILESTONE_CHEST || placed.Value(HAS_CHEST, false);
 }

@@ -13,17 +13,18 @@ public sealed class ShootModeRuleTests
     /// </summary>
     public static TheoryData<string, int> Layouts => new()
     {
+        { "Milestone@40", 0 },
         { "MilestoneChest@40", 0 },
-        { "MilestoneChest@40 Milestone@70", -1 },
-        { "Milestone@70 FireRateGate@10 MilestoneChest@40", -1 },
-        { "Milestone@20 MilestoneChest@40", 1 },
-        { "MilestoneChest@40 MilestoneChest@70", -1 },
-        { "MilestoneChest@20 Milestone@40 MilestoneChest@60", 2 },
-        { "Milestone@30+chest", 0 },
-        { "Milestone@30+chest Milestone@50", -1 },
-        { "Milestone@30 Milestone@50", -1 },
+        { "Milestone@40 MilestoneExit@70", -1 },
+        { "MilestoneExit@70 FireRateGate@10 Milestone@40", -1 },
+        { "MilestoneExit@20 Milestone@40", 1 },
+        { "Milestone@40 Milestone@70", -1 },
+        { "Milestone@20 MilestoneExit@40 MilestoneChest@60", 2 },
+        { "MilestoneExit@30+chest", 0 },
+        { "MilestoneExit@30+chest MilestoneExit@50", -1 },
+        { "MilestoneExit@30 MilestoneExit@50", -1 },
         { "FireRateGate@10 RangeGate@20", -1 },
-        { "MilestoneChest@40 FireRateGate@70", 0 },
+        { "Milestone@40 FireRateGate@70", 0 },
     };
 
     [Theory]
@@ -43,7 +44,7 @@ public sealed class ShootModeRuleTests
 
         var line = Assert.Single(problems);
         Assert.StartsWith($"{FILE}: objects[{faulty}]: its chest switches the character to shoot mode, and no later milestone switches it back before the level end", line, StringComparison.Ordinal);
-        Assert.EndsWith($"beyond z {objects[faulty].Position.Z}", line, StringComparison.Ordinal);
+        Assert.EndsWith($"place a milestone without a chest (\"MilestoneExit\") beyond z {objects[faulty].Position.Z}", line, StringComparison.Ordinal);
     }
 
     private static PlacedObjectContent Placed(string item)

@@ -251,6 +251,24 @@ public sealed class ShootModeTests : IDisposable
         Assert.Equal([StateMachines.RUN], states);
     }
 
+    /// <summary>Aimed shots with their shells, taps, recoil and impacts make no garbage once the pools are warm (one shot in the air at a time).</summary>
+    [Fact]
+    public void OnceWarmAimedShotsAllocateNothing()
+    {
+        Player.SetWeapon(Player.M4_INDEX, ChestWeapon(Player.M4_INDEX).Transform);
+        mGame.Seconds(1f);
+        mGame.RightHand.SetFloat(Constants.FIRE_RATE, 0f);
+        Volley(30);
+        mGame.World.Haptics.Clear();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Volley(30);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(30, mGame.Haptics(HapticKind.LightImpact));
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>The aim marker stands upright and faces the runner, ahead of the character and centred on the point the shots fly to.</summary>
     [Fact]
     public void TheAimMarkerFacesTheRunnerAroundTheAimPoint()
@@ -265,6 +283,17 @@ public sealed class ShootModeTests : IDisposable
         Assert.True(aim.Position.Z - Player.Transform.Position.Z > 8f);
         Assert.True(aim.Position.Y > 0.5f && aim.Position.Y < CharacterModel.HEIGHT);
         Assert.Equal("#FF3B30FF", ring.SceneObject.GetComponent<MeshRenderer>()!.EffectiveColor.ToHex());
+    }
+
+    private void Volley(int shots)
+    {
+        for (var i = 0; i < shots; i++)
+        {
+            mGame.Weapon.Shoot();
+            mGame.Frames(20);
+        }
+
+        mGame.Frames(30);
     }
 
     private Bullet Single()

@@ -174,6 +174,40 @@ public sealed class ShootModeTests : IDisposable
         Assert.Equal(2, mGame.Haptics(HapticKind.LightImpact)); // the shot's tap and the gate's
     }
 
+    /// <summary>
+    /// Aimed shots meet what stands ahead through the bullets' own reactions: a gate or a stick
+    /// figure ends the shot where it stands, with the impact there; a wall's target lets it fly
+    /// on to the aim point.
+    /// </summary>
+    [Theory]
+    [InlineData("gate", true)]
+    [InlineData("stick figure", true)]
+    [InlineData("wall target", false)]
+    public void AnAimedShotEndsOnWhatStopsBullets(string kind, bool isStopped)
+    {
+        Player.SetWeapon(Player.M4_INDEX, ChestWeapon(Player.M4_INDEX).Transform);
+        mGame.Seconds(1f);
+        mGame.RightHand.SetFloat(Constants.FIRE_RATE, 0f);
+        var muzzle = mGame.Weapon.BulletSpawnPoseList[Player.M4_INDEX].Position;
+        var aim = Player.AimFireObject!.Transform.Position;
+        var at = Vector3.Lerp(muzzle, aim, 0.4f);
+        _ = kind switch
+        {
+            "gate" => (Component)mGame.Place<RecordingStandardGate>(at, 1.5f),
+            "stick figure" => mGame.Place<Stickman>(at, 1.5f),
+            _ => mGame.Place<TargetController>(at, 1.5f),
+        };
+
+        mGame.Weapon.Shoot();
+        mGame.Seconds(0.4f);
+
+        var impacts = new List<PoolParticleObject>();
+        mGame.World.FindObjectsOfType(impacts);
+        var impact = Assert.Single(impacts, p => p.TemplateName == TemplateLibrary.BULLET_IMPACT);
+        Assert.Equal(isStopped ? at.Z : aim.Z, impact.Transform.Position.Z, 1f);
+        Assert.Equal(0, mGame.BulletsInPlay());
+    }
+
     /// <summary>Without a chest weapon in the hand an aimed shot still flies, but nothing recoils; after shoot mode the old weapon stays still.</summary>
     [Fact]
     public void NoChestWeaponInTheHandMeansNoRecoil()

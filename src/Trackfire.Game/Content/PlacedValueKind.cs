@@ -7,4 +7,13 @@ internal enum PlacedValueKind
     Text,
     Operation,
     Gates,
+
+    /// <summary>A number with a fraction, above Min and up to Max.</summary>
+    Number,
+
+    /// <summary>Three numbers [x, y, z]: an offset from the placed object that must stay on the track.</summary>
+    Point,
+
+    /// <summary>Groups of stick figures: an array of Min to Max groups, each an array of placed figures.</summary>
+    Groups,
 }

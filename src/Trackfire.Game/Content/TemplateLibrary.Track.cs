@@ -28,6 +28,7 @@ public sealed partial class TemplateLibrary
     public static ReadOnlyCollection<string> TrackNames { get; } = new([
         PATH_PIECE, FIRE_RATE_GATE, RANGE_GATE, EVOLUTION_GATE, GATE_GROUP, GATE_HAND,
         LEVEL_END_STARTER, LEVEL_END_STEP, LEVEL_END_FINISH, TOWER, COLLECTABLE_MONEY,
+        STICKMAN, STICKMAN_DEAD, STICKMAN_GROUP, SAW, MONEY_PILE, DOLLAR_BILL,
     ]);
 
     private TrackPalette Palette => mTrackPalette ??= new TrackPalette(mWorld);
@@ -62,6 +63,18 @@ public sealed partial class TemplateLibrary
                 return TowerModel.Build(mWorld.CreateTemplate(name), Palette, Create(MAGAZINE)).SceneObject;
             case COLLECTABLE_MONEY:
                 return TowerModel.Money(mWorld.CreateTemplate(name), Palette).SceneObject;
+            case STICKMAN:
+                return CreateStickman();
+            case STICKMAN_DEAD:
+                return CreateDeadStickman();
+            case STICKMAN_GROUP:
+                return CreateStickmanGroup();
+            case SAW:
+                return CreateSaw();
+            case MONEY_PILE:
+                return CreateMoneyPile();
+            case DOLLAR_BILL:
+                return CreateDollarBill();
             default:
                 throw new ArgumentException($"There is no track template named \"{name}\" (known: {string.Join(", ", TrackNames)}).", nameof(name));
         }
@@ -129,6 +142,7 @@ public sealed partial class TemplateLibrary
             : CreateTrack(placed.Template);
         built.Transform.LocalPosition = placed.Position;
         PlacedTemplates.Apply(built, placed);
+        ApplyStickmanGroups(built, placed);
         return built;
     }
 

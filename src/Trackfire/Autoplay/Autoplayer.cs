@@ -10,7 +10,7 @@ namespace Trackfire;
 /// event system delivers them to the panels and the input manager as it would a finger's. It
 /// reads the screen to decide (where the buttons are, which gates lie ahead), as a person looks.
 /// </summary>
-public sealed class Autoplayer
+public sealed partial class Autoplayer
 {
     /// <summary>Frames a screen is left to settle before a button on it is pressed, as a person takes a moment.</summary>
     public const int SETTLE_FRAMES = 20;
@@ -188,9 +188,12 @@ public sealed class Autoplayer
         }
 
         var position = player.Transform.Position;
-        // In shoot mode the aim goes to what is worth a shot, when something is in reach.
+        // In shoot mode the aim goes to what is worth a shot, when something is in reach, with
+        // the mode's wider steering; a saw ahead wins over the aim.
         ScanLevel();
-        var target = (player.isShootMode ? mShootAim.AimX(player, mGates) : null) ?? TargetX(position);
+        var aimed = player.isShootMode ? mShootAim.AimX(player, mGates) : null;
+        var lane = AroundSaws(position, aimed ?? FigureOr(position, TargetX(position)));
+        var target = aimed is { } aim && MathF.Abs(lane - Math.Clamp(aim, -STEER_LIMIT, STEER_LIMIT)) < 1e-3f ? aim : lane;
         var gap = target - position.X;
         var perPixel = mSession.World.Clock.DeltaTime * player.SwipeSpeed;
         if (perPixel <= 0f || MathF.Abs(gap) < 0.03f)
@@ -290,6 +293,7 @@ public sealed class Autoplayer
         var world = mSession.World;
         world.FindObjectsOfType(mGates);
         world.FindObjectsOfType(mTowers);
+        ScanStickmen(world);
         mShootAim.Scan(world);
     }
 

@@ -119,12 +119,13 @@ public sealed class ShootModeFiringTests : IDisposable
         var muzzle = mGame.Weapon.BulletSpawnPoseList[Player.M4_INDEX].Position;
         var aim = Player.AimFireObject!.Transform.Position;
         var at = Vector3.Lerp(muzzle, aim, 0.4f);
-        _ = kind switch
+        CustomBehaviour obstacle = kind switch
         {
-            "gate" => (Component)mGame.Place<RecordingStandardGate>(at, 1.5f),
+            "gate" => mGame.Place<RecordingStandardGate>(at, 1.5f),
             "stick figure" => mGame.Place<Stickman>(at, 1.5f),
             _ => mGame.Place<TargetController>(at, 1.5f),
         };
+        obstacle.Initialize(mGame.Game);
 
         mGame.Weapon.Shoot();
         mGame.Seconds(0.4f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trackfire.Engine;
 using Trackfire.Game;
 
 namespace Trackfire.Tests;
@@ -10,14 +11,16 @@ public sealed class ShootAimTests
     private const float FRAME = 1f / 60f;
 
     /// <summary>
-    /// A wall's target stands off to the right, beyond the run-mode steering range: in shoot
-    /// mode the aim goes onto it when it is within a shot's reach, and not before.
+    /// Something worth a shot stands off to the side, beyond the run-mode steering range: in
+    /// shoot mode the aim goes onto it when it is within a shot's reach, and not before.
     /// </summary>
     [Theory]
-    [InlineData(2.5f, 9f, true)]
-    [InlineData(-2.8f, 9f, true)]
-    [InlineData(2.5f, 30f, false)]
-    public void TheAimGoesOntoATargetWithinReach(float x, float ahead, bool isAimed)
+    [InlineData("wall target", 2.5f, 9f, true)]
+    [InlineData("wall target", -2.8f, 9f, true)]
+    [InlineData("stick figure", -2.5f, 6f, true)]
+    [InlineData("money pile", 2.4f, 10f, true)]
+    [InlineData("wall target", 2.5f, 30f, false)]
+    public void TheAimGoesOntoWhatIsWorthAShotWithinReach(string kind, float x, float ahead, bool isAimed)
     {
         using var temp = new TempFolder();
         var content = ShippedContent.CopyTo(temp);
@@ -26,7 +29,13 @@ public sealed class ShootAimTests
         try
         {
             var player = session.GameManager.PlayerManager.CurrentPlayer;
-            var target = session.World.CreateObject("WallTarget").AddComponent<TargetController>();
+            var placed = session.World.CreateObject(kind);
+            Component target = kind switch
+            {
+                "stick figure" => placed.AddComponent<Stickman>(),
+                "money pile" => placed.AddComponent<CollectableMoney>(),
+                _ => placed.AddComponent<TargetController>(),
+            };
             var autoplayer = new Autoplayer(session, isWindow: false);
             Step(session, autoplayer, () => player.CurrentState == CharacterStates.Run);
             var weapon = ChestWeaponModel.Build(session.World.CreateObject("Chest"), Player.UZI_INDEX);

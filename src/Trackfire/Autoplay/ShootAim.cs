@@ -6,8 +6,8 @@ namespace Trackfire;
 
 /// <summary>
 /// Where the built-in player puts the aim in shoot mode: on the nearest thing ahead that a shot
-/// can reach and that is worth a bullet (a gate's counter, a wall's target, a stick figure, a
-/// gate hand). The aim moves with the character, so the answer is the character's x that puts
+/// can reach and that is worth a bullet (a gate's counter, a wall's target, a live stick figure,
+/// a money pile, which a bullet collects, a gate hand). The aim moves with the character, so the answer is the character's x that puts
 /// the aim point on it. A gate row about to be walked through is left to the usual lane choice.
 /// </summary>
 public sealed class ShootAim
@@ -20,6 +20,7 @@ public sealed class ShootAim
 
     private readonly List<TargetController> mTargets = [];
     private readonly List<Stickman> mStickmen = [];
+    private readonly List<CollectableMoney> mMoneyPiles = [];
     private readonly List<GateHand> mHands = [];
 
     /// <summary>Looks the level over for what can be shot; gates are the built-in player's own list.</summary>
@@ -28,9 +29,11 @@ public sealed class ShootAim
         ArgumentNullException.ThrowIfNull(world);
         mTargets.Clear();
         mStickmen.Clear();
+        mMoneyPiles.Clear();
         mHands.Clear();
         world.FindObjectsOfType(mTargets);
         world.FindObjectsOfType(mStickmen);
+        world.FindObjectsOfType(mMoneyPiles);
         world.FindObjectsOfType(mHands);
     }
 
@@ -71,7 +74,19 @@ public sealed class ShootAim
 
         foreach (var stickman in mStickmen)
         {
-            Consider(stickman, position.Z + NEAREST, position.Z + reach, ref best);
+            if (!stickman.IsDead)
+            {
+                Consider(stickman, position.Z + NEAREST, position.Z + reach, ref best);
+            }
+        }
+
+        foreach (var pile in mMoneyPiles)
+        {
+            // A tower's money waits under the floor until the tower is full.
+            if (pile.Transform.Position.Y > -0.5f)
+            {
+                Consider(pile, position.Z + NEAREST, position.Z + reach, ref best);
+            }
         }
 
         foreach (var hand in mHands)

@@ -17,6 +17,13 @@ internal static class PlacedTemplates
     public const string STICKMAN_LIST = nameof(StickmanGroupSelector.StickmanList);
     public const string ROTATE_SPEED = nameof(SawStatic.RotateSpeed);
 
+    // A wall section: the health of each wall, how many are stacked, the target's lane (-1 left,
+    // 0 middle, 1 right) and the gates behind it, placed relative to the stack.
+    public const string WALL_HEALTH = nameof(WallController.WallHealth);
+    public const string WALL_COUNT = "WallCount";
+    public const string TARGET_LANE = "TargetLane";
+    public const string WALL_GATES = nameof(WallManager.Gates);
+
     /// <summary>Counters beyond this are a typing slip, not a design.</summary>
     public const int COUNTER_LIMIT = 999;
 
@@ -52,11 +59,18 @@ internal static class PlacedTemplates
         [TemplateLibrary.STICKMAN_GROUP] = [new(STICKMAN_LIST, PlacedValueKind.Groups, false, 1, 6)],
         [TemplateLibrary.SAW] = [new(ROTATE_SPEED, PlacedValueKind.Number, false, 0, 10)],
         [TemplateLibrary.MONEY_PILE] = [],
+        [TemplateLibrary.WALL_SECTION] =
+        [
+            new(WALL_HEALTH, PlacedValueKind.Whole, true, 1, COUNTER_LIMIT),
+            new(WALL_COUNT, PlacedValueKind.Whole, false, 1, WallModel.MAX_WALLS),
+            new(TARGET_LANE, PlacedValueKind.Whole, false, -1, 1),
+            new(WALL_GATES, PlacedValueKind.Gates, true, 1, 4),
+        ],
     };
 
     /// <summary>Every template a level can place, in a fixed order.</summary>
     public static readonly string[] NAMES = [TemplateLibrary.FIRE_RATE_GATE, TemplateLibrary.RANGE_GATE, TemplateLibrary.EVOLUTION_GATE, TemplateLibrary.GATE_GROUP, TemplateLibrary.GATE_HAND,
-        TemplateLibrary.STICKMAN, TemplateLibrary.STICKMAN_GROUP, TemplateLibrary.SAW, TemplateLibrary.MONEY_PILE];
+        TemplateLibrary.STICKMAN, TemplateLibrary.STICKMAN_GROUP, TemplateLibrary.SAW, TemplateLibrary.MONEY_PILE, TemplateLibrary.WALL_SECTION];
 
     public static bool TryGetValues(string template, out IReadOnlyList<PlacedValue> values)
     {

@@ -29,6 +29,7 @@ public sealed partial class TemplateLibrary
         PATH_PIECE, FIRE_RATE_GATE, RANGE_GATE, EVOLUTION_GATE, GATE_GROUP, GATE_HAND,
         LEVEL_END_STARTER, LEVEL_END_STEP, LEVEL_END_FINISH, TOWER, COLLECTABLE_MONEY,
         STICKMAN, STICKMAN_DEAD, STICKMAN_GROUP, SAW, MONEY_PILE, DOLLAR_BILL,
+        WALL_SECTION, WALL, WALL_TARGET,
     ]);
 
     private TrackPalette Palette => mTrackPalette ??= new TrackPalette(mWorld);
@@ -75,6 +76,12 @@ public sealed partial class TemplateLibrary
                 return CreateMoneyPile();
             case DOLLAR_BILL:
                 return CreateDollarBill();
+            case WALL_SECTION:
+                return CreateShownWallSection();
+            case WALL:
+                return CreateWall();
+            case WALL_TARGET:
+                return CreateWallTarget();
             default:
                 throw new ArgumentException($"There is no track template named \"{name}\" (known: {string.Join(", ", TrackNames)}).", nameof(name));
         }
@@ -137,6 +144,11 @@ public sealed partial class TemplateLibrary
 
     private SceneObject CreatePlaced(PlacedObjectContent placed)
     {
+        if (placed.Template == WALL_SECTION)
+        {
+            return PlaceWallSection(placed);
+        }
+
         var built = placed.Template == GATE_GROUP
             ? GroupOf([.. placed.Value<IReadOnlyList<PlacedObjectContent>>(PlacedTemplates.GATE_LIST, []).Select(CreatePlaced)])
             : CreateTrack(placed.Template);

@@ -217,6 +217,11 @@ public sealed partial class Autoplayer
     private float TargetX(Vector3 position)
     {
         ScanLevel();
+        if (TryAimAtTarget(position, out var aim))
+        {
+            return aim;
+        }
+
         var rowZ = float.MaxValue;
         foreach (var gate in mGates)
         {
@@ -294,6 +299,7 @@ public sealed partial class Autoplayer
         world.FindObjectsOfType(mGates);
         world.FindObjectsOfType(mTowers);
         ScanStickmen(world);
+        ScanTargets();
         mShootAim.Scan(world);
     }
 

@@ -103,14 +103,15 @@ public sealed class ShootModeFiringTests : IDisposable
     }
 
     /// <summary>
-    /// Aimed shots meet what stands ahead through the bullets' own reactions: a gate or a stick
-    /// figure ends the shot where it stands, with the impact there; a wall's target lets it fly
-    /// on to the aim point.
+    /// Aimed shots meet what stands ahead through the bullets' own reactions: a gate, a stick
+    /// figure or a wall's target ends the shot where it stands, with the impact there; a money
+    /// pile is collected and the shot flies on to the aim point.
     /// </summary>
     [Theory]
     [InlineData("gate", true)]
     [InlineData("stick figure", true)]
-    [InlineData("wall target", false)]
+    [InlineData("wall target", true)]
+    [InlineData("money pile", false)]
     public void AnAimedShotEndsOnWhatStopsBullets(string kind, bool isStopped)
     {
         Player.SetWeapon(Player.M4_INDEX, ChestWeapon(Player.M4_INDEX).Transform);
@@ -123,7 +124,8 @@ public sealed class ShootModeFiringTests : IDisposable
         {
             "gate" => mGame.Place<RecordingStandardGate>(at, 1.5f),
             "stick figure" => mGame.Place<Stickman>(at, 1.5f),
-            _ => mGame.Place<TargetController>(at, 1.5f),
+            "wall target" => mGame.Place<TargetController>(at, 1.5f),
+            _ => mGame.Place<CollectableMoney>(at, 1.5f),
         };
         obstacle.Initialize(mGame.Game);
 

@@ -216,6 +216,7 @@ internal static partial class LevelLoader
                 }
 
                 CheckCounterSign(read, at, reader);
+                BossValues.CheckDistances(read, at, reader);
             }
         }
 

@@ -267,6 +267,8 @@ internal static class LevelLoader
                 return null;
             case PlacedValueKind.Gates:
                 return ReadGates(given, at, value, origin, trackEnd, reader);
+            case PlacedValueKind.Number or PlacedValueKind.Switch or PlacedValueKind.AcrossTrack:
+                return PlacedValueReader.Read(given, at, value, reader);
             default:
                 throw new InvalidOperationException($"No reader for {value.Kind}.");
         }

@@ -33,10 +33,15 @@ internal static class PlacedTemplates
         [TemplateLibrary.EVOLUTION_GATE] = [new(GATE_COUNTER, PlacedValueKind.Whole, true, 0, COUNTER_LIMIT)],
         [TemplateLibrary.GATE_GROUP] = [new(GATE_LIST, PlacedValueKind.Gates, true, 2, 4)],
         [TemplateLibrary.GATE_HAND] = [new(GATE_ANIM_INDEX, PlacedValueKind.Whole, true, 0, Enum.GetValues<WeaponType>().Length - 1)],
+        [TemplateLibrary.MAGAZINE_SPAWNER] = MagazinePlacement.SPAWNER_VALUES,
+        [TemplateLibrary.CONVEYOR_BELT] = MagazinePlacement.BELT_VALUES,
+        [TemplateLibrary.MILESTONE] = [],
+        [TemplateLibrary.MILESTONE_EXIT] = [],
     };
 
     /// <summary>Every template a level can place, in a fixed order.</summary>
-    public static readonly string[] NAMES = [TemplateLibrary.FIRE_RATE_GATE, TemplateLibrary.RANGE_GATE, TemplateLibrary.EVOLUTION_GATE, TemplateLibrary.GATE_GROUP, TemplateLibrary.GATE_HAND];
+    public static readonly string[] NAMES = [TemplateLibrary.FIRE_RATE_GATE, TemplateLibrary.RANGE_GATE, TemplateLibrary.EVOLUTION_GATE, TemplateLibrary.GATE_GROUP, TemplateLibrary.GATE_HAND,
+        TemplateLibrary.MAGAZINE_SPAWNER, TemplateLibrary.CONVEYOR_BELT, TemplateLibrary.MILESTONE, TemplateLibrary.MILESTONE_EXIT];
 
     public static bool TryGetValues(string template, out IReadOnlyList<PlacedValue> values)
     {
@@ -63,5 +68,7 @@ internal static class PlacedTemplates
         {
             hand.GateAnimIndex = placed.Value(GATE_ANIM_INDEX, hand.GateAnimIndex);
         }
+
+        MagazinePlacement.Apply(built, placed);
     }
 }

@@ -7,4 +7,13 @@ internal enum PlacedValueKind
     Text,
     Operation,
     Gates,
+
+    /// <summary>A number (with a fraction or not) from Min to Max.</summary>
+    Number,
+
+    /// <summary>true or false.</summary>
+    Switch,
+
+    /// <summary>Two x values across the track, [left, right], each on the track.</summary>
+    AcrossTrack,
 }

@@ -28,6 +28,7 @@ public sealed partial class TemplateLibrary
     public static ReadOnlyCollection<string> TrackNames { get; } = new([
         PATH_PIECE, FIRE_RATE_GATE, RANGE_GATE, EVOLUTION_GATE, GATE_GROUP, GATE_HAND,
         LEVEL_END_STARTER, LEVEL_END_STEP, LEVEL_END_FINISH, TOWER, COLLECTABLE_MONEY,
+        MAGAZINE_SPAWNER, CONVEYOR_BELT, MILESTONE, MILESTONE_EXIT, CHEST,
     ]);
 
     private TrackPalette Palette => mTrackPalette ??= new TrackPalette(mWorld);
@@ -59,9 +60,11 @@ public sealed partial class TemplateLibrary
             case LEVEL_END_FINISH:
                 return LevelEndModel.Finish(mWorld.CreateTemplate(name), Palette).SceneObject;
             case TOWER:
-                return TowerModel.Build(mWorld.CreateTemplate(name), Palette, Create(MAGAZINE)).SceneObject;
+                return TowerModel.Build(mWorld.CreateTemplate(name), Palette, CreateTowerMagazine()).SceneObject;
             case COLLECTABLE_MONEY:
                 return TowerModel.Money(mWorld.CreateTemplate(name), Palette).SceneObject;
+            case MAGAZINE_SPAWNER or CONVEYOR_BELT or MILESTONE or MILESTONE_EXIT or CHEST:
+                return CreateMagazineTrack(name);
             default:
                 throw new ArgumentException($"There is no track template named \"{name}\" (known: {string.Join(", ", TrackNames)}).", nameof(name));
         }

@@ -214,6 +214,22 @@ public class Magazine : PoolObject, IInteractable
         OnBulletCollected.Invoke(bullet.GetBulletDamage);
     }
 
+    /// <summary>Goes back under the pool with every bullet it holds, the bullets first, newest first; its list is emptied.</summary>
+    internal void ReturnToPool(PoolManager pool)
+    {
+        ArgumentNullException.ThrowIfNull(pool);
+        var root = pool.Transform;
+        Transform.SetParent(root, true);
+        for (var i = 0; i < Bullets.Count; i++)
+        {
+            Bullets[i].Transform.SetParent(root, true);
+            pool.DeSpawnItem(Bullets[i]);
+        }
+
+        Bullets.Clear();
+        pool.DeSpawnItem(this);
+    }
+
     /// <summary>The reach check: the character slaps the stack once it comes close enough.</summary>
     protected override void Update()
     {

@@ -25,7 +25,7 @@ public sealed class LevelFileTests : IDisposable
 
     public static TheoryData<string, string, string> BrokenLevels => new()
     {
-        { "misspelt template", "objects[0].template=\"FireRateGat\"", "objects[0].template: unknown template \"FireRateGat\" (known: FireRateGate, RangeGate, EvolutionGate, GateGroup, GateHand)" },
+        { "misspelt template", "objects[0].template=\"FireRateGat\"", "objects[0].template: unknown template \"FireRateGat\" (known: FireRateGate, RangeGate, EvolutionGate, GateGroup, GateHand, MagazineSpawner, ConveyorBelt, Milestone, MilestoneExit)" },
         { "missing field", "objects[0].values.GateCounter-", "objects[0].values.GateCounter: missing" },
         { "misspelt field", "objects[0].values.GateCounter- ; objects[0].values.GateCountr=0", "objects[0].values.GateCountr: unknown key, perhaps GateCounter, which is missing" },
         { "misspelt key of an object", "objects[1].position- ; objects[1].positon=[0,0,30]", "objects[1].positon: unknown key, perhaps position, which is missing" },
@@ -122,7 +122,7 @@ public sealed class LevelFileTests : IDisposable
         var error = Assert.Throws<ContentException>(() => ContentLoader.Load(directory));
 
         Assert.Equal(
-            [$"{Path.Combine(directory, "game.json")}: path.StepLenght: must be above 0, found 0", $"{Level(directory, "002")}: objects[0].template: unknown template \"Gate\" (known: FireRateGate, RangeGate, EvolutionGate, GateGroup, GateHand)"],
+            [$"{Path.Combine(directory, "game.json")}: path.StepLenght: must be above 0, found 0", $"{Level(directory, "002")}: objects[0].template: unknown template \"Gate\" (known: FireRateGate, RangeGate, EvolutionGate, GateGroup, GateHand, MagazineSpawner, ConveyorBelt, Milestone, MilestoneExit)"],
             problems);
         Assert.Equal(problems, error.Problems);
     }

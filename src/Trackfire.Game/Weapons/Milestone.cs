@@ -190,7 +190,10 @@ public class Milestone : CustomBehaviour
         }
     }
 
-    /// <summary>A magazine riding in brings its whole stack.</summary>
+    /// <summary>
+    /// A magazine riding in brings its whole stack. Only a stack the character has slapped is
+    /// taken: a magazine still standing on the track or on a tower is not the milestone's.
+    /// </summary>
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.GetComponent<Magazine>() is not { } magazine || !magazine.SceneObject.IsActiveInHierarchy || !HasGameManager)
@@ -198,7 +201,13 @@ public class Milestone : CustomBehaviour
             return;
         }
 
-        GetMagazine(magazine.GetParentMag());
+        var stack = magazine.GetParentMag();
+        if (!stack.isMagClapped)
+        {
+            return;
+        }
+
+        GetMagazine(stack);
         PufParticle?.Play();
         GameManager.VibrationsManager.PlayVibration((int)HapticKind.LightImpact);
     }

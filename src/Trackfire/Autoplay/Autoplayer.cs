@@ -10,7 +10,7 @@ namespace Trackfire;
 /// event system delivers them to the panels and the input manager as it would a finger's. It
 /// reads the screen to decide (where the buttons are, which gates lie ahead), as a person looks.
 /// </summary>
-public sealed class Autoplayer
+public sealed partial class Autoplayer
 {
     /// <summary>Frames a screen is left to settle before a button on it is pressed, as a person takes a moment.</summary>
     public const int SETTLE_FRAMES = 20;
@@ -225,6 +225,11 @@ public sealed class Autoplayer
             }
         }
 
+        if (MagazineX(position, rowZ) is { } magazineX)
+        {
+            return magazineX;
+        }
+
         if (rowZ < float.MaxValue)
         {
             Gate? best = null;
@@ -286,6 +291,7 @@ public sealed class Autoplayer
         var world = mSession.World;
         world.FindObjectsOfType(mGates);
         world.FindObjectsOfType(mTowers);
+        ScanMagazines(world);
     }
 
     /// <summary>What passing through the gate is worth to the character: minus gates are avoided.</summary>

@@ -152,7 +152,8 @@ public sealed class LevelFileTests : IDisposable
     {
         var levels = ContentLoader.Load(TestContent.Directory).Levels;
 
-        Assert.Equal([1, 2, 3], levels.Select(static l => l.Number));
+        Assert.True(levels.Count >= 3);
+        Assert.Equal(Enumerable.Range(1, levels.Count), levels.Select(static l => l.Number));
         var first = Gates(levels[0]);
         Assert.Contains(first, static g => g.Template == TemplateLibrary.FIRE_RATE_GATE);
         Assert.Contains(first, static g => g.Template == TemplateLibrary.RANGE_GATE);

@@ -17,38 +17,39 @@ public sealed class LevelOrderTests : IDisposable
         using var session = Games.Start(mData.Path);
         var game = session.GameManager;
         var levels = game.LevelManager;
-        Assert.Equal(3, levels.Levels.Count);
+        var count = levels.Levels.Count;
+        Assert.True(count >= 3);
 
         var played = new List<int> { levels.ActivatedLevelNumber };
-        for (var i = 0; i < 2; i++)
+        for (var i = 0; i < count - 1; i++)
         {
             Complete(game);
             played.Add(levels.ActivatedLevelNumber);
         }
 
-        Assert.Equal([0, 1, 2], played);
-        Assert.Same(levels.Levels[2], levels.CurrentLevel);
+        Assert.Equal(Enumerable.Range(0, count), played);
+        Assert.Same(levels.Levels[count - 1], levels.CurrentLevel);
 
         Complete(game);
         var drawn = levels.ActivatedLevelNumber;
-        Assert.Equal(4, levels.CurrentLevelNumber);
+        Assert.Equal(count + 1, levels.CurrentLevelNumber);
         Assert.Equal(drawn, game.PlayerManager.GetSelectedLevelNumber());
         Assert.False(levels.IsCurrentLevelPassed);
         var layout = levels.CurrentLevel!.CurrentLevelInstance;
 
         game.LevelFailed();
         game.ResetToMainMenu();
-        Assert.Equal((4, drawn), (levels.CurrentLevelNumber, levels.ActivatedLevelNumber));
+        Assert.Equal((count + 1, drawn), (levels.CurrentLevelNumber, levels.ActivatedLevelNumber));
         Assert.NotSame(layout, levels.CurrentLevel!.CurrentLevelInstance);
 
         Complete(game);
-        Assert.Equal(5, levels.CurrentLevelNumber);
+        Assert.Equal(count + 2, levels.CurrentLevelNumber);
         Assert.Equal(levels.ActivatedLevelNumber, game.PlayerManager.GetSelectedLevelNumber());
 
-        Assert.Equal(
-            ["level_started:1", "level_completed:1", "level_started:2", "level_completed:2", "level_started:3", "level_completed:3",
-             "level_started:4", "level_failed:4", "level_started:4", "level_completed:4", "level_started:5"],
-            session.Services.Analytics.Events.Select(static e => $"{e.Name}:{e.Level}"));
+        var expected = Enumerable.Range(1, count).SelectMany(static n => (string[])[$"level_started:{n}", $"level_completed:{n}"]).ToList();
+        var random = count + 1;
+        expected.AddRange([$"level_started:{random}", $"level_failed:{random}", $"level_started:{random}", $"level_completed:{random}", $"level_started:{random + 1}"]);
+        Assert.Equal(expected, session.Services.Analytics.Events.Select(static e => $"{e.Name}:{e.Level}"));
     }
 
     [Fact]
@@ -83,16 +84,16 @@ public sealed class LevelOrderTests : IDisposable
 
     /// <summary>A stored layout that no longer exists (the list of levels got shorter) is drawn again, not used out of range.</summary>
     [Theory]
-    [InlineData(7)]
+    [InlineData(70)]
     [InlineData(-1)]
     public void AStoredLayoutBeyondTheLevelsIsDrawnAgain(int stored)
     {
-        Save(12, stored);
+        Save(120, stored);
 
         using var session = Games.Start(mData.Path);
 
         var index = session.GameManager.LevelManager.ActivatedLevelNumber;
-        Assert.InRange(index, 0, 2);
+        Assert.InRange(index, 0, session.GameManager.LevelManager.Levels.Count - 1);
         Assert.Equal(index, session.GameManager.PlayerManager.GetSelectedLevelNumber());
     }
 

@@ -12,7 +12,7 @@ namespace Trackfire.Game;
 internal static class BeltModel
 {
     /// <summary>The top of the belt: where a slapped magazine's bottom is when the hand lets it go.</summary>
-    public const float TOP_Y = 0.68f;
+    public const float TOP_Y = 0.5f;
     public const float WIDTH = 0.9f;
 
     /// <summary>The belt's middle, across the track from the origin: just off the left edge.</summary>

@@ -16,10 +16,10 @@ internal static class ChestModel
     public const float LID_HEIGHT = 0.24f;
 
     /// <summary>Where a weapon lies in the chest before it rises.</summary>
-    public const float WEAPON_REST_Y = 0.45f;
+    public const float WEAPON_REST_Y = 0.3f;
 
     /// <summary>Hand weapons are made for the character's hand; the chest shows them larger.</summary>
-    public const float WEAPON_SCALE = 2.6f;
+    public const float WEAPON_SCALE = 2.2f;
 
     /// <summary>The chest weapons by rung, in the order of the character's chest weapon holders.</summary>
     public static readonly WeaponType[] WEAPONS = [WeaponType.Pistol1, WeaponType.Pistol, WeaponType.Shotgun, WeaponType.Uzi, WeaponType.M4];

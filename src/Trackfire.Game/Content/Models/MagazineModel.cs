@@ -68,11 +68,11 @@ internal static class MagazineModel
         return magazine;
     }
 
-    /// <summary>The mark a spawner leaves on the track: a flat dark pad the magazine stands on.</summary>
+    /// <summary>The mark a spawner leaves on the track: a low plate the magazine stands on.</summary>
     public static MagazineSpawner Spawner(SceneObject root, TrackPalette palette)
     {
         var spawner = root.AddComponent<MagazineSpawner>();
-        ModelParts.Part(root, "Pad", palette.Meshes.Cylinder, palette.Get("MagazinePad", FRAME.WithAlpha(0.35f), isTransparent: true), new Vector3(0f, 0.01f, 0f), new Vector3(0.9f, 0.01f, 0.9f));
+        ModelParts.Part(root, "Pad", MeshBuilder.RoundedBox(new Vector3(WIDTH + 0.3f, 0.04f, 0.5f), 0.02f), palette.Get("MagazinePad", Color.FromHex("#C9D1DC")), new Vector3(0f, 0.02f, 0f));
         return spawner;
     }
 }

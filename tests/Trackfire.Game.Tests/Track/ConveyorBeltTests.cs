@@ -88,6 +88,26 @@ public sealed class ConveyorBeltTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => BeltModel.SetLength(mBelt, 0f));
     }
 
+    /// <summary>A belt taken away with its level sends the magazines still riding it back to the pool, with their bullets.</summary>
+    [Fact]
+    public void MagazinesStillRidingGoBackToThePoolWithTheirBelt()
+    {
+        var pool = mGame.Game.PoolManager;
+        var magazine = pool.SpawnItem<Magazine>(ObjectTypes.Magazine, mBelt.MoveP!.Position, null, true)!;
+        var bullet = mGame.Bullet(magazine.Transform.Position + new Vector3(0f, 10f, 0f));
+        magazine.GetBullet(bullet);
+        mBelt.AddObject(magazine.Transform);
+        mGame.Frames(5);
+
+        mGame.World.Destroy(mBelt.SceneObject);
+        mGame.Frames(1);
+
+        Assert.False(magazine.SceneObject.ActiveSelf);
+        Assert.Contains(magazine, pool.FindPoolController(TemplateLibrary.MAGAZINE)!.DeactivePoolObjects);
+        Assert.False(bullet.SceneObject.ActiveSelf);
+        Assert.Empty(magazine.Bullets);
+    }
+
     private Transform Rider(Quaternion rotation)
     {
         var rider = mGame.World.CreateObject("Rider").Transform;

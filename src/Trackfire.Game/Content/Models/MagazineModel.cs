@@ -22,7 +22,7 @@ internal static class MagazineModel
     public static readonly Vector3 GROWTH_OFFSET = new(0f, 0f, -0.22f);
 
     public static readonly Color FRAME = Color.FromHex("#5E5CE6");
-    public static readonly Color GLASS = Color.FromHex("#D6E4FF").WithAlpha(0.45f);
+    public static readonly Color GLASS = Color.FromHex("#D6E4FF").WithAlpha(0.25f);
 
     public static Magazine Build(SceneObject root, TrackPalette palette)
     {

@@ -10,7 +10,7 @@ namespace Trackfire.Game;
 /// problem is one line naming the file, the place and the problem, e.g.
 /// "content/levels/002.json: objects[3].template: unknown template \"FireRateGat\" (known: ...)".
 /// </summary>
-internal static class LevelLoader
+internal static partial class LevelLoader
 {
     public const string LEVELS_DIRECTORY = "levels";
     public const string PATH_LENGTH = "pathLength";
@@ -267,7 +267,13 @@ internal static class LevelLoader
                 return null;
             case PlacedValueKind.Gates:
                 return ReadGates(given, at, value, origin, trackEnd, reader);
-            case PlacedValueKind.Number or PlacedValueKind.Switch or PlacedValueKind.AcrossTrack:
+            case PlacedValueKind.Number:
+                return ReadNumber(given, at, value, reader);
+            case PlacedValueKind.Point:
+                return ReadPoint(given, at, origin, trackEnd, reader);
+            case PlacedValueKind.Groups:
+                return ReadStickmanGroups(given, at, value, origin, trackEnd, reader);
+            case PlacedValueKind.Switch or PlacedValueKind.AcrossTrack:
                 return PlacedValueReader.Read(given, at, value, reader);
             default:
                 throw new InvalidOperationException($"No reader for {value.Kind}.");

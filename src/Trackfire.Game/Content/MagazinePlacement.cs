@@ -23,14 +23,14 @@ internal static class MagazinePlacement
     [
         new(MOVING, PlacedValueKind.Switch, false),
         new(CLAMPS, PlacedValueKind.AcrossTrack, false),
-        new(MOVE_SPEED, PlacedValueKind.Number, false, 1, 10),
+        new(MOVE_SPEED, PlacedValueKind.Number, false, 0, 10),
         new(Z_MOVE_AMOUNT, PlacedValueKind.Number, false, 0, 5),
         new(MAX_Z_POINT, PlacedValueKind.Number, false, 0, 2000),
     ];
 
     public static readonly PlacedValue[] BELT_VALUES =
     [
-        new(LENGTH, PlacedValueKind.Number, true, 2, 1000),
+        new(LENGTH, PlacedValueKind.Number, true, 1, 1000),
         new(BELT_SPEED, PlacedValueKind.Number, false, 0, 5),
     ];
 

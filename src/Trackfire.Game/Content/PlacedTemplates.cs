@@ -10,6 +10,19 @@ internal static class PlacedTemplates
     public const string GATE_NAME = nameof(Gate.GateName);
     public const string GATE_LIST = nameof(GateManager.GateList);
     public const string GATE_ANIM_INDEX = nameof(GateHand.GateAnimIndex);
+    public const string MONEY_AMOUNT = nameof(Stickman.MoneyAmount);
+    public const string MONEY_DROP_AMOUNT = nameof(Stickman.MoneyDropAmount);
+    public const string MOVE_POINT = nameof(Stickman.MovePoint);
+    public const string MOVE_SPEED = nameof(Stickman.MoveSpeed);
+    public const string STICKMAN_LIST = nameof(StickmanGroupSelector.StickmanList);
+    public const string ROTATE_SPEED = nameof(SawStatic.RotateSpeed);
+
+    // A wall section: the health of each wall, how many are stacked, the target's lane (-1 left,
+    // 0 middle, 1 right) and the gates behind it, placed relative to the stack.
+    public const string WALL_HEALTH = nameof(WallController.WallHealth);
+    public const string WALL_COUNT = "WallCount";
+    public const string TARGET_LANE = "TargetLane";
+    public const string WALL_GATES = nameof(WallManager.Gates);
 
     /// <summary>Counters beyond this are a typing slip, not a design.</summary>
     public const int COUNTER_LIMIT = 999;
@@ -26,6 +39,15 @@ internal static class PlacedTemplates
         new(GATE_NAME, PlacedValueKind.Text, false),
     ];
 
+    /// <summary>What a stick figure alone or in a group takes: its money, and where and how fast it walks (numbers lie above Min and up to Max).</summary>
+    private static readonly PlacedValue[] sStickman =
+    [
+        new(MONEY_AMOUNT, PlacedValueKind.Whole, false, 1, 1000),
+        new(MONEY_DROP_AMOUNT, PlacedValueKind.Whole, false, 0, 20),
+        new(MOVE_POINT, PlacedValueKind.Point, false),
+        new(MOVE_SPEED, PlacedValueKind.Number, false, 0, 10),
+    ];
+
     private static readonly Dictionary<string, PlacedValue[]> sValues = new(StringComparer.Ordinal)
     {
         [TemplateLibrary.FIRE_RATE_GATE] = sStandardGate,
@@ -33,6 +55,17 @@ internal static class PlacedTemplates
         [TemplateLibrary.EVOLUTION_GATE] = [new(GATE_COUNTER, PlacedValueKind.Whole, true, 0, COUNTER_LIMIT)],
         [TemplateLibrary.GATE_GROUP] = [new(GATE_LIST, PlacedValueKind.Gates, true, 2, 4)],
         [TemplateLibrary.GATE_HAND] = [new(GATE_ANIM_INDEX, PlacedValueKind.Whole, true, 0, Enum.GetValues<WeaponType>().Length - 1)],
+        [TemplateLibrary.STICKMAN] = sStickman,
+        [TemplateLibrary.STICKMAN_GROUP] = [new(STICKMAN_LIST, PlacedValueKind.Groups, false, 1, 6)],
+        [TemplateLibrary.SAW] = [new(ROTATE_SPEED, PlacedValueKind.Number, false, 0, 10)],
+        [TemplateLibrary.MONEY_PILE] = [],
+        [TemplateLibrary.WALL_SECTION] =
+        [
+            new(WALL_HEALTH, PlacedValueKind.Whole, true, 1, COUNTER_LIMIT),
+            new(WALL_COUNT, PlacedValueKind.Whole, false, 1, WallModel.MAX_WALLS),
+            new(TARGET_LANE, PlacedValueKind.Whole, false, -1, 1),
+            new(WALL_GATES, PlacedValueKind.Gates, true, 1, 4),
+        ],
         [TemplateLibrary.MAGAZINE_SPAWNER] = MagazinePlacement.SPAWNER_VALUES,
         [TemplateLibrary.CONVEYOR_BELT] = MagazinePlacement.BELT_VALUES,
         [TemplateLibrary.MILESTONE] = [],
@@ -41,6 +74,7 @@ internal static class PlacedTemplates
 
     /// <summary>Every template a level can place, in a fixed order.</summary>
     public static readonly string[] NAMES = [TemplateLibrary.FIRE_RATE_GATE, TemplateLibrary.RANGE_GATE, TemplateLibrary.EVOLUTION_GATE, TemplateLibrary.GATE_GROUP, TemplateLibrary.GATE_HAND,
+        TemplateLibrary.STICKMAN, TemplateLibrary.STICKMAN_GROUP, TemplateLibrary.SAW, TemplateLibrary.MONEY_PILE, TemplateLibrary.WALL_SECTION,
         TemplateLibrary.MAGAZINE_SPAWNER, TemplateLibrary.CONVEYOR_BELT, TemplateLibrary.MILESTONE, TemplateLibrary.MILESTONE_EXIT];
 
     public static bool TryGetValues(string template, out IReadOnlyList<PlacedValue> values)
@@ -69,6 +103,7 @@ internal static class PlacedTemplates
             hand.GateAnimIndex = placed.Value(GATE_ANIM_INDEX, hand.GateAnimIndex);
         }
 
+        PlacedStickmen.Apply(built, placed);
         MagazinePlacement.Apply(built, placed);
     }
 }

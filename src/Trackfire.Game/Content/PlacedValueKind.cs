@@ -8,8 +8,14 @@ internal enum PlacedValueKind
     Operation,
     Gates,
 
-    /// <summary>A number (with a fraction or not) from Min to Max.</summary>
+    /// <summary>A number with a fraction, above Min and up to Max.</summary>
     Number,
+
+    /// <summary>Three numbers [x, y, z]: an offset from the placed object that must stay on the track.</summary>
+    Point,
+
+    /// <summary>Groups of stick figures: an array of Min to Max groups, each an array of placed figures.</summary>
+    Groups,
 
     /// <summary>true or false.</summary>
     Switch,

@@ -4,25 +4,16 @@ using System.Text.Json;
 
 namespace Trackfire.Game;
 
-/// <summary>Reads the numbers, switches and across-the-track pairs of placed objects, one line per problem.</summary>
+/// <summary>Reads the switches and across-the-track pairs of placed objects, one line per problem.</summary>
 internal static class PlacedValueReader
 {
-    /// <summary>The typed value (float, bool or <see cref="Vector2"/>), or null when it has a problem (reported).</summary>
+    /// <summary>The typed value (bool or <see cref="Vector2"/>), or null when it has a problem (reported).</summary>
     public static object? Read(JsonElement given, string at, PlacedValue value, ContentReader reader)
     {
         ArgumentNullException.ThrowIfNull(value);
         ArgumentNullException.ThrowIfNull(reader);
         switch (value.Kind)
         {
-            case PlacedValueKind.Number:
-                var number = Number(given, at, reader);
-                if (number is { } n && (n < value.Min || n > value.Max))
-                {
-                    reader.Report(at, $"must be from {value.Min} to {value.Max}, found {Show(n)}");
-                    return null;
-                }
-
-                return number;
             case PlacedValueKind.Switch:
                 if (given.ValueKind is JsonValueKind.True or JsonValueKind.False)
                 {

@@ -28,6 +28,8 @@ public sealed partial class TemplateLibrary
     public static ReadOnlyCollection<string> TrackNames { get; } = new([
         PATH_PIECE, FIRE_RATE_GATE, RANGE_GATE, EVOLUTION_GATE, GATE_GROUP, GATE_HAND,
         LEVEL_END_STARTER, LEVEL_END_STEP, LEVEL_END_FINISH, TOWER, COLLECTABLE_MONEY,
+        STICKMAN, STICKMAN_DEAD, STICKMAN_GROUP, SAW, MONEY_PILE, DOLLAR_BILL,
+        WALL_SECTION, WALL, WALL_TARGET,
         MAGAZINE_SPAWNER, CONVEYOR_BELT, MILESTONE, MILESTONE_EXIT, CHEST,
     ]);
 
@@ -63,6 +65,24 @@ public sealed partial class TemplateLibrary
                 return TowerModel.Build(mWorld.CreateTemplate(name), Palette, CreateTowerMagazine()).SceneObject;
             case COLLECTABLE_MONEY:
                 return TowerModel.Money(mWorld.CreateTemplate(name), Palette).SceneObject;
+            case STICKMAN:
+                return CreateStickman();
+            case STICKMAN_DEAD:
+                return CreateDeadStickman();
+            case STICKMAN_GROUP:
+                return CreateStickmanGroup();
+            case SAW:
+                return CreateSaw();
+            case MONEY_PILE:
+                return CreateMoneyPile();
+            case DOLLAR_BILL:
+                return CreateDollarBill();
+            case WALL_SECTION:
+                return CreateShownWallSection();
+            case WALL:
+                return CreateWall();
+            case WALL_TARGET:
+                return CreateWallTarget();
             case MAGAZINE_SPAWNER or CONVEYOR_BELT or MILESTONE or MILESTONE_EXIT or CHEST:
                 return CreateMagazineTrack(name);
             default:
@@ -127,11 +147,17 @@ public sealed partial class TemplateLibrary
 
     private SceneObject CreatePlaced(PlacedObjectContent placed)
     {
+        if (placed.Template == WALL_SECTION)
+        {
+            return PlaceWallSection(placed);
+        }
+
         var built = placed.Template == GATE_GROUP
             ? GroupOf([.. placed.Value<IReadOnlyList<PlacedObjectContent>>(PlacedTemplates.GATE_LIST, []).Select(CreatePlaced)])
             : CreateTrack(placed.Template);
         built.Transform.LocalPosition = placed.Position;
         PlacedTemplates.Apply(built, placed);
+        ApplyStickmanGroups(built, placed);
         return built;
     }
 

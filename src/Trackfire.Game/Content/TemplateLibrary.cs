@@ -15,8 +15,6 @@ public sealed partial class TemplateLibrary
     public const string MONEY_FEEDBACK = "MoneyFeedBack";
     public const string TAP_TARGET = "TapTarget";
 
-    private const float MONEY_BURST_SECONDS = 1f;
-
     private readonly World mWorld;
 
     public TemplateLibrary(World world) => mWorld = world ?? throw new ArgumentNullException(nameof(world));
@@ -37,8 +35,7 @@ public sealed partial class TemplateLibrary
                 BulletModel.Build(template, mContent?.Ammunition);
                 break;
             case MONEY:
-                template.AddComponent<Money>();
-                template.AddComponent<MeshRenderer>();
+                MoneyModel.Bill(template, Palette);
                 break;
             case FEEDBACK:
                 FeedbackModel.Build(template, FeedbackModel.HIT_COLOR);
@@ -50,8 +47,7 @@ public sealed partial class TemplateLibrary
                 BuildMagazine(template);
                 break;
             case MONEY_BURST:
-                template.AddComponent<DollarBillParticle>();
-                template.AddComponent<ParticleSystem>().Duration = MONEY_BURST_SECONDS;
+                MoneyModel.Burst(template);
                 break;
             case BULLET_IMPACT:
                 EffectModels.BulletImpact(template);

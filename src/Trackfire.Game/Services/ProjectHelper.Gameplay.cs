@@ -13,11 +13,16 @@ public static partial class ProjectHelper
     private const float PULSE_SECONDS = 0.15f;
     private const float BAND_MOVE_SECONDS = 0.3f;
 
+    // One scratch block per thread for every tint and texture change: the renderer keeps its own
+    // copy, so a change allocates nothing (and worlds stepped on other threads never share it).
+    [ThreadStatic]
+    private static MaterialPropertyBlock? tScratchBlock;
+
     /// <summary>Tints one renderer through its own property block; <paramref name="alphaAmaount"/> replaces the colour's alpha.</summary>
     public static void ChangeColour(MeshRenderer rendObj, Color newcolor, float alphaAmaount)
     {
         ArgumentNullException.ThrowIfNull(rendObj);
-        var block = new MaterialPropertyBlock();
+        var block = tScratchBlock ??= new MaterialPropertyBlock();
         rendObj.GetPropertyBlock(block);
         block.SetColor(Material.BASE_COLOR, newcolor.WithAlpha(alphaAmaount));
         rendObj.SetPropertyBlock(block);
@@ -27,7 +32,7 @@ public static partial class ProjectHelper
     {
         ArgumentNullException.ThrowIfNull(rendObj);
         ArgumentNullException.ThrowIfNull(newTex);
-        var block = new MaterialPropertyBlock();
+        var block = tScratchBlock ??= new MaterialPropertyBlock();
         rendObj.GetPropertyBlock(block);
         block.SetTexture(Material.BASE_MAP, newTex);
         rendObj.SetPropertyBlock(block);

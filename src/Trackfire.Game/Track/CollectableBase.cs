@@ -27,4 +27,9 @@ public class CollectableBase : CustomBehaviour, IInteractable
     }
 
     public virtual void UpdateValue(float value) => Value += value;
+
+    /// <summary>A value pop-up at <see cref="IncrementSpawnTransform"/>; the collectables of this game show none.</summary>
+    protected virtual void SpawnIncrement(int value)
+    {
+    }
 }

@@ -5,6 +5,9 @@ public class GateManager : CustomBehaviour
 {
     public List<Gate> GateList = [];
 
+    /// <summary>The wall section standing in front of the group, if any: taking a gate lets its remaining walls be passed.</summary>
+    public WallManager? WallManager;
+
     /// <summary>The gates and their group go away together with the level, so nothing unsubscribes.</summary>
     public override void Initialize(GameManager gameManager)
     {
@@ -20,6 +23,15 @@ public class GateManager : CustomBehaviour
         for (var i = 0; i < GateList.Count; i++)
         {
             GateList[i].DeactivateGate();
+        }
+
+        if (WallManager is not null)
+        {
+            var walls = WallManager.Walls;
+            for (var i = 0; i < walls.Count; i++)
+            {
+                walls[i].SetCollider(false);
+            }
         }
     }
 }

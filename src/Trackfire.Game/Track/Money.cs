@@ -1,6 +1,120 @@
+using System.Numerics;
+using Trackfire.Engine;
+
 namespace Trackfire.Game;
 
-/// <summary>A pooled money bill thrown by a dying stick figure.</summary>
-public sealed class Money : PoolObject
+/// <summary>
+/// A pooled money bill thrown by a dying stick figure. It pays its gain (plus the income bonus)
+/// when it lands or when anything touches it, and goes back to the pool; any bill still out
+/// when the game returns to the main menu goes back too.
+/// </summary>
+public sealed class Money : PoolObject, IInteractable
 {
+    /// <summary>Turns of the bill while it flies.</summary>
+    public const float FLIGHT_TURNS = 1f;
+
+    public MeshRenderer? MoneyRend;
+
+    /// <summary>Coins the bill is worth before the income bonus.</summary>
+    public int MoneyGain = 10;
+
+    [NonCopied] private Action? mOnResetToMainMenu;
+    [NonCopied] private GameManager? mSubscribed;
+    [NonCopied] private Func<float>? mGetFlight;
+    [NonCopied] private Action<float>? mSetFlight;
+    [NonCopied] private Action? mLanded;
+    [NonCopied] private Action<Money>? mOnLanded;
+    [NonCopied] private Vector3 mFrom;
+    [NonCopied] private Vector3 mTo;
+    [NonCopied] private float mJumpHeight;
+    [NonCopied] private float mFlight;
+
+    /// <summary>In the air: thrown and not yet landed.</summary>
+    public bool IsFlying => mOnLanded is not null;
+
+    public override void OnSpawn()
+    {
+        base.OnSpawn();
+        mOnResetToMainMenu ??= OnResetToMainMenu;
+        mSubscribed = GameManager;
+        mSubscribed.OnResetToMainMenu.Add(mOnResetToMainMenu);
+    }
+
+    /// <summary>Back in the pool: no longer listening, no flight left to land.</summary>
+    public override void OnDeSpawn()
+    {
+        base.OnDeSpawn();
+        if (mSubscribed is not null && mOnResetToMainMenu is not null)
+        {
+            mSubscribed.OnResetToMainMenu.Remove(mOnResetToMainMenu);
+            mSubscribed = null;
+        }
+
+        Transform.KillTweens();
+        mOnLanded = null;
+    }
+
+    public void OnResetToMainMenu() => GameManager.PoolManager.DeSpawnItem(this);
+
+    /// <summary>The gain and the picture of that amount (the bill keeps its own when the amount has none).</summary>
+    public void SetMoney(int amount)
+    {
+        MoneyGain = amount;
+        if (MoneyRend is not null && GameManager.RewardManager.GetMoneySet(amount)?.SetTexture is { } texture)
+        {
+            ProjectHelper.ChangeTexture(MoneyRend, texture);
+        }
+    }
+
+    /// <summary>
+    /// An arc from where the bill is to <paramref name="to"/>, <paramref name="height"/> above the
+    /// straight way at its middle, in <paramref name="seconds"/>; <paramref name="onLanded"/> is told at the end.
+    /// </summary>
+    public void Jump(Vector3 to, float height, float seconds, Action<Money> onLanded)
+    {
+        ArgumentNullException.ThrowIfNull(onLanded);
+        Transform.KillTweens();
+        mFrom = Transform.Position;
+        mTo = to;
+        mJumpHeight = height;
+        mFlight = 0f;
+        mOnLanded = onLanded;
+        mGetFlight ??= GetFlight;
+        mSetFlight ??= SetFlight;
+        mLanded ??= Landed;
+        World.Tweens.To(mGetFlight, mSetFlight, 1f, seconds).SetEase(Ease.Linear).SetTarget(Transform).OnComplete(mLanded);
+    }
+
+    /// <summary>Pays once and goes back to the pool: a bill already returned pays nothing.</summary>
+    public void Interacted()
+    {
+        if (!SceneObject.ActiveSelf)
+        {
+            return;
+        }
+
+        GameManager.PlayerManager.CoinCountUpdatedWithIncremental(MoneyGain);
+        GameManager.PoolManager.DeSpawnItem(this);
+    }
+
+    public void Activate() => throw new NotImplementedException("A money bill is not switched on or off; it lives in the pool.");
+
+    public void Deactivate() => throw new NotImplementedException("A money bill is not switched on or off; it lives in the pool.");
+
+    private float GetFlight() => mFlight;
+
+    private void SetFlight(float t)
+    {
+        mFlight = t;
+        var arc = 4f * mJumpHeight * t * (1f - t);
+        Transform.Position = Vector3.Lerp(mFrom, mTo, t) + new Vector3(0f, arc, 0f);
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, t * FLIGHT_TURNS * MathF.Tau);
+    }
+
+    private void Landed()
+    {
+        var onLanded = mOnLanded;
+        mOnLanded = null;
+        onLanded?.Invoke(this);
+    }
 }

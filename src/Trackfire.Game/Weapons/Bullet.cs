@@ -158,6 +158,13 @@ public class Bullet : PoolObject
             PlayLightImpact();
             Despawn();
         }
+        else if (touched.GetComponent<TargetController>() is { } target)
+        {
+            // A wall section's target gathers the damage its walls will take.
+            target.BulletInteract(damage);
+            PlayLightImpact();
+            Despawn();
+        }
     }
 
     private void ReturnToPool() => ProjectHelper.DespawnBullet(this);

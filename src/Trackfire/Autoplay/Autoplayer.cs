@@ -187,7 +187,7 @@ public sealed partial class Autoplayer
         }
 
         var position = player.Transform.Position;
-        var gap = TargetX(position) - position.X;
+        var gap = AroundSaws(position, FigureOr(position, TargetX(position))) - position.X;
         var perPixel = mSession.World.Clock.DeltaTime * player.SwipeSpeed;
         if (perPixel <= 0f || MathF.Abs(gap) < 0.03f)
         {
@@ -210,6 +210,11 @@ public sealed partial class Autoplayer
     private float TargetX(Vector3 position)
     {
         ScanLevel();
+        if (TryAimAtTarget(position, out var aim))
+        {
+            return aim;
+        }
+
         var rowZ = float.MaxValue;
         foreach (var gate in mGates)
         {
@@ -291,6 +296,8 @@ public sealed partial class Autoplayer
         var world = mSession.World;
         world.FindObjectsOfType(mGates);
         world.FindObjectsOfType(mTowers);
+        ScanStickmen(world);
+        ScanTargets();
         ScanMagazines(world);
     }
 

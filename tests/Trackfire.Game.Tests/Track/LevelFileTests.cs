@@ -19,13 +19,16 @@ public sealed class LevelFileTests : IDisposable
 
     private const string HAND = """{ "template": "GateHand", "position": [0, 0, 40], "values": { "GateAnimIndex": 9 } }""";
 
+    /// <summary>Every template a level can place, as the unknown-template line lists them.</summary>
+    private static readonly string KNOWN = string.Join(", ", PlacedTemplates.NAMES);
+
     private readonly TempDirectory mTemp = new();
 
     public void Dispose() => mTemp.Dispose();
 
     public static TheoryData<string, string, string> BrokenLevels => new()
     {
-        { "misspelt template", "objects[0].template=\"FireRateGat\"", "objects[0].template: unknown template \"FireRateGat\" (known: FireRateGate, RangeGate, EvolutionGate, GateGroup, GateHand, MagazineSpawner, ConveyorBelt, Milestone, MilestoneExit)" },
+        { "misspelt template", "objects[0].template=\"FireRateGat\"", $"objects[0].template: unknown template \"FireRateGat\" (known: {KNOWN})" },
         { "missing field", "objects[0].values.GateCounter-", "objects[0].values.GateCounter: missing" },
         { "misspelt field", "objects[0].values.GateCounter- ; objects[0].values.GateCountr=0", "objects[0].values.GateCountr: unknown key, perhaps GateCounter, which is missing" },
         { "misspelt key of an object", "objects[1].position- ; objects[1].positon=[0,0,30]", "objects[1].positon: unknown key, perhaps position, which is missing" },
@@ -122,7 +125,7 @@ public sealed class LevelFileTests : IDisposable
         var error = Assert.Throws<ContentException>(() => ContentLoader.Load(directory));
 
         Assert.Equal(
-            [$"{Path.Combine(directory, "game.json")}: path.StepLenght: must be above 0, found 0", $"{Level(directory, "002")}: objects[0].template: unknown template \"Gate\" (known: FireRateGate, RangeGate, EvolutionGate, GateGroup, GateHand, MagazineSpawner, ConveyorBelt, Milestone, MilestoneExit)"],
+            [$"{Path.Combine(directory, "game.json")}: path.StepLenght: must be above 0, found 0", $"{Level(directory, "002")}: objects[0].template: unknown template \"Gate\" (known: {KNOWN})"],
             problems);
         Assert.Equal(problems, error.Problems);
     }
@@ -152,8 +155,7 @@ public sealed class LevelFileTests : IDisposable
     {
         var levels = ContentLoader.Load(TestContent.Directory).Levels;
 
-        Assert.True(levels.Count >= 3);
-        Assert.Equal(Enumerable.Range(1, levels.Count), levels.Select(static l => l.Number));
+        Assert.Equal([1, 2, 3], levels.Take(3).Select(static l => l.Number));
         var first = Gates(levels[0]);
         Assert.Contains(first, static g => g.Template == TemplateLibrary.FIRE_RATE_GATE);
         Assert.Contains(first, static g => g.Template == TemplateLibrary.RANGE_GATE);

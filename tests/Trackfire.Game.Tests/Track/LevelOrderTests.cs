@@ -46,9 +46,8 @@ public sealed class LevelOrderTests : IDisposable
         Assert.Equal(count + 2, levels.CurrentLevelNumber);
         Assert.Equal(levels.ActivatedLevelNumber, game.PlayerManager.GetSelectedLevelNumber());
 
-        var expected = Enumerable.Range(1, count).SelectMany(static n => (string[])[$"level_started:{n}", $"level_completed:{n}"]).ToList();
-        var random = count + 1;
-        expected.AddRange([$"level_started:{random}", $"level_failed:{random}", $"level_started:{random}", $"level_completed:{random}", $"level_started:{random + 1}"]);
+        var expected = Enumerable.Range(1, count).SelectMany(static n => new[] { $"level_started:{n}", $"level_completed:{n}" })
+            .Concat([$"level_started:{count + 1}", $"level_failed:{count + 1}", $"level_started:{count + 1}", $"level_completed:{count + 1}", $"level_started:{count + 2}"]);
         Assert.Equal(expected, session.Services.Analytics.Events.Select(static e => $"{e.Name}:{e.Level}"));
     }
 
@@ -84,7 +83,7 @@ public sealed class LevelOrderTests : IDisposable
 
     /// <summary>A stored layout that no longer exists (the list of levels got shorter) is drawn again, not used out of range.</summary>
     [Theory]
-    [InlineData(70)]
+    [InlineData(99)]
     [InlineData(-1)]
     public void AStoredLayoutBeyondTheLevelsIsDrawnAgain(int stored)
     {

@@ -26,14 +26,14 @@ public sealed class MagazineContentTests : IDisposable
     public static TheoryData<string, string> BrokenLevels => new()
     {
         { "objects[0].values-", "objects[0].values: missing" },
-        { "objects[0].values.Length=0", "objects[0].values.Length: must be from 2 to 1000, found 0" },
+        { "objects[0].values.Length=0", "objects[0].values.Length: must be above 1 and at most 1000, found 0" },
         { "objects[0].values.Length=\"long\"", "objects[0].values.Length: must be a number, found \"long\"" },
-        { "objects[0].values.BeltSpeed=-1", "objects[0].values.BeltSpeed: must be from 0 to 5, found -1" },
+        { "objects[0].values.BeltSpeed=-1", "objects[0].values.BeltSpeed: must be above 0 and at most 5, found -1" },
         { "objects[1].values.isMovingMag=\"yes\"", "objects[1].values.isMovingMag: must be true or false, found \"yes\"" },
         { "objects[1].values.Clamps=[-3, 1]", "objects[1].values.Clamps[0]: x -3 lies off the track (-2.6 to 2.6)" },
         { "objects[1].values.Clamps=[1, -1]", "objects[1].values.Clamps: the left x (1) must not lie right of the right x (-1)" },
         { "objects[1].values.Clamps=[1, \"a\"]", "objects[1].values.Clamps[1]: must be a number, found \"a\"" },
-        { "objects[1].values.MoveSpeed=0", "objects[1].values.MoveSpeed: must be from 1 to 10, found 0" },
+        { "objects[1].values.MoveSpeed=0", "objects[1].values.MoveSpeed: must be above 0 and at most 10, found 0" },
     };
 
     public static TheoryData<string, string> BrokenLadders => new()

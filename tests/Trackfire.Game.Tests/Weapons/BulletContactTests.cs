@@ -65,7 +65,7 @@ public sealed class BulletContactTests : IDisposable
     [InlineData(true, 1)]
     public void AStickFigureEndsTheBulletAndOnlyAnAimedOneLeavesAnImpact(bool isAimed, int impacts)
     {
-        mGame.Place<Stickman>(AHEAD);
+        mGame.Place<Stickman>(AHEAD).Initialize(mGame.Game);
         var bullet = Flying(1);
         bullet.isShootParticleOn = isAimed;
 

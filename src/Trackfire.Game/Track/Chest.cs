@@ -32,7 +32,7 @@ public class Chest : CustomBehaviour
     /// <summary>Played at every swap of rungs.</summary>
     public ParticleSystem? UpParticle;
 
-    [NonCopied] public ChestLevel? mLastLevel;
+    [NonCopied] private ChestLevel? mLastLevel;
 
     [NonCopied] public bool isChestOpenned;
 

@@ -27,6 +27,8 @@ public sealed class MilestoneTests : IDisposable
         Assert.Equal("$0", mMilestone.DisplayText!.Text);
         Assert.Same(mMilestone.Chest!.ChestLevels[0], mMilestone.Chest.CurrentLevel);
         Assert.All(mMilestone.BulletMagazine!.Levels, static l => Assert.False(l.ActiveSelf));
+        Assert.Equal(("1", "2"), (mMilestone.CurrLevelGUI!.Text, mMilestone.NextLevelGUI!.Text));
+        Assert.Equal(0f, mMilestone.BarFill!.FillAmount);
     }
 
     /// <summary>A stack of two magazines holding 5 and 3 bullets raises the value by 8; both magazines and all eight bullets go back to the pool.</summary>

@@ -46,8 +46,8 @@ internal static class MilestoneModel
         bar.Fill = fill.Transform;
         bar.FillAmount = 0f;
         milestone.BarFill = bar;
-        milestone.CurrLevelGUI = LevelBadge(canvas, palette, "CurrLevel", -(BAR_WIDTH * 0.5f) - 0.3f);
-        milestone.NextLevelGUI = LevelBadge(canvas, palette, "NextLevel", (BAR_WIDTH * 0.5f) + 0.3f);
+        milestone.CurrLevelGUI = LevelBadge(canvas, palette, "CurrLevel", -(BAR_WIDTH * 0.5f) - 0.3f, "1");
+        milestone.NextLevelGUI = LevelBadge(canvas, palette, "NextLevel", (BAR_WIDTH * 0.5f) + 0.3f, "2");
 
         var levels = root.CreateChild("BulletLevels", new Vector3(CentreX, BOARD_Y + 0.95f, 0f)).AddComponent<BulletMagazine>();
         var bulletMaterial = palette.Get("MilestoneBulletLevel", BULLET_LEVEL);
@@ -112,11 +112,11 @@ internal static class MilestoneModel
         return board;
     }
 
-    private static TextLabel LevelBadge(SceneObject canvas, TrackPalette palette, string name, float x)
+    private static TextLabel LevelBadge(SceneObject canvas, TrackPalette palette, string name, float x, string number)
     {
         var badge = canvas.CreateChild(name, new Vector3(x, 0f, 0f));
         CharacterParts.Part(badge, "Disc", palette.Meshes.Cylinder, palette.Get("MilestoneBadge", Color.FromHex("#FFD60A")), Vector3.Zero, new Vector3(0.46f, 0.03f, 0.46f), new Vector3(-90f, 0f, 0f));
-        return ModelParts.Label(badge, "Number", new Vector3(0f, 0f, -0.06f), 0.32f, "1");
+        return ModelParts.Label(badge, "Number", new Vector3(0f, 0f, -0.06f), 0.32f, number);
     }
 
     /// <summary>A post head with one small bullet per ammunition kind (child i shows kind i + 1), all hidden until the run starts.</summary>

@@ -39,6 +39,17 @@ public static class Program
             return ContentCheck.Run(options, stdout, stderr);
         }
 
+        if (options.ShowTemplate is { } shown)
+        {
+            if (!ShowCatalog.IsKnown(shown))
+            {
+                stderr.WriteLine(ShowCatalog.UnknownMessage(shown));
+                return ExitCodes.USAGE;
+            }
+
+            return ShowRunner.Run(options, stdout, stderr);
+        }
+
         if (!options.IsHeadless)
         {
             return options.IsBench ? WindowBench.Run(options, stdout, stderr) : WindowRunner.Run(options, stdout, stderr);

@@ -27,6 +27,9 @@ public sealed class CommandLineTests
         { ["--headless"], Expected() with { IsHeadless = true } },
         { ["--headless", "--autoplay", "--levels", "3", "--level", "2", "--seed", "9"], Expected() with { IsHeadless = true, IsAutoplay = true, Levels = 3, StartLevel = 2, Seed = 9 } },
         { ["--autoplay", "--screenshot", "/tmp/a.png", "--frames", "900"], Expected() with { IsAutoplay = true, ScreenshotPath = "/tmp/a.png", Frames = 900 } },
+        { ["--show", "Tower"], Expected() with { ShowTemplate = "Tower" } },
+        { ["--show", "Character", "--screenshot", "/tmp/c.png", "--frames", "30"], Expected() with { ShowTemplate = "Character", ScreenshotPath = "/tmp/c.png", Frames = 30 } },
+        { ["--show=FireRateGate", "--headless"], Expected() with { ShowTemplate = "FireRateGate", IsHeadless = true } },
     };
 
     [Theory]
@@ -98,6 +101,12 @@ public sealed class CommandLineTests
     [InlineData("--screenshot draws in the window", "--screenshot", "shot.png", "--bench")]
     [InlineData("'5'", "--screenshot", "--frames", "5")]
     [InlineData("--frames in the window needs at least 1 frame", "--frames", "0")]
+    [InlineData("--show needs a template name, got ''", "--show", "")]
+    [InlineData("'--show'", "--show")]
+    [InlineData("--show builds one template alone", "--show", "Tower", "--bench")]
+    [InlineData("--show builds one template alone", "--show", "Tower", "--headless", "--autoplay")]
+    [InlineData("--show builds one template alone", "--show", "Tower", "--level", "2")]
+    [InlineData("--show builds one template alone", "--show", "Tower", "--validate-content")]
     public void BadCommandLinesExitWithUsage(string expectedError, params string[] args)
     {
         var parsed = NewCommandLine().Parse(args);

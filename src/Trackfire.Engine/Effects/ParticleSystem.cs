@@ -241,6 +241,16 @@ public sealed class ParticleSystem : Behaviour
         EmitNow(count);
     }
 
+    /// <summary>A copy in the live scene gets its buffer now, so its first burst in play allocates nothing; templates never emit.</summary>
+    internal override void OnAttached()
+    {
+        base.OnAttached();
+        if (!SceneObject.IsTemplate)
+        {
+            EnsureBuffer();
+        }
+    }
+
     protected override void OnEnable()
     {
         if (PlayOnEnable)

@@ -107,6 +107,13 @@ public sealed class TrailRenderer : Behaviour
 
     public Color ColorAt(float age) => Color.Lerp(StartColor, EndColor, Fraction(age));
 
+    /// <summary>A new or copied trail gets its buffers now, so its first point in play allocates nothing.</summary>
+    internal override void OnAttached()
+    {
+        base.OnAttached();
+        EnsureBuffers();
+    }
+
     /// <summary>Forgets every point (a reused bullet starts without a trail).</summary>
     public void Clear()
     {
@@ -125,12 +132,7 @@ public sealed class TrailRenderer : Behaviour
 
     private void Record(Vector3 position)
     {
-        if (mPositions is null || mTimes is null)
-        {
-            mPositions = new Vector3[mMaxPoints];
-            mTimes = new double[mMaxPoints];
-        }
-
+        EnsureBuffers();
         var capacity = mPositions.Length;
         if (mCount > 0)
         {
@@ -151,6 +153,16 @@ public sealed class TrailRenderer : Behaviour
         mPositions[slot] = position;
         mTimes[slot] = World.Clock.Time;
         mCount++;
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(mPositions), nameof(mTimes))]
+    private void EnsureBuffers()
+    {
+        if (mPositions is null || mTimes is null)
+        {
+            mPositions = new Vector3[mMaxPoints];
+            mTimes = new double[mMaxPoints];
+        }
     }
 
     private void Prune()

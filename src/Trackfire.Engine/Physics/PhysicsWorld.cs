@@ -101,6 +101,13 @@ public sealed class PhysicsWorld
     /// <summary>Colliders taking part: enabled, on active objects.</summary>
     public int ColliderCount => mColliders.Count - mUnlistedColliders;
 
+    /// <summary>Room for <paramref name="extra"/> more colliders to take part, so objects waking in play never grow the list.</summary>
+    public void ReserveColliders(int extra)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(extra);
+        mColliders.EnsureCapacity(mColliders.Count + extra);
+    }
+
     /// <summary>Pairs in contact after the last step.</summary>
     public int ContactCount => mContacts.Count;
 

@@ -157,6 +157,9 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>Its type's hooks are looked up as it is made or copied, not when it first wakes in play.</summary>
+    internal override void OnAttached() => World.PrepareHooks(GetType());
+
     internal override void OnDestroyedInternal()
     {
         if (mRunning)

@@ -40,6 +40,13 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => mChildren[index];
 
+    /// <summary>Room for <paramref name="count"/> children, so parenting that many here in play never grows the list.</summary>
+    public void ReserveChildren(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        mChildren.EnsureCapacity(count);
+    }
+
     public Vector3 LocalPosition
     {
         get => mLocalPosition;

@@ -85,6 +85,21 @@ public sealed class World
     /// <summary>Objects at the top of the live scene, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => mRoots;
 
+    /// <summary>Room for <paramref name="extra"/> more roots than there are now (copies stand at the top for a moment as they are made or leave their holder).</summary>
+    public void ReserveRoots(int extra)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(extra);
+        mRoots.EnsureCapacity(mRoots.Count + extra);
+    }
+
+    /// <summary>Room for <paramref name="extra"/> more behaviours to run, so objects waking in play never grow the frame's lists.</summary>
+    public void ReserveBehaviours(int extra)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(extra);
+        mUpdates.EnsureCapacity(mUpdates.Count + extra);
+        mLateUpdates.EnsureCapacity(mLateUpdates.Count + extra);
+    }
+
     /// <summary>Makes a new active object in the live scene.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
@@ -286,6 +301,8 @@ public sealed class World
             mLateUpdates.Add(behaviour);
         }
     }
+
+    internal void PrepareHooks(Type type) => GetHooks(type);
 
     internal void UnregisterBehaviour(Behaviour behaviour)
     {

@@ -8,7 +8,8 @@ public sealed class Haptics
 {
     private const int KEPT = 256;
 
-    private readonly List<HapticRequest> mRequests = [];
+    // Full size from the start: recording a request never grows the list in the middle of a frame.
+    private readonly List<HapticRequest> mRequests = new(KEPT);
     private readonly GameClock mClock;
 
     public Haptics(GameClock clock) => mClock = clock ?? throw new ArgumentNullException(nameof(clock));

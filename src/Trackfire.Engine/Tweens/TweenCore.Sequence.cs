@@ -18,6 +18,16 @@ internal sealed partial class TweenCore
 
     internal SequenceItem GetItem(int index) => mItems![index];
 
+    /// <summary>Gives the core a timeline list ahead, so a sequence built on it later allocates nothing up to this many items.</summary>
+    internal void ReserveItems(int capacity)
+    {
+        mItems ??= new List<SequenceItem>(capacity);
+        if (mItems.Capacity < capacity)
+        {
+            mItems.Capacity = capacity;
+        }
+    }
+
     private void SetupSequence()
     {
         mSeqTime = BEFORE_START;

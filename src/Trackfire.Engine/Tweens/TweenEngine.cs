@@ -18,10 +18,13 @@ namespace Trackfire.Engine;
 /// </remarks>
 public sealed class TweenEngine
 {
+    public const int DEFAULT_SEQUENCE_ITEMS = 8;
+
     private readonly GameClock mClock;
     private readonly List<TweenCore> mCores = [];
     private readonly Stack<TweenCore> mPool = new();
     private int mLiveRoots;
+    private int mCoresMade;
     private bool mNeedsCompaction;
     private bool mIsTicking;
 
@@ -31,6 +34,38 @@ public sealed class TweenEngine
 
     /// <summary>Tweens and sequences alive on their own (running, paused or kept after completing); children of sequences are not counted.</summary>
     public int ActiveCount => mLiveRoots;
+
+    /// <summary>Pooled tweens made so far, alive or waiting in the pool: the most that ever ran at once.</summary>
+    public int PooledCount => mCoresMade;
+
+    /// <summary>
+    /// Makes pooled tweens ahead until <paramref name="count"/> tweens and sequences (children
+    /// included) can run at once, each sequence with up to <paramref name="sequenceItems"/>
+    /// items, without allocating in the middle of play.
+    /// </summary>
+    public void Reserve(int count, int sequenceItems = DEFAULT_SEQUENCE_ITEMS)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentOutOfRangeException.ThrowIfNegative(sequenceItems);
+        if (mCores.Capacity < count)
+        {
+            mCores.Capacity = count;
+        }
+
+        mPool.EnsureCapacity(count);
+        foreach (var core in mPool)
+        {
+            core.ReserveItems(sequenceItems);
+        }
+
+        while (mCoresMade < count)
+        {
+            var core = new TweenCore(this);
+            core.ReserveItems(sequenceItems);
+            mPool.Push(core);
+            mCoresMade++;
+        }
+    }
 
     // Transform tweens. Their target is the transform.
 
@@ -320,7 +355,17 @@ public sealed class TweenEngine
 
     private TweenCore Rent()
     {
-        var core = mPool.Count > 0 ? mPool.Pop() : new TweenCore(this);
+        TweenCore core;
+        if (mPool.Count > 0)
+        {
+            core = mPool.Pop();
+        }
+        else
+        {
+            core = new TweenCore(this);
+            mCoresMade++;
+        }
+
         core.IsListed = true;
         mCores.Add(core);
         mLiveRoots++;

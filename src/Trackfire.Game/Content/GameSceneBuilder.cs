@@ -84,7 +84,7 @@ public static class GameSceneBuilder
 
         var parent = gameOptions.Transform;
         var tapOnTime = Mechanic<TapOnTime>(parent);
-        tapOnTime.Target3D = new TemplateLibrary(scene.World).Create(TemplateLibrary.TAP_TARGET).GetComponent<Target>();
+        TapOnTimeBuilder.Dress(tapOnTime, new TemplateLibrary(scene.World));
         gameOptions.Mechanics = [Mechanic<Swipe>(parent), Mechanic<Tap>(parent), tapOnTime];
         return gameOptions;
     }

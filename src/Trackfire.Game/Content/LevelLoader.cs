@@ -211,6 +211,7 @@ internal static partial class LevelLoader
                 }
 
                 CheckCounterSign(read, at, reader);
+                BossValues.CheckDistances(read, at, reader);
             }
         }
 

@@ -16,6 +16,11 @@ internal static class PlacedTemplates
     public const string MOVE_SPEED = nameof(Stickman.MoveSpeed);
     public const string STICKMAN_LIST = nameof(StickmanGroupSelector.StickmanList);
     public const string ROTATE_SPEED = nameof(SawStatic.RotateSpeed);
+    public const string FIRE_RATE_BOOST = "FireRateBoost";
+    public const string RANGE_BOOST = "RangeBoost";
+
+    /// <summary>A booster card counts like a gate's counter; beyond this it would outweigh every gate of a level.</summary>
+    public const int BOOST_LIMIT = 100;
 
     // A wall section: the health of each wall, how many are stacked, the target's lane (-1 left,
     // 0 middle, 1 right) and the gates behind it, placed relative to the stack.
@@ -66,6 +71,9 @@ internal static class PlacedTemplates
             new(TARGET_LANE, PlacedValueKind.Whole, false, -1, 1),
             new(WALL_GATES, PlacedValueKind.Gates, true, 1, 4),
         ],
+        [TemplateLibrary.BOSS] = BossValues.VALUES,
+        [TemplateLibrary.RANGE_BOSS] = BossValues.VALUES,
+        [TemplateLibrary.BOOSTER_STATION] = [new(FIRE_RATE_BOOST, PlacedValueKind.Whole, true, 1, BOOST_LIMIT), new(RANGE_BOOST, PlacedValueKind.Whole, true, 1, BOOST_LIMIT)],
         [TemplateLibrary.MAGAZINE_SPAWNER] = MagazinePlacement.SPAWNER_VALUES,
         [TemplateLibrary.CONVEYOR_BELT] = MagazinePlacement.BELT_VALUES,
         [TemplateLibrary.MILESTONE] = [],
@@ -75,6 +83,7 @@ internal static class PlacedTemplates
     /// <summary>Every template a level can place, in a fixed order.</summary>
     public static readonly string[] NAMES = [TemplateLibrary.FIRE_RATE_GATE, TemplateLibrary.RANGE_GATE, TemplateLibrary.EVOLUTION_GATE, TemplateLibrary.GATE_GROUP, TemplateLibrary.GATE_HAND,
         TemplateLibrary.STICKMAN, TemplateLibrary.STICKMAN_GROUP, TemplateLibrary.SAW, TemplateLibrary.MONEY_PILE, TemplateLibrary.WALL_SECTION,
+        TemplateLibrary.BOSS, TemplateLibrary.RANGE_BOSS, TemplateLibrary.BOOSTER_STATION,
         TemplateLibrary.MAGAZINE_SPAWNER, TemplateLibrary.CONVEYOR_BELT, TemplateLibrary.MILESTONE, TemplateLibrary.MILESTONE_EXIT];
 
     public static bool TryGetValues(string template, out IReadOnlyList<PlacedValue> values)
@@ -104,6 +113,14 @@ internal static class PlacedTemplates
         }
 
         PlacedStickmen.Apply(built, placed);
+        BossValues.Apply(built, placed);
+
+        if (built.GetComponent<BoosterStation>() is { } station)
+        {
+            station.SetAmount(BoosterTypes.FireRate, placed.Value(FIRE_RATE_BOOST, TemplateLibrary.DEFAULT_BOOST));
+            station.SetAmount(BoosterTypes.Range, placed.Value(RANGE_BOOST, TemplateLibrary.DEFAULT_BOOST));
+        }
+
         MagazinePlacement.Apply(built, placed);
     }
 }

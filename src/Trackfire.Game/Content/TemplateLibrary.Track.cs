@@ -30,6 +30,8 @@ public sealed partial class TemplateLibrary
         LEVEL_END_STARTER, LEVEL_END_STEP, LEVEL_END_FINISH, TOWER, COLLECTABLE_MONEY,
         STICKMAN, STICKMAN_DEAD, STICKMAN_GROUP, SAW, MONEY_PILE, DOLLAR_BILL,
         WALL_SECTION, WALL, WALL_TARGET,
+        BOSS, RANGE_BOSS,
+        TAP_TARGET, BOOSTER_STATION,
         MAGAZINE_SPAWNER, CONVEYOR_BELT, MILESTONE, MILESTONE_EXIT, CHEST,
     ]);
 
@@ -83,6 +85,14 @@ public sealed partial class TemplateLibrary
                 return CreateWall();
             case WALL_TARGET:
                 return CreateWallTarget();
+            case BOSS:
+                return CreateBoss(name, GateTypes.FireRate);
+            case RANGE_BOSS:
+                return CreateBoss(name, GateTypes.Range);
+            case TAP_TARGET:
+                return CreateTapTarget();
+            case BOOSTER_STATION:
+                return CreateBoosterStation();
             case MAGAZINE_SPAWNER or CONVEYOR_BELT or MILESTONE or MILESTONE_EXIT or CHEST:
                 return CreateMagazineTrack(name);
             default:

@@ -53,8 +53,7 @@ public sealed partial class TemplateLibrary
                 EffectModels.BulletImpact(template);
                 break;
             case TAP_TARGET:
-                template.AddComponent<Target>();
-                template.AddComponent<MeshRenderer>();
+                TapTargetModel.Build(template, Palette);
                 break;
             default:
                 throw new ArgumentException($"There is no template named \"{name}\" (known: {string.Join(", ", Names)}).", nameof(name));

@@ -3,7 +3,11 @@ using Trackfire.Engine;
 
 namespace Trackfire.Game;
 
-/// <summary>Tap-on-time control: places the object the player has to tap at the right moment.</summary>
+/// <summary>
+/// Tap-on-time control: places the object the player has to tap at the right moment (a bar on
+/// the HUD or a target in the world), gives it the game manager, and passes it every press
+/// that reaches the touch input during play.
+/// </summary>
 public sealed class TapOnTime : GameMechanic
 {
     public TapOnTimeTypes Type;
@@ -16,6 +20,7 @@ public sealed class TapOnTime : GameMechanic
 
     [NonCopied] private Target? mCurrentTarget;
     [NonCopied] private TapOnTimeController? mCurrentTapOnTimeController;
+    [NonCopied] private bool mIsStarted;
 
     public Target? CurrentTarget => mCurrentTarget;
 
@@ -27,22 +32,29 @@ public sealed class TapOnTime : GameMechanic
         InitializeCustomOptions();
     }
 
+    /// <summary>
+    /// The created bar or target is started with the game manager here: it listens for the
+    /// start of play only after that, and without it no tap would ever count.
+    /// </summary>
     public override void InitializeCustomOptions()
     {
         base.InitializeCustomOptions();
         Deactivate();
 
-        // The created object is not initialised here; it expects the game manager from its own owner.
         if (Type == TapOnTimeTypes.Type2D)
         {
             var hud = GameManager.UIManager.GetPanel(Panels.Hud);
             mCurrentTapOnTimeController = World.Instantiate(GetTapOnTime(), hud.Transform);
+            mCurrentTapOnTimeController.Initialize(GameManager);
         }
         else
         {
             var template = Target3D ?? throw new InvalidOperationException("TapOnTime.Target3D is not set.");
             mCurrentTarget = World.Instantiate(template, TargetPosition, Quaternion.Identity);
+            mCurrentTarget.Initialize(GameManager);
         }
+
+        mIsStarted = true;
     }
 
     public TapOnTimeController GetTapOnTime()
@@ -70,4 +82,22 @@ public sealed class TapOnTime : GameMechanic
     }
 
     public override void Deactivate() => base.Deactivate();
+
+    /// <summary>
+    /// A press that the touch input took this frame (the HUD passes presses on only while input
+    /// is interactable) is a tap. Buttons over the HUD keep their presses to themselves.
+    /// </summary>
+    protected override void Update()
+    {
+        if (!mIsStarted)
+        {
+            return;
+        }
+
+        var input = GameManager.InputManager;
+        if (World.Input.PointerPressed && input.Interactable && input.HasAnyTouch)
+        {
+            OnTouched();
+        }
+    }
 }

@@ -22,6 +22,9 @@ public class InputManager : CustomBehaviour
     /// <summary>Touches may start game input.</summary>
     public bool Interactable;
 
+    /// <summary>The held touch carries a dragged object: it steers nothing and its release is no swipe.</summary>
+    public bool isTouchCaptured;
+
     [NonCopied] private readonly List<UiHit> mHits = [];
     [NonCopied] private Vector2 mPointerDownLocation;
     [NonCopied] private Vector2 mPointerUpLocation;
@@ -96,7 +99,7 @@ public class InputManager : CustomBehaviour
     /// </summary>
     public void ControlSwipe(float distance)
     {
-        if (GameManager.GameOptions.GameMechanic == GameMechanics.Swipe && distance >= MinimumSwipeDistanceInViewportPoint)
+        if (GameManager.GameOptions.GameMechanic == GameMechanics.Swipe && distance >= MinimumSwipeDistanceInViewportPoint && !isTouchCaptured)
         {
             OnSwiped.Invoke();
         }

@@ -40,7 +40,7 @@ public sealed class PlayerSwipeController : Behaviour
         var dx = mIsMeasuring ? pose.X - mLastPose.X : 0f;
         mLastPose = pose;
         mIsMeasuring = true;
-        if (mPlayer is null)
+        if (mPlayer is null || mInput?.isTouchCaptured == true)
         {
             return;
         }

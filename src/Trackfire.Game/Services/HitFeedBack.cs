@@ -12,9 +12,17 @@ public sealed class HitFeedBack : PoolObject
 
     public TextLabel? CountGUI;
 
-    [NonCopied] private Action? mReturnToPool;
-    [NonCopied] private Func<Color>? mGetColor;
-    [NonCopied] private Action<Color>? mSetColor;
+    // Made with the copy, so a reserved number's first rise allocates nothing.
+    [NonCopied] private readonly Action mReturnToPool;
+    [NonCopied] private readonly Func<Color> mGetColor;
+    [NonCopied] private readonly Action<Color> mSetColor;
+
+    public HitFeedBack()
+    {
+        mReturnToPool = ReturnToPool;
+        mGetColor = GetColor;
+        mSetColor = SetColor;
+    }
 
     /// <summary>Starts a little nearer the camera, fully opaque.</summary>
     public override void OnSpawn()
@@ -24,6 +32,7 @@ public sealed class HitFeedBack : PoolObject
         if (CountGUI is not null)
         {
             CountGUI.Color = CountGUI.Color.WithAlpha(1f);
+            CountGUI.OutlineColor = CountGUI.OutlineColor.WithAlpha(1f);
         }
     }
 
@@ -51,12 +60,9 @@ public sealed class HitFeedBack : PoolObject
 
     private void Animate(bool isFade)
     {
-        mReturnToPool ??= ReturnToPool;
         Transform.TweenMove(Transform.Position + new Vector3(0f, RISE, 0f), RISE_SECONDS).SetEase(Ease.Linear).OnComplete(mReturnToPool);
         if (isFade && CountGUI is not null)
         {
-            mGetColor ??= GetColor;
-            mSetColor ??= SetColor;
             World.Tweens.Fade(mGetColor, mSetColor, 0f, RISE_SECONDS).SetTarget(CountGUI);
         }
     }
@@ -65,5 +71,10 @@ public sealed class HitFeedBack : PoolObject
 
     private Color GetColor() => CountGUI!.Color;
 
-    private void SetColor(Color color) => CountGUI!.Color = color;
+    // The outline fades with the number, or a faded number would leave its dark outline behind.
+    private void SetColor(Color color)
+    {
+        CountGUI!.Color = color;
+        CountGUI.OutlineColor = CountGUI.OutlineColor.WithAlpha(color.A);
+    }
 }

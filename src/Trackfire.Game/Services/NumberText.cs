@@ -4,26 +4,19 @@ namespace Trackfire.Game;
 
 /// <summary>
 /// Decimal texts of the small whole numbers that counters show again and again (magazine
-/// powers, hit numbers), made once each, so showing a count allocates nothing after the first time.
+/// powers, hit numbers, money gains), all made once when the game starts, so showing a count
+/// allocates nothing, not even the first time a value comes up in play.
 /// </summary>
 public static class NumberText
 {
     public const int CACHED = 4096;
 
-    // Filled on demand; two threads racing on a slot only make the same text twice.
-    private static readonly string?[] sPlain = new string?[CACHED];
-    private static readonly string?[] sSigned = new string?[CACHED];
+    private static readonly string[] sPlain = Make(static v => v.ToString(CultureInfo.InvariantCulture));
+    private static readonly string[] sSigned = Make(static v => v == 0 ? "0" : "+" + v.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The plain decimal text: "12", "-5".</summary>
-    public static string Of(int value)
-    {
-        if (value < 0 || value >= CACHED)
-        {
-            return value.ToString(CultureInfo.InvariantCulture);
-        }
-
-        return sPlain[value] ??= value.ToString(CultureInfo.InvariantCulture);
-    }
+    public static string Of(int value) =>
+        value < 0 || value >= CACHED ? value.ToString(CultureInfo.InvariantCulture) : sPlain[value];
 
     /// <summary>With "+" in front of a positive value: "+5", "0", "-5".</summary>
     public static string Signed(int value)
@@ -33,11 +26,20 @@ public static class NumberText
             return Of(value);
         }
 
-        if (value >= CACHED)
+        return value >= CACHED ? "+" + value.ToString(CultureInfo.InvariantCulture) : sSigned[value];
+    }
+
+    /// <summary>Makes the texts now (the game calls this before its first frame), rather than at the first count shown.</summary>
+    public static void Prepare() => _ = sPlain.Length + sSigned.Length;
+
+    private static string[] Make(Func<int, string> text)
+    {
+        var texts = new string[CACHED];
+        for (var i = 0; i < CACHED; i++)
         {
-            return "+" + value.ToString(CultureInfo.InvariantCulture);
+            texts[i] = text(i);
         }
 
-        return sSigned[value] ??= "+" + value.ToString(CultureInfo.InvariantCulture);
+        return texts;
     }
 }

@@ -78,6 +78,8 @@ public sealed class PoolController
         ArgumentOutOfRangeException.ThrowIfNegative(count);
         mDeactivePoolObjects.RemoveAll(static p => !EngineObject.IsAlive(p));
         mReserved.RemoveAll(static p => !EngineObject.IsAlive(p));
+        // Room for every copy to come back at once: a return in play never grows the list.
+        mDeactivePoolObjects.EnsureCapacity(count);
         var made = new List<PoolObject>();
         while (mDeactivePoolObjects.Count + mReserved.Count < count)
         {
@@ -105,6 +107,13 @@ public sealed class PoolController
             mDeactivePoolObjects.Remove(poolObject);
             mReserved.Remove(poolObject);
         }
+    }
+
+    /// <summary>Drops a destroyed object from the inactive and reserved lists.</summary>
+    internal void Forget(PoolObject poolObject)
+    {
+        mDeactivePoolObjects.Remove(poolObject);
+        mReserved.Remove(poolObject);
     }
 
     private bool AddToDeactiveList(PoolObject poolObject)

@@ -20,7 +20,19 @@ public class PoolManager : CustomBehaviour
     /// <summary>Hit numbers ready when a run starts: one for every such shot hitting a gate while the earlier numbers still rise.</summary>
     public static readonly int RESERVED_FEEDBACKS = (int)MathF.Ceiling(MAX_SHOTS_PER_SECOND * HitFeedBack.RISE_SECONDS) + 1;
 
+    /// <summary>Impacts, money bursts and money numbers ready when a run starts: their first bursts copy nothing mid-frame.</summary>
+    public const int RESERVED_EFFECTS = 8;
+
+    /// <summary>
+    /// Tweens ready when a run starts: two for each hit number and one for each bullet in
+    /// flight, with as many again for the pulses, panels and pieces of the track around them.
+    /// </summary>
+    public static readonly int RESERVED_TWEENS = 2 * ((2 * RESERVED_FEEDBACKS) + RESERVED_BULLETS);
+
     public const string RESERVE_HOLDER_NAME = "Reserve";
+
+    /// <summary>Room at the top of the scene for copies on their way to their parent.</summary>
+    public const int RESERVED_ROOTS = 16;
 
     /// <summary>Entry i serves <see cref="ObjectTypes"/> value i.</summary>
     public PoolTemplate[] PoolTemplates = [];
@@ -61,6 +73,9 @@ public class PoolManager : CustomBehaviour
         mPoolControllers.GetValueOrDefault(templateName);
 
     public bool IsRegistered(PoolObject poolObject) => mRegisteredPoolObjects.Contains(poolObject);
+
+    /// <summary>Objects registered and still in existence, in play or waiting in a pool.</summary>
+    public int RegisteredCount => mRegisteredPoolObjects.Count;
 
     /// <summary>
     /// Makes inactive copies until <paramref name="count"/> of the type's template wait in its
@@ -147,6 +162,18 @@ public class PoolManager : CustomBehaviour
         return true;
     }
 
+    /// <summary>
+    /// A pooled object that was destroyed (bullets a tower's magazine held, torn down with the
+    /// level) is dropped from the registrations and from its pool, so neither grows level after level.
+    /// </summary>
+    internal void Forget(PoolObject poolObject)
+    {
+        if (mRegisteredPoolObjects.Remove(poolObject) && mPoolControllers.TryGetValue(poolObject.TemplateName, out var controller))
+        {
+            controller.Forget(poolObject);
+        }
+    }
+
     // An inactive child of the pool at its origin: copies made ahead wait here, asleep.
     private Transform ReserveHolder()
     {
@@ -163,8 +190,26 @@ public class PoolManager : CustomBehaviour
 
     private void ReserveForRun()
     {
+        // Objects gone with the last level that never told the pool (a copy destroyed before it ever woke).
+        mRegisteredPoolObjects.RemoveWhere(static p => !EngineObject.IsAlive(p));
         Reserve(ObjectTypes.Bullet, RESERVED_BULLETS);
         Reserve(ObjectTypes.FeedBack, RESERVED_FEEDBACKS);
+        Reserve(ObjectTypes.BulletImpact, RESERVED_EFFECTS);
+        Reserve(ObjectTypes.MoneyBurst, RESERVED_EFFECTS);
+        Reserve(ObjectTypes.MoneyFeedBack, RESERVED_EFFECTS);
+        World.Tweens.Reserve(RESERVED_TWEENS);
+        NumberText.Prepare();
+
+        // Spawned objects live under the pool root; a spawn passes through the top of the scene,
+        // and every behaviour and collider of a copy may wake with it.
+        Transform.ReserveChildren(Transform.ChildCount + mRegisteredPoolObjects.Count);
+        World.ReserveRoots(RESERVED_ROOTS);
+        var behaviours = new List<Behaviour>();
+        SceneObject.GetComponentsInChildren(behaviours, includeInactive: true);
+        World.ReserveBehaviours(behaviours.Count);
+        var colliders = new List<Collider>();
+        SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
+        World.Physics.ReserveColliders(colliders.Count);
     }
 
     private SceneObject? GetTemplate(ObjectTypes objectType)

@@ -18,4 +18,14 @@ public class PoolObject : CustomBehaviour
     public virtual void OnDeSpawn()
     {
     }
+
+    /// <summary>Destroyed for good (with level content that held it): its pool forgets it.</summary>
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (HasGameManager && GameManager.PoolManager is { } pool)
+        {
+            pool.Forget(this);
+        }
+    }
 }

@@ -7,13 +7,17 @@ namespace Trackfire.Game;
 public class PoolParticleObject : PoolObject
 {
     [NonCopied] private float CloseTime;
-    [NonCopied] private DespawnRoutine? mDespawnRoutine;
+    [NonCopied] private readonly DespawnRoutine mDespawnRoutine;
+
+    public PoolParticleObject() => mDespawnRoutine = new DespawnRoutine(this);
 
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
         CloseTime = ParticleSystem?.Duration ?? 0f;
-        mDespawnRoutine = new DespawnRoutine(this);
+
+        // Its wait is made here, with the copy's registration, not at its first spawn.
+        mDespawnRoutine.Rewind(CloseTime);
     }
 
     public override void OnSpawn()
@@ -26,7 +30,6 @@ public class PoolParticleObject : PoolObject
     private IEnumerator DespawnParticle()
     {
         // One routine object per particle, rewound at each spawn: spawning impacts allocates nothing.
-        mDespawnRoutine ??= new DespawnRoutine(this);
         mDespawnRoutine.Rewind(CloseTime);
         return mDespawnRoutine;
     }

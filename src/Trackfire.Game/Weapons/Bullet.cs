@@ -20,10 +20,19 @@ public class Bullet : PoolObject
 
     [NonCopied] private BulletSet? mLastBullet;
     [NonCopied] private Magazine? mCatcher;
-    [NonCopied] private Action<Collider>? mOnTriggerCollected;
-    [NonCopied] private Action? mReturnToPool;
-    [NonCopied] private Action? mDespawn;
-    [NonCopied] private Action? mCaught;
+    // Made with the copy, not at its first shot: a reserved bullet's first flight allocates nothing.
+    [NonCopied] private readonly Action<Collider> mOnTriggerCollected;
+    [NonCopied] private readonly Action mReturnToPool;
+    [NonCopied] private readonly Action mDespawn;
+    [NonCopied] private readonly Action mCaught;
+
+    public Bullet()
+    {
+        mOnTriggerCollected = OnTriggerCollected;
+        mReturnToPool = ReturnToPool;
+        mDespawn = Despawn;
+        mCaught = OnCaught;
+    }
 
     /// <summary>When set, the end of the bullet leaves an impact particle (aimed shots).</summary>
     public bool isShootParticleOn { get; set; }
@@ -39,19 +48,18 @@ public class Bullet : PoolObject
     public int GetBulletDamage => mLastBullet?.Damage ?? 0;
 
     /// <summary>Returns the bullet to the pool without a particle: the end of a running shot.</summary>
-    internal Action ReturnToPoolAction => mReturnToPool ??= ReturnToPool;
+    internal Action ReturnToPoolAction => mReturnToPool;
 
     /// <summary>Ends the bullet the way a contact does: the end of an aimed shot.</summary>
-    internal Action DespawnAction => mDespawn ??= Despawn;
+    internal Action DespawnAction => mDespawn;
 
     /// <summary>Hands the finished catch to the magazine that took the bullet.</summary>
-    internal Action CaughtAction => mCaught ??= OnCaught;
+    internal Action CaughtAction => mCaught;
 
     /// <summary>Runs at the first spawn: the bullet listens to the relay of every look, for good.</summary>
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
-        mOnTriggerCollected ??= OnTriggerCollected;
         foreach (var set in Bullets)
         {
             set.BulletObject?.GetComponent<TriggerCollector>()?.OnTriggerEntered.Add(mOnTriggerCollected);

@@ -30,6 +30,9 @@ public sealed partial class Autoplayer
     private readonly GameSession mSession;
     private readonly List<Gate> mGates = [];
     private readonly List<Tower> mTowers = [];
+    private readonly BossAim mBossAim = new();
+    private readonly BoosterDragger mDragger = new();
+    private readonly TapTimer mTapTimer = new();
     private Vector2 mFinger = sGrip;
     private bool mIsDown;
     private int mClickFrames;
@@ -86,7 +89,17 @@ public sealed partial class Autoplayer
         if (player.CurrentState == CharacterStates.Run && !player.isLevelEnded)
         {
             mLastScreen = null;
-            Steer(player);
+            if (!mTapTimer.Step(game, mSession.World.Clock.DeltaTime, ref mIsDown))
+            {
+                Steer(player);
+            }
+
+            return;
+        }
+
+        var isMenuUp = player.CurrentState == CharacterStates.Idle && ui.GetPanel(Panels.MainMenu) is MainMenuPanel shown && IsShown(shown);
+        if (isMenuUp && mDragger.Step(mSession.World, ref mFinger, ref mIsDown))
+        {
             return;
         }
 
@@ -206,10 +219,15 @@ public sealed partial class Autoplayer
         mFinger = new Vector2(next, mFinger.Y);
     }
 
-    /// <summary>The x of the best gate in the nearest row ahead (away from minus gates), else the nearest tower's, else the middle.</summary>
+    /// <summary>The x of a boss's hand that is out, else of the best gate in the nearest row ahead (away from minus gates), else the nearest tower's, else the middle.</summary>
     private float TargetX(Vector3 position)
     {
         ScanLevel();
+        if (mBossAim.TryTarget(position, out var handX))
+        {
+            return handX;
+        }
+
         if (TryAimAtTarget(position, out var aim))
         {
             return aim;
@@ -298,6 +316,7 @@ public sealed partial class Autoplayer
         world.FindObjectsOfType(mTowers);
         ScanStickmen(world);
         ScanTargets();
+        mBossAim.Scan(world);
         ScanMagazines(world);
     }
 

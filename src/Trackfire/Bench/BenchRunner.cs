@@ -58,9 +58,7 @@ public static class BenchRunner
         int level;
         using (session)
         {
-            level = BusiestLevel(session.Content);
-            RunPlay.ApplyStartLevel(session, options with { StartLevel = level });
-            game = MeasureGame(session, new Autoplayer(session, isWindow: false));
+            game = PlayBusiestLevel(session, out level);
         }
 
         var engine = MeasureEngine(BENCH_TWEENS, BENCH_ROUTINES, options.Seed);
@@ -91,6 +89,22 @@ public static class BenchRunner
 
         FrameMeasure.Of(PLAY_WARM_UP_FRAMES, Step);
         return FrameMeasure.Of(MEASURED_FRAMES, Step);
+    }
+
+    /// <summary>The game's figures: the built-in player plays the busiest designed level (<paramref name="level"/>).</summary>
+    public static FrameMeasure PlayBusiestLevel(GameSession session, out int level)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        level = BusiestLevel(session.Content);
+        return PlayLevel(session, level);
+    }
+
+    /// <summary>The same figures on designed level <paramref name="level"/>.</summary>
+    public static FrameMeasure PlayLevel(GameSession session, int level)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        RunPlay.ApplyStartLevel(session, level);
+        return MeasureGame(session, new Autoplayer(session, isWindow: false));
     }
 
     /// <summary>The designed level with the most placed objects (the first of equals).</summary>

@@ -6,9 +6,11 @@ namespace Trackfire;
 internal static class RunPlay
 {
     /// <summary>--level N: the saved level becomes N and the game goes back to the main menu on it, as the debug option does.</summary>
-    public static void ApplyStartLevel(GameSession session, LaunchOptions options)
+    public static void ApplyStartLevel(GameSession session, LaunchOptions options) => ApplyStartLevel(session, options.StartLevel);
+
+    public static void ApplyStartLevel(GameSession session, int? startLevel)
     {
-        if (options.StartLevel is { } level && session.GameManager.PlayerManager.GetLevelNumber() != level)
+        if (startLevel is { } level && session.GameManager.PlayerManager.GetLevelNumber() != level)
         {
             session.GameManager.PlayerManager.SetLevelData(level);
             session.GameManager.ResetToMainMenu();

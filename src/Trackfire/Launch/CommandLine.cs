@@ -26,6 +26,7 @@ public sealed class CommandLine
     private readonly Option<bool> mAutoplay;
     private readonly Option<int?> mLevels;
     private readonly Option<int?> mLevel;
+    private readonly Option<string> mShow;
 
     /// <param name="environment">Looks up environment variables (XDG_DATA_HOME, HOME).</param>
     public CommandLine(Func<string, string?> environment)
@@ -77,6 +78,12 @@ public sealed class CommandLine
             HelpName = "N",
             CustomParser = static result => ParseInt(result, "--level", 1, "a whole number of 1 or more"),
         };
+        mShow = new Option<string>("--show")
+        {
+            Description = "One template alone in front of the camera (with --screenshot: a picture of it; with --headless: check that it builds).",
+            HelpName = "TEMPLATE",
+        };
+        mShow.Validators.Add(static result => RequireText(result, "--show", "a template name"));
         mScreenshot = new Option<string>("--screenshot")
         {
             Description = "Draw --frames N frames in the window, save the view as a PNG, exit.",
@@ -107,6 +114,7 @@ public sealed class CommandLine
         mRoot.Add(mValidateContent);
         mRoot.Add(mBench);
         mRoot.Add(mScreenshot);
+        mRoot.Add(mShow);
         mRoot.Validators.Add(ValidateCombination);
     }
 
@@ -155,6 +163,7 @@ public sealed class CommandLine
             IsAutoplay = result.GetValue(mAutoplay),
             Levels = result.GetValue(mLevels),
             StartLevel = result.GetValue(mLevel),
+            ShowTemplate = result.GetValue(mShow),
         });
     }
 
@@ -217,6 +226,11 @@ public sealed class CommandLine
         else if ((isBench || isValidate) && (result.GetValue(mAutoplay) || result.GetResult(mLevels) is not null || result.GetResult(mLevel) is not null))
         {
             result.AddError("--autoplay, --levels and --level play the game; leave them out of --bench and --validate-content.");
+        }
+        else if (result.GetResult(mShow) is not null
+            && (isBench || isValidate || result.GetValue(mAutoplay) || result.GetResult(mLevels) is not null || result.GetResult(mLevel) is not null))
+        {
+            result.AddError("--show builds one template alone; leave out --bench, --validate-content, --autoplay, --levels and --level.");
         }
         else if (result.GetResult(mScreenshot) is not null && (result.GetValue(mHeadless) || isBench || isValidate))
         {

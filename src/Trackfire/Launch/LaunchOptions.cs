@@ -32,6 +32,9 @@ public sealed record LaunchOptions
     /// <summary>Start at this level number; null: where the save stands.</summary>
     public int? StartLevel { get; init; }
 
+    /// <summary>--show: the template to build alone in front of the camera; null: play the game.</summary>
+    public string? ShowTemplate { get; init; }
+
     /// <summary>A PNG to save after <see cref="Frames"/> frames in the window; null: none.</summary>
     public string? ScreenshotPath { get; init; }
 }

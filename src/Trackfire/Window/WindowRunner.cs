@@ -94,7 +94,7 @@ public static class WindowRunner
         return ExitCodes.DONE;
     }
 
-    private static bool TryMakeFolderFor(string path, TextWriter stderr)
+    internal static bool TryMakeFolderFor(string path, TextWriter stderr)
     {
         try
         {

@@ -94,7 +94,7 @@ public sealed class GameOptionsTests
     }
 
     [Fact]
-    public void TapOnTimeIn3DPlacesACopyOfItsTargetWithoutStartingIt()
+    public void TapOnTimeIn3DPlacesACopyOfItsTargetAndStartsItWithTheGameManager()
     {
         var tapOnTime = mWorld.CreateObject("TapOnTime").AddComponent<TapOnTime>();
         var template = new TemplateLibrary(mWorld).Create(TemplateLibrary.TAP_TARGET);
@@ -109,7 +109,7 @@ public sealed class GameOptionsTests
         Assert.NotSame(tapOnTime.Target3D, placed);
         Assert.True(placed.SceneObject.IsActiveInHierarchy);
         Assert.Equal(new System.Numerics.Vector3(1f, 2f, 30f), placed.Transform.Position);
-        Assert.False(placed.HasGameManager);
+        Assert.Same(mGameManager, placed.GameManager);
     }
 
     private RecordingMechanic Mechanic(string name)

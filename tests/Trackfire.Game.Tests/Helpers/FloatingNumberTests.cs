@@ -35,6 +35,7 @@ public sealed class FloatingNumberTests : IDisposable
         var start = number.Transform.Position;
         mGame.Seconds(0.35f);
         var halfway = (number.Transform.Position.Y - start.Y, number.CountGUI!.Color.A);
+        Assert.Equal(halfway.Item2, number.CountGUI.OutlineColor.A, 1e-4f);
 
         mGame.Seconds(0.35f);
 
@@ -44,6 +45,7 @@ public sealed class FloatingNumberTests : IDisposable
         Assert.False(number.SceneObject.ActiveSelf);
         Assert.Equal(start.Y + HitFeedBack.RISE, number.Transform.Position.Y, 1e-4f);
         Assert.Equal(0f, number.CountGUI.Color.A, 1e-4f);
+        Assert.Equal(0f, number.CountGUI.OutlineColor.A, 1e-4f);
     }
 
     [Fact]
@@ -62,6 +64,7 @@ public sealed class FloatingNumberTests : IDisposable
         Assert.Equal(1f, alpha);
         Assert.Equal("40", again.CountGUI.Text);
         Assert.Equal(1f, again.CountGUI.Color.A);
+        Assert.Equal(1f, again.CountGUI.OutlineColor.A);
     }
 
     private HitFeedBack Single()

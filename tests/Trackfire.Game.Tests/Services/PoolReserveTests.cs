@@ -140,12 +140,56 @@ public sealed class PoolReserveTests
     }
 
     [Fact]
+    public void AfterTheStartOfARunEveryReservedCopyComesOutAndGoesBackWithoutAllocating()
+    {
+        mGameManager.StartGame();
+
+        // One round trip of each first, so that only what the pool itself needs is measured.
+        mPool.DeSpawnItem(Spawn());
+        mPool.DeSpawnItem(SpawnNumber());
+        var bullets = new Bullet[PoolManager.RESERVED_BULLETS];
+        var numbers = new HitFeedBack[PoolManager.RESERVED_FEEDBACKS];
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < bullets.Length; i++)
+        {
+            bullets[i] = Spawn();
+        }
+
+        for (var i = 0; i < numbers.Length; i++)
+        {
+            numbers[i] = SpawnNumber();
+        }
+
+        foreach (var bullet in bullets)
+        {
+            mPool.DeSpawnItem(bullet);
+        }
+
+        foreach (var number in numbers)
+        {
+            mPool.DeSpawnItem(number);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(bullets.Length, bullets.Distinct().Count());
+        Assert.Empty(Bullets.ReservedPoolObjects);
+        Assert.Equal(bullets.Length, Bullets.DeactivePoolObjects.Count);
+        Assert.True(mWorld.Tweens.PooledCount >= PoolManager.RESERVED_TWEENS);
+    }
+
+    [Fact]
     public void ATypeWithoutATemplateReservesNothing()
     {
         mPool.Reserve(ObjectTypes.BulletImpact, 3);
 
         Assert.Null(mPool.FindPoolController(TemplateLibrary.BULLET_IMPACT));
     }
+
+    private HitFeedBack SpawnNumber() =>
+        mPool.SpawnItem<HitFeedBack>(ObjectTypes.FeedBack, Vector3.Zero, mPool.Transform, true) ?? throw new InvalidOperationException("No number was spawned.");
 
     private Bullet Spawn() =>
         mPool.SpawnItem<Bullet>(ObjectTypes.Bullet, Vector3.Zero, mPool.Transform, true) ?? throw new InvalidOperationException("No bullet was spawned.");

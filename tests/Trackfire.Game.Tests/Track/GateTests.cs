@@ -146,8 +146,11 @@ public sealed class GateTests : IDisposable
     [Fact]
     public void TheOldManGateStaysLockedWhileTheBossStandsAndWorksOnceOpened()
     {
+        // Far ahead, so its hand never comes out and its encounter stays open.
         var boss = mSession.World.CreateObject("Boss").AddComponent<OldmanController>();
-        boss.CurrentHP = 3;
+        boss.Transform.Position = new Vector3(0f, 0f, 1000f);
+        boss.GateHp = 3;
+        boss.Initialize(mSession.GameManager);
         var gate = TrackScene.Place<StandartGate>(mSession, TemplateLibrary.FIRE_RATE_GATE, g => (g.GateCounter, g.isOldmanGate, g.OldmanController) = (10, true, boss));
         Assert.Equal(TrackScene.BAD, TrackScene.ColorOf(gate));
 
@@ -159,7 +162,8 @@ public sealed class GateTests : IDisposable
         TrackScene.Step(mSession, 50);
         Assert.False(Player.isJumping);
 
-        boss.CurrentHP = 0;
+        boss.TakeDamage(3);
+        Assert.Equal(0, boss.GetCurrentHP());
         gate.OpenGate();
         Assert.Equal(TrackScene.GOOD, TrackScene.ColorOf(gate));
         gate.BulletInteract(5);

@@ -22,6 +22,10 @@ public sealed class LevelFileTests : IDisposable
     /// <summary>Every template a level can place, as the unknown-template line lists them.</summary>
     private static readonly string KNOWN = string.Join(", ", PlacedTemplates.NAMES);
 
+    private const string STATION_OF_ZERO = """{ "template": "BoosterStation", "position": [0, 0, 0], "values": { "FireRateBoost": 0, "RangeBoost": 20 } }""";
+
+    private const string STATION_WITHOUT_RANGE = """{ "template": "BoosterStation", "position": [0, 0, 0], "values": { "FireRateBoost": 25 } }""";
+
     private readonly TempDirectory mTemp = new();
 
     public void Dispose() => mTemp.Dispose();
@@ -49,6 +53,8 @@ public sealed class LevelFileTests : IDisposable
         { "hand in a group", $"objects[1].values.GateList[0]={HAND}", "objects[1].values.GateList[0].template: a group holds gates only, found \"GateHand\" (known: FireRateGate, RangeGate, EvolutionGate)" },
         { "group of one", "objects[1].values.GateList[1]-", "objects[1].values.GateList: must hold 2 to 4 gates, found 1" },
         { "hand holding no weapon", $"objects[0]={HAND}", "objects[0].values.GateAnimIndex: must be from 0 to 4, found 9" },
+        { "booster card of nothing", $"objects[0]={STATION_OF_ZERO}", "objects[0].values.FireRateBoost: must be from 1 to 100, found 0" },
+        { "booster station without its range card", $"objects[0]={STATION_WITHOUT_RANGE}", "objects[0].values.RangeBoost: missing" },
         { "an object that is a number", "objects[0]=5", "objects[0]: must be an object, found 5" },
         { "no path length", "pathLength-", "pathLength: missing" },
         { "zero path length", "pathLength=0", "pathLength: must be at least 1, found 0" },

@@ -19,6 +19,9 @@ internal static class GateModel
     private const float WEAPON_SCALE = 3f;
     private const float DEPTH = 0.3f;
 
+    private static readonly Color HOLE_RIM = Color.FromHex("#8A7A66");
+    private static readonly Color MUZZLE = Color.FromHex("#FFD60A");
+
     public static StandartGate Standard(SceneObject root, TrackPalette palette, GateTypes type)
     {
         var gate = root.AddComponent<StandartGate>();
@@ -61,10 +64,8 @@ internal static class GateModel
         var hand = root.AddComponent<GateHand>();
         ModelParts.Trigger(root, new Vector3(0f, 1.2f, 0f), new Vector3(1.2f, 1.6f, 0.6f));
 
-        var controller = new AnimatorController("GateHand").AddFloat(GateHand.WEAPON_TYPE).AddTrigger(GateHand.FIRE);
-        controller.AddState("Idle", null);
         hand.HandAnimator = root.AddComponent<Animator>();
-        hand.HandAnimator.Controller = controller;
+        hand.HandAnimator.Controller = HandAnimations.Controller();
 
         // The hole opens by its x and z scale; the disc inside sets its size.
         var hole = root.CreateChild("Hole", new Vector3(0f, 0.01f, 0f));
@@ -72,12 +73,19 @@ internal static class GateModel
         ModelParts.Part(hole, "Disc", palette.Meshes.Cylinder, palette.Dark, Vector3.Zero, new Vector3(1.4f, 0.01f, 1.4f));
         hand.HoleTransform = hole.Transform;
 
+        // The cracked rim shows where the hole will open before it does.
+        ModelParts.Part(root, "Rim", MeshBuilder.Ring(0.72f, 0.95f), palette.Get("HoleRim", HOLE_RIM), new Vector3(0f, 0.015f, 0f)).Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+
         var arm = root.CreateChild("Hand", new Vector3(0f, -1.4f, 0f));
         arm.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
-        ModelParts.Part(arm, "Arm", palette.Meshes.Capsule, palette.Skin, new Vector3(0f, 0.7f, 0f), new Vector3(0.32f, 0.45f, 0.32f));
-        ModelParts.Part(arm, "Fist", palette.Meshes.Sphere, palette.Skin, new Vector3(0f, 1.45f, 0f), new Vector3(0.42f));
+        // The old man's own arm: his purple sleeve with its gold cuff.
+        ModelParts.Part(arm, "Arm", palette.Meshes.Capsule, palette.Get("BossRobe", BossModel.ROBE), new Vector3(0f, 0.6f, 0f), new Vector3(0.4f, 0.5f, 0.4f));
+        ModelParts.Part(arm, "Cuff", palette.Meshes.Cylinder, palette.Get("BossTrim", BossModel.TRIM), new Vector3(0f, 1.18f, 0f), new Vector3(0.46f, 0.1f, 0.46f));
+        ModelParts.Part(arm, "Fist", palette.Meshes.Sphere, palette.Skin, new Vector3(0f, 1.45f, 0f), new Vector3(0.46f));
         hand.HandTransform = arm.Transform;
-        var grip = arm.CreateChild("Grip", new Vector3(0f, 1.6f, 0.1f));
+        // The weapon points back down the track, at the runner.
+        var grip = arm.CreateChild(HandAnimations.GRIP, HandAnimations.GRIP_REST);
+        grip.Transform.LocalRotation = Rotations.Euler(HandAnimations.GRIP_EULER);
         grip.Transform.LocalScale = new Vector3(WEAPON_SCALE);
         foreach (var model in Enum.GetValues<WeaponType>())
         {
@@ -86,7 +94,28 @@ internal static class GateModel
             hand.Weapons.Add(weapon);
         }
 
+        // The firing clip's event plays the flash at the muzzle, on the animator's own object.
+        var fire = root.AddComponent<HandFireController>();
+        fire.FireParticle = MuzzleFlash(grip.CreateChild("Muzzle", new Vector3(0f, 0.05f, 0.32f)));
         return hand;
+    }
+
+    private static ParticleSystem MuzzleFlash(SceneObject at)
+    {
+        var flash = at.AddComponent<ParticleSystem>();
+        flash.Looping = false;
+        flash.PlayOnEnable = false;
+        flash.Duration = 0.1f;
+        flash.EmissionRate = 0f;
+        flash.Bursts = [new ParticleBurst(0f, 10)];
+        flash.Shape = ParticleShape.Cone;
+        flash.ConeAngle = 25f;
+        flash.StartLifetime = new RandomRange(0.08f, 0.16f);
+        flash.StartSpeed = new RandomRange(1.5f, 3f);
+        flash.StartSize = new RandomRange(0.04f, 0.09f);
+        flash.StartColor = MUZZLE;
+        flash.MaxParticles = 16;
+        return flash;
     }
 
     private static void Dress(Gate gate, SceneObject root, TrackPalette palette, string name)

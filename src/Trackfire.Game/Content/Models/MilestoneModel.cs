@@ -39,11 +39,10 @@ internal static class MilestoneModel
 
         var canvas = board.CreateChild("MileStoneCanvas", new Vector3(0f, -0.35f, -0.12f));
         milestone.MileStoneCanvas = canvas;
-        var bar = canvas.AddComponent<FillBar>();
         ModelParts.Part(canvas, "Back", MeshBuilder.RoundedBox(new Vector3(BAR_WIDTH + 0.1f, 0.3f, 0.04f), 0.12f), palette.Get("MilestoneBarBack", BAR_BACK), Vector3.Zero);
         var fill = canvas.CreateChild("Fill", new Vector3(-BAR_WIDTH * 0.5f, 0f, -0.03f));
         ModelParts.Part(fill, "Mesh", palette.Meshes.Box, palette.Get("MilestoneBarFill", BAR_FILL), new Vector3(BAR_WIDTH * 0.5f, 0f, 0f), new Vector3(BAR_WIDTH, 0.2f, 0.03f));
-        bar.Fill = fill.Transform;
+        var bar = fill.AddComponent<FillBar>();
         bar.FillAmount = 0f;
         milestone.BarFill = bar;
         milestone.CurrLevelGUI = LevelBadge(canvas, palette, "CurrLevel", -(BAR_WIDTH * 0.5f) - 0.3f, "1");

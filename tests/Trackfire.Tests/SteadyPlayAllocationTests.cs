@@ -1,0 +1,48 @@
+using Trackfire.Engine;
+using Trackfire.Game;
+
+namespace Trackfire.Tests;
+
+/// <summary>
+/// The bench's game situation (the built-in player running and firing, bullets hitting gates)
+/// allocates nothing per frame over the bench's measured frames, on each gate level.
+/// </summary>
+[Collection(GameSessionCollection.NAME)]
+public sealed class SteadyPlayAllocationTests
+{
+    private const int ATTEMPTS = 3;
+    private const int MIN_GATE_HITS = 10;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheMeasuredFramesOfAGateLevelAllocateNothing(int level)
+    {
+        // The runtime itself may allocate on this thread while it recompiles hot code, so a fresh
+        // game is played a few times and the least is taken: what the game allocates comes back every time.
+        var least = long.MaxValue;
+        for (var attempt = 0; attempt < ATTEMPTS && least > 0; attempt++)
+        {
+            using var session = Start();
+            var measure = BenchRunner.PlayLevel(session, level);
+
+            Assert.Equal(BenchRunner.MEASURED_FRAMES, measure.Frames);
+            Assert.Equal(level, session.GameManager.PlayerManager.GetLevelNumber());
+            Assert.True(GateHitsWhileMeasured(session) >= MIN_GATE_HITS, $"Level {level}: bullets hit gates {GateHitsWhileMeasured(session)} times in the measured frames.");
+            least = Math.Min(least, measure.AllocatedBytes);
+        }
+
+        Assert.Equal(0, least);
+    }
+
+    // A bullet hitting a gate asks for a light tap; the recorded taps carry their times.
+    private static int GateHitsWhileMeasured(GameSession session)
+    {
+        var measuredFrom = session.World.Clock.UnscaledTime - (BenchRunner.MEASURED_FRAMES * NullBackend.FRAME_SECONDS);
+        return session.World.Haptics.Requests.Count(r => r.Kind == HapticKind.LightImpact && r.UnscaledTime > measuredFrom);
+    }
+
+    private static GameSession Start() =>
+        GameSession.Start(SessionOptions.For(new LaunchOptions { IsHeadless = true, DataDirectory = string.Empty }, ShippedContent.Directory, null, new Log()));
+}

@@ -72,7 +72,7 @@ internal static class MagazineModel
     public static MagazineSpawner Spawner(SceneObject root, TrackPalette palette)
     {
         var spawner = root.AddComponent<MagazineSpawner>();
-        ModelParts.Part(root, "Pad", MeshBuilder.RoundedBox(new Vector3(WIDTH + 0.3f, 0.04f, 0.5f), 0.02f), palette.Get("MagazinePad", Color.FromHex("#C9D1DC")), new Vector3(0f, 0.02f, 0f));
+        ModelParts.Part(root, "Pad", MeshBuilder.RoundedBox(new Vector3(WIDTH + 0.3f, 0.04f, 0.5f), 0.02f), palette.Get("MagazinePad", Color.FromHex("#B9B8F5")), new Vector3(0f, 0.02f, 0f));
         return spawner;
     }
 }

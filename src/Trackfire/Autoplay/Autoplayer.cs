@@ -255,6 +255,11 @@ public sealed partial class Autoplayer
             }
         }
 
+        if (MagazineX(position, rowZ) is { } magazineX)
+        {
+            return magazineX;
+        }
+
         if (rowZ < float.MaxValue)
         {
             Gate? best = null;
@@ -319,6 +324,7 @@ public sealed partial class Autoplayer
         ScanStickmen(world);
         ScanTargets();
         mBossAim.Scan(world);
+        ScanMagazines(world);
         mShootAim.Scan(world);
     }
 

@@ -64,6 +64,33 @@ public sealed class ValidateContentTests
         Assert.Empty(stderr);
     }
 
+    /// <summary>A chest switches to shoot mode; a level whose last chest has no milestone after it to switch back is refused, naming that chest.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AChestNeedsALaterMilestoneBeforeTheLevelEnd(bool hasExit)
+    {
+        using var temp = new TempFolder();
+        var content = ShippedContent.CopyTo(temp);
+        var file = Path.Combine(content, "levels", "002.json");
+        var exit = hasExit ? """, { "template": "MilestoneExit", "position": [0, 0, 60] }""" : string.Empty;
+        File.WriteAllText(file, $$"""{ "pathLength": 6, "objects": [ {{GATE}}, { "template": "Milestone", "position": [0, 0, 30] }{{exit}} ] }""");
+
+        var (code, stdout, stderr) = Run("--validate-content", "--content", content);
+
+        if (hasExit)
+        {
+            Assert.Equal(ExitCodes.DONE, code);
+            Assert.Empty(stderr);
+            return;
+        }
+
+        Assert.Equal(ExitCodes.FAILED, code);
+        var line = Assert.Single(Lines(stdout));
+        Assert.Equal($"{file}: objects[1]: its chest switches the character to shoot mode, and no later milestone switches it back before the level end; place a milestone without a chest (\"MilestoneExit\") beyond z 30", line);
+        Assert.Contains("1 content problem in", stderr, StringComparison.Ordinal);
+    }
+
     private static (int Code, string Stdout, string Stderr) Run(params string[] args)
     {
         var stdout = new StringWriter();

@@ -48,5 +48,5 @@ public sealed partial class TemplateLibrary
     };
 
     private Chest CreateChest() =>
-        ChestModel.Build(mWorld.CreateTemplate(CHEST), Palette, ChestLadder, (model, parent) => WeaponModels.Build(parent, model.ToString(), model, AccentOf(model)));
+        ChestModel.Build(mWorld.CreateTemplate(CHEST), Palette, ChestLadder);
 }

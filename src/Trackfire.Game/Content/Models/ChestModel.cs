@@ -32,7 +32,7 @@ internal static class ChestModel
     ];
 
     /// <summary>A chest with one rung per amount of <paramref name="ladder"/>; rung i holds chest weapon i.</summary>
-    public static Chest Build(SceneObject root, TrackPalette palette, IReadOnlyList<int> ladder, Func<WeaponType, SceneObject, SceneObject> weaponOf)
+    public static Chest Build(SceneObject root, TrackPalette palette, IReadOnlyList<int> ladder)
     {
         ArgumentNullException.ThrowIfNull(ladder);
         if (ladder.Count == 0 || ladder.Count > WEAPONS.Length)
@@ -50,7 +50,7 @@ internal static class ChestModel
         {
             var look = sLooks[Math.Min(sLooks.Length - 1, i * sLooks.Length / ladder.Count)];
             var level = Rung(root, palette, $"Rung{i} {look.Name}", look.Body, look.Band, look.Lock);
-            var weapon = Weapon(holder, WEAPONS[i], weaponOf);
+            var weapon = Weapon(holder, i);
             level.AmmoAmout = ladder[i];
             level.Weapon = weapon;
             level.ChestObject!.SetActive(false);
@@ -97,26 +97,13 @@ internal static class ChestModel
         return new ChestLevel { ChestObject = rung, ChestTop = top, ChestBot = bottom };
     }
 
-    /// <summary>The weapon lies across the chest; its parts kick back with every aimed shot, and a two-handed one moves the left hand with it.</summary>
-    private static SceneObject Weapon(SceneObject holder, WeaponType model, Func<WeaponType, SceneObject, SceneObject> weaponOf)
+    /// <summary>The weapon lies across the chest, shown larger; it kicks back and flashes with every aimed shot once in the hand.</summary>
+    private static SceneObject Weapon(SceneObject holder, int index)
     {
-        var weapon = weaponOf(model, holder);
+        var weapon = ChestWeaponModel.Build(holder, index).SceneObject;
         weapon.Transform.LocalPosition = new Vector3(0f, WEAPON_REST_Y, 0f);
         weapon.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         weapon.Transform.LocalScale = new Vector3(WEAPON_SCALE);
-        var recoil = weapon.AddComponent<WeaponAnimator>();
-        for (var i = 0; i < weapon.Transform.ChildCount; i++)
-        {
-            var part = weapon.Transform.GetChild(i);
-            recoil.Parts.Add(part);
-            recoil.FirstYposes.Add(part.LocalPosition.Y);
-        }
-
-        recoil.localBackAmount = 0.012f;
-        recoil.AnimTime = 0.05f;
-        recoil.delayAnim = 0f;
-        recoil.backAnimDelay = 0.06f;
-        recoil.WeaponParticle = CharacterParts.Burst(weapon, "Flash", new Vector3(0f, 0.06f, WeaponModels.MuzzleZ(model)), 6, new RandomColor(Color.FromHex("#FFF3B0"), Color.FromHex("#FF9F0A")), 0.06f, 1f, 0.1f);
         return weapon;
     }
 }

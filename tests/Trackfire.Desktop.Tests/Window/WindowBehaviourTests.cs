@@ -256,18 +256,31 @@ public sealed class WindowBehaviourTests(WindowFixture fixture) : IDisposable
         return wasPressed && !world.Input.IsKeyDown(key);
     }
 
-    [DisplayFact]
-    public void TheBenchmarkTimesBothLoopsOverTheFullScene()
+    [DisplayTheory]
+    [InlineData(3, 12, 3)]
+    [InlineData(7, 3, 3)]
+    [InlineData(5, 1, 1)]
+    public void TheBenchmarkTimesBothLoopsOverTheFullSceneInRounds(int frames, int rounds, int expectedRounds)
     {
-        var result = DrawBench.Run(fixture.Backend, frames: 3, warmupFrames: 1);
+        var result = DrawBench.Run(fixture.Backend, frames: frames, warmupFrames: 1, rounds: rounds);
 
         Assert.Equal(DrawBench.BOXES, result.Boxes);
         Assert.Equal(DrawBench.LABELS, result.Labels);
         Assert.Equal(DrawBench.PARTICLES, result.Particles);
-        Assert.Equal(3, result.Frames);
+        Assert.Equal(frames, result.Frames);
+        Assert.Equal(expectedRounds, result.Rounds);
         Assert.True(result.FrameMsMedian > 0 && result.FrameMsMedian <= result.FrameMsP99);
         Assert.True(result.BareMsMedian > 0 && result.BareMsMedian <= result.BareMsP99);
-        Assert.True(double.IsFinite(result.Ratio));
+        Assert.True(double.IsFinite(result.Ratio) && result.Ratio > 0);
+        Assert.True(result.AllocBytesPerFrame >= 0);
+    }
+
+    [DisplayFact]
+    public void TheBenchmarkRefusesEmptyRuns()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => DrawBench.Run(fixture.Backend, frames: 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => DrawBench.Run(fixture.Backend, frames: 3, rounds: 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => DrawBench.Run(fixture.Backend, frames: 3, warmupFrames: -1));
     }
 
     [DisplayFact]

@@ -265,10 +265,14 @@ public sealed class DesktopBackend : IBackend
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BARS);
 
-        // Render textures are stored bottom-up; a negative source height turns the view upright.
-        var source = new Rectangle(0f, 0f, mView.Texture.Width, -mView.Texture.Height);
-        var target = new Rectangle(layout.X, layout.Y, layout.Width, layout.Height);
-        Raylib.DrawTexturePro(mView.Texture, source, target, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (!ViewCopy.TryCopy(mView, layout))
+        {
+            // Render textures are stored bottom-up; a negative source height turns the view upright.
+            var source = new Rectangle(0f, 0f, mView.Texture.Width, -mView.Texture.Height);
+            var target = new Rectangle(layout.X, layout.Y, layout.Width, layout.Height);
+            Raylib.DrawTexturePro(mView.Texture, source, target, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+
         if (OnOverlayDraw is { } overlay)
         {
             // The view lands first, so an overlay drawing straight through OpenGL goes on top of it.

@@ -109,6 +109,9 @@ public sealed class DesktopBackend : IBackend
     /// <summary>Meshes drawn in the last frame, after culling.</summary>
     public int DrawnMeshes => mScene?.DrawnMeshes ?? 0;
 
+    /// <summary>Draw calls the world took in the last frame (the sky and the canvases aside).</summary>
+    internal int WorldDrawCalls => mScene?.DrawCalls ?? 0;
+
     /// <summary>Adds the input and draw systems to <paramref name="world"/> (leaving any world attached before) and gives it the sound device.</summary>
     public void Attach(World world)
     {

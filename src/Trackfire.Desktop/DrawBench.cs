@@ -92,7 +92,7 @@ public static class DrawBench
                 frames,
                 layout.Width,
                 layout.Height,
-                "the bare loop draws the boxes and labels only; ours also draws the particles, the sky and the view's letterbox");
+                "the bare loop draws the boxes and labels only, sending every triangle for the GPU to cull; ours also draws the particles, the sky and the view's letterbox, and leaves out triangles turned away from the camera");
         }
         finally
         {

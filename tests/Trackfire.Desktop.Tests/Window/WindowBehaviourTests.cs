@@ -110,6 +110,46 @@ public sealed class WindowBehaviourTests(WindowFixture fixture) : IDisposable
         Pixels.AssertNear(Scenes.SKY_TOP, view.GetPixel(169, 0));
     }
 
+    [DisplayTheory]
+    [InlineData(540, 960)]
+    [InlineData(800, 600)]
+    [InlineData(500, 1000)]
+    public void TheWindowShowsTheViewPixelForPixelBetweenItsBars(int width, int height)
+    {
+        if (fixture.Backend.Layout != ViewLayout.Fit(width, height))
+        {
+            ResizeWindow(width, height);
+        }
+
+        var world = Scenes.FacingLight(out _);
+        Scenes.Box(world, TestMeshes.Box(), new Vector3(0.5f, 1f, 3f), 1f, Color.FromHex("#E03070"));
+        world.CreateObject("Label").AddComponent<TextLabel>().Text = "42";
+        fixture.Backend.Attach(world);
+        world.Step(1f / 60f);
+
+        var window = WindowPixels.Capture(fixture.Backend, world);
+        var view = fixture.Backend.CaptureView();
+        var layout = fixture.Backend.Layout;
+
+        Assert.Equal((width, height), (window.Width, window.Height));
+        Assert.Equal((layout.Width, layout.Height), (view.Width, view.Height));
+        var differing = 0;
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var shown = window.GetPixel(x, y);
+                var expected = layout.Contains(new Vector2(x, y)) ? view.GetPixel(x - layout.X, y - layout.Y) : Color.FromHex("#16181D");
+                if (shown.R != expected.R || shown.G != expected.G || shown.B != expected.B)
+                {
+                    differing++;
+                }
+            }
+        }
+
+        Assert.Equal(0, differing);
+    }
+
     [DisplayFact]
     public void TheMouseIsTheFingerInReferencePixels()
     {

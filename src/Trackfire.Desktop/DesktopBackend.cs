@@ -109,6 +109,9 @@ public sealed class DesktopBackend : IBackend
     /// <summary>Meshes drawn in the last frame, after culling.</summary>
     public int DrawnMeshes => mScene?.DrawnMeshes ?? 0;
 
+    /// <summary>Draw calls the world took in the last frame (the sky and the canvases aside).</summary>
+    internal int WorldDrawCalls => mScene?.DrawCalls ?? 0;
+
     /// <summary>Adds the input and draw systems to <paramref name="world"/> (leaving any world attached before) and gives it the sound device.</summary>
     public void Attach(World world)
     {
@@ -265,10 +268,14 @@ public sealed class DesktopBackend : IBackend
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BARS);
 
-        // Render textures are stored bottom-up; a negative source height turns the view upright.
-        var source = new Rectangle(0f, 0f, mView.Texture.Width, -mView.Texture.Height);
-        var target = new Rectangle(layout.X, layout.Y, layout.Width, layout.Height);
-        Raylib.DrawTexturePro(mView.Texture, source, target, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (!ViewCopy.TryCopy(mView, layout))
+        {
+            // Render textures are stored bottom-up; a negative source height turns the view upright.
+            var source = new Rectangle(0f, 0f, mView.Texture.Width, -mView.Texture.Height);
+            var target = new Rectangle(layout.X, layout.Y, layout.Width, layout.Height);
+            Raylib.DrawTexturePro(mView.Texture, source, target, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+
         if (OnOverlayDraw is { } overlay)
         {
             // The view lands first, so an overlay drawing straight through OpenGL goes on top of it.

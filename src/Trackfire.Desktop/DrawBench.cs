@@ -9,8 +9,11 @@ namespace Trackfire.Desktop;
 
 /// <summary>
 /// The drawing benchmark: 2,000 boxes in rows along the track, 500 particles and 100 world
-/// labels, drawn by the engine (a whole world step per frame) and then by a bare raylib loop that
-/// batches the same boxes and labels by hand. Frames are timed without the frame-rate limit.
+/// labels, drawn by the engine (a whole world step per frame) and by a bare raylib loop that
+/// batches the same boxes and labels by hand. Both draw into the same window without the
+/// frame-rate limit, each presents every frame, both warm up first, and they take turns in
+/// rounds of equal length (the first to go alternating), so a shared machine's drift weighs on
+/// both alike. The ratio is the median of the rounds' ratios.
 /// </summary>
 public static class DrawBench
 {
@@ -18,47 +21,78 @@ public static class DrawBench
     public const int LABELS = 100;
     public const int PARTICLES = 500;
     public const int COLUMNS = 20;
+    public const int ROUNDS = 12;
+    internal const float LABEL_SIZE = 0.6f;
+    internal const float LABEL_OUTLINE = 0.1f;
     private const float BOX_SIZE = 0.42f;
 
     private static readonly string[] PALETTE = ["#2E7BFF", "#34C759", "#FF3B30", "#FF9500", "#FFD60A", "#9AA0A6", "#FF375F", "#2FBF71"];
 
-    public static DrawBenchResult Run(DesktopBackend backend, int frames = 300, int warmupFrames = 60, Mesh? box = null)
+    /// <summary>Times <paramref name="frames"/> frames of each loop, split into <paramref name="rounds"/> turns, after <paramref name="warmupFrames"/> of each.</summary>
+    public static DrawBenchResult Run(DesktopBackend backend, int frames = 480, int warmupFrames = 60, Mesh? box = null, int rounds = ROUNDS)
     {
         ArgumentNullException.ThrowIfNull(backend);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frames);
         ArgumentOutOfRangeException.ThrowIfNegative(warmupFrames);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(rounds);
+        rounds = Math.Min(rounds, frames);
         var world = BuildScene(box);
         backend.Attach(world);
         var layout = backend.Layout;
         Raylib.SetTargetFPS(0);
+        using var bare = new BareLoop(world, backend.Fonts, PALETTE, BOX_SIZE);
         try
         {
-            var ours = new double[frames];
-            for (var i = 0; i < warmupFrames + frames; i++)
+            for (var i = 0; i < warmupFrames; i++)
             {
-                var start = Stopwatch.GetTimestamp();
                 world.Step(1f / 60f);
-                if (i >= warmupFrames)
-                {
-                    ours[i - warmupFrames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                }
+                bare.DrawFrame();
             }
 
-            var bare = BareLoop(world, backend.Fonts, frames, warmupFrames);
+            var ours = new double[frames];
+            var theirs = new double[frames];
+            var ratios = new double[rounds];
+            var allocated = 0L;
+            var done = 0;
+            for (var round = 0; round < rounds; round++)
+            {
+                // The rounds share the frames out; the first ones take any remainder.
+                var count = (frames / rounds) + (round < frames % rounds ? 1 : 0);
+                var oursRound = ours.AsSpan(done, count);
+                var theirsRound = theirs.AsSpan(done, count);
+                if (round % 2 == 0)
+                {
+                    allocated += TimeOurs(world, oursRound);
+                    TimeBare(bare, theirsRound);
+                }
+                else
+                {
+                    TimeBare(bare, theirsRound);
+                    allocated += TimeOurs(world, oursRound);
+                }
+
+                ratios[round] = Median(oursRound) / Median(theirsRound);
+                done += count;
+            }
+
             Array.Sort(ours);
-            Array.Sort(bare);
+            Array.Sort(theirs);
+            Array.Sort(ratios);
             return new DrawBenchResult(
                 Percentile(ours, 0.5),
                 Percentile(ours, 0.99),
-                Percentile(bare, 0.5),
-                Percentile(bare, 0.99),
+                Percentile(theirs, 0.5),
+                Percentile(theirs, 0.99),
+                Percentile(ratios, 0.5),
+                allocated / (double)frames,
+                rounds,
                 BOXES,
                 LABELS,
                 world.FindObjectOfType<ParticleSystem>()?.ParticleCount ?? 0,
                 frames,
                 layout.Width,
                 layout.Height,
-                "the bare loop draws the boxes and labels only; ours also draws the particles, the sky and the view's letterbox");
+                "the bare loop draws the boxes and labels only, sending every triangle for the GPU to cull; ours also draws the particles, the sky and the view's letterbox, and leaves out triangles turned away from the camera");
         }
         finally
         {
@@ -81,6 +115,45 @@ public static class DrawBench
     internal static Vector3 BoxPosition(int index) =>
         new(((index % COLUMNS) - ((COLUMNS - 1) * 0.5f)) * 0.5f, BOX_SIZE * 0.5f, 4f + (index / COLUMNS));
 
+    internal static int PaletteIndex(int box) => (box / COLUMNS) % PALETTE.Length;
+
+    internal static Vector3 LabelPosition(int index) => new(0f, 1.1f, 4f + (index * BOXES / COLUMNS / LABELS));
+
+    internal static string LabelText(int index) => $"+{index + 1}";
+
+    /// <summary>Steps the world once per sample; returns the bytes the steps allocated.</summary>
+    private static long TimeOurs(World world, Span<double> samples)
+    {
+        var allocated = 0L;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            world.Step(1f / 60f);
+            samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        return allocated;
+    }
+
+    private static void TimeBare(BareLoop bare, Span<double> samples)
+    {
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            bare.DrawFrame();
+            samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+    }
+
+    private static double Median(Span<double> samples)
+    {
+        var sorted = samples.ToArray();
+        Array.Sort(sorted);
+        return Percentile(sorted, 0.5);
+    }
+
     private static World BuildScene(Mesh? box)
     {
         var world = new World();
@@ -102,7 +175,7 @@ public static class DrawBench
             item.Transform.LocalScale = new Vector3(BOX_SIZE);
             var renderer = item.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
-            renderer.Material = materials[(i / COLUMNS) % materials.Length];
+            renderer.Material = materials[PaletteIndex(i)];
         }
 
         for (var i = 0; i < LABELS; i++)
@@ -110,8 +183,8 @@ public static class DrawBench
             var item = track.CreateChild("Label", LabelPosition(i));
             var label = item.AddComponent<TextLabel>();
             label.Text = LabelText(i);
-            label.FontSize = 0.6f;
-            label.OutlineWidth = 0.1f;
+            label.FontSize = LABEL_SIZE;
+            label.OutlineWidth = LABEL_OUTLINE;
         }
 
         // Long-lived, still particles spread over the rows: the same 500 in every frame.
@@ -129,113 +202,4 @@ public static class DrawBench
         particles.Emit(PARTICLES);
         return world;
     }
-
-    private static Vector3 LabelPosition(int index) => new(0f, 1.1f, 4f + (index * BOXES / COLUMNS / LABELS));
-
-    private static string LabelText(int index) => $"+{index + 1}";
-
-    /// <summary>The same boxes and labels drawn straight through rlgl, with nothing of the engine in between.</summary>
-    private static double[] BareLoop(World world, FontSet fonts, int frames, int warmupFrames)
-    {
-        var rig = new LightRig(world.Render);
-        var faces = new (Vector3 Normal, Vector3 A, Vector3 B, Vector3 C, Vector3 D)[]
-        {
-            (Vector3.UnitX, new(1, -1, -1), new(1, 1, -1), new(1, 1, 1), new(1, -1, 1)),
-            (-Vector3.UnitX, new(-1, -1, 1), new(-1, 1, 1), new(-1, 1, -1), new(-1, -1, -1)),
-            (Vector3.UnitY, new(-1, 1, -1), new(-1, 1, 1), new(1, 1, 1), new(1, 1, -1)),
-            (-Vector3.UnitY, new(-1, -1, 1), new(-1, -1, -1), new(1, -1, -1), new(1, -1, 1)),
-            (Vector3.UnitZ, new(1, -1, 1), new(1, 1, 1), new(-1, 1, 1), new(-1, -1, 1)),
-            (-Vector3.UnitZ, new(-1, -1, -1), new(-1, 1, -1), new(1, 1, -1), new(1, -1, -1)),
-        };
-        var faceColors = new Raylib_cs.Color[PALETTE.Length * faces.Length];
-        for (var p = 0; p < PALETTE.Length; p++)
-        {
-            for (var f = 0; f < faces.Length; f++)
-            {
-                var shaded = rig.Shade(ColorConvert.ToVector(Engine.Color.FromHex(PALETTE[p])), Vector3.Zero, faces[f].Normal, 0f, false);
-                faceColors[(p * faces.Length) + f] = ColorConvert.ToRaylib(shaded);
-            }
-        }
-
-        var labels = new string[LABELS];
-        for (var i = 0; i < LABELS; i++)
-        {
-            labels[i] = LabelText(i);
-        }
-
-        var cameraTransform = world.MainCamera!.Transform;
-        var camera = new Camera3D
-        {
-            Position = CameraView.Mirror(cameraTransform.Position),
-            Target = CameraView.Mirror(cameraTransform.Position + cameraTransform.Forward),
-            Up = CameraView.Mirror(cameraTransform.Up),
-            FovY = 60f,
-            Projection = CameraProjection.Perspective,
-        };
-        var font = fonts.Largest.Font;
-        var sky = ColorConvert.ToRaylib(world.Render.SkyHorizon);
-        var times = new double[frames];
-        var half = BOX_SIZE * 0.5f;
-        for (var frame = 0; frame < warmupFrames + frames; frame++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(sky);
-            Raylib.BeginMode3D(camera);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (var i = 0; i < BOXES; i++)
-            {
-                var center = CameraView.Mirror(BoxPosition(i));
-                var palette = (i / COLUMNS) % PALETTE.Length;
-                Rlgl.CheckRenderBatchLimit(36);
-                for (var f = 0; f < faces.Length; f++)
-                {
-                    var color = faceColors[(palette * faces.Length) + f];
-                    Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-                    var (_, a, b, c, d) = faces[f];
-                    BareVertex(center, a, half);
-                    BareVertex(center, b, half);
-                    BareVertex(center, c, half);
-                    BareVertex(center, a, half);
-                    BareVertex(center, c, half);
-                    BareVertex(center, d, half);
-                }
-            }
-
-            Rlgl.End();
-            Raylib.EndMode3D();
-            for (var i = 0; i < LABELS; i++)
-            {
-                var anchor = LabelPosition(i);
-                var depth = Vector3.Dot(anchor - cameraTransform.Position, cameraTransform.Forward);
-                if (depth <= 0.1f)
-                {
-                    continue;
-                }
-
-                var screen = Raylib.GetWorldToScreen(CameraView.Mirror(anchor), camera);
-                var size = 0.6f * Raylib.GetScreenHeight() / (2f * depth * MathF.Tan(30f * Rotations.DEG_TO_RAD));
-                var outline = size * 0.1f;
-                for (var k = 0; k < 8; k++)
-                {
-                    var angle = k * MathF.Tau / 8f;
-                    var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline;
-                    Raylib.DrawTextEx(font, labels[i], screen + offset, size, 0f, Raylib_cs.Color.DarkGray);
-                }
-
-                Raylib.DrawTextEx(font, labels[i], screen, size, 0f, Raylib_cs.Color.White);
-            }
-
-            Raylib.EndDrawing();
-            if (frame >= warmupFrames)
-            {
-                times[frame - warmupFrames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }
-        }
-
-        return times;
-    }
-
-    private static void BareVertex(Vector3 center, Vector3 corner, float half) =>
-        Rlgl.Vertex3f(center.X - (corner.X * half), center.Y + (corner.Y * half), center.Z + (corner.Z * half));
 }

@@ -8,7 +8,7 @@ namespace Trackfire.Desktop;
 /// vertex is a few multiplications: Lambert from one directional light plus ambient, emission
 /// added, then linear distance fog mixed in.
 /// </summary>
-internal readonly struct LightRig
+internal readonly record struct LightRig
 {
     private readonly Vector3 mToLight;
     private readonly Vector3 mLight;
@@ -43,13 +43,39 @@ internal readonly struct LightRig
         mHasFog ? Math.Clamp((distance - mFogStart) * mFogInverseSpan, 0f, 1f) : 0f;
 
     /// <summary>A lit surface colour (linear 0..1 channels, alpha kept) with fog mixed in.</summary>
-    public Vector4 Shade(Vector4 baseColor, Vector3 emission, Vector3 normal, float distance, bool isUnlit)
+    public Vector4 Shade(Vector4 baseColor, Vector3 emission, Vector3 normal, float distance, bool isUnlit) =>
+        new(Fog(Light(baseColor, emission, normal, isUnlit), distance), baseColor.W);
+
+    /// <summary>The colour a surface with this (unit) normal shows before fog, clamped to 0..1.</summary>
+    public Vector3 Light(Vector4 baseColor, Vector3 emission, Vector3 normal, bool isUnlit)
     {
         var rgb = new Vector3(baseColor.X, baseColor.Y, baseColor.Z);
         rgb = isUnlit ? rgb : (rgb * Irradiance(normal)) + emission;
-        rgb = Vector3.Clamp(rgb, Vector3.Zero, Vector3.One);
-        rgb = Vector3.Lerp(rgb, mFog, FogFactor(distance));
-        return new Vector4(rgb, baseColor.W);
+        return Vector3.Clamp(rgb, Vector3.Zero, Vector3.One);
+    }
+
+    /// <summary>A lit colour seen from <paramref name="distance"/> away: mixed towards the fog colour.</summary>
+    public Vector3 Fog(Vector3 lit, float distance) => Vector3.Lerp(lit, mFog, FogFactor(distance));
+
+    /// <summary>
+    /// How the fog covers everything between <paramref name="nearest"/> and <paramref name="farthest"/>:
+    /// not at all, wholly, or in part (only then does the fog differ from one place to another).
+    /// </summary>
+    public FogCover Cover(float nearest, float farthest)
+    {
+        if (!mHasFog)
+        {
+            return FogCover.Clear;
+        }
+
+        // A margin wider than any rounding of the distances, so a vertex at the edge is never misjudged.
+        var margin = 1e-3f * (1f + MathF.Abs(nearest) + MathF.Abs(farthest));
+        if (farthest + margin < mFogStart)
+        {
+            return FogCover.Clear;
+        }
+
+        return nearest - margin > mFogStart + (1f / mFogInverseSpan) ? FogCover.Full : FogCover.Partial;
     }
 
     /// <summary>The fog colour over a shade, for things that fade rather than tint (shadows keep their colour, lose their alpha).</summary>

@@ -3,13 +3,12 @@ using Trackfire.Engine;
 
 namespace Trackfire.Desktop;
 
-/// <summary>One mesh renderer as this frame draws it: its matrix, world box, colour and texture.</summary>
+/// <summary>One mesh renderer as this frame draws it: its drawn state, world box, colour and texture.</summary>
 internal struct MeshItem
 {
-    public MeshData Mesh;
+    public MeshInstance Instance;
     public Material? Material;
     public Texture? Texture;
-    public Matrix4x4 Matrix;
     public Vector4 Color;
     public Vector3 Center;
     public Vector3 Extents;

@@ -5,11 +5,12 @@ using Trackfire.Engine;
 namespace Trackfire.Desktop;
 
 /// <summary>
-/// Draws the world into the game view: the sky, then every mesh transformed on the CPU into one
-/// triangle batch per pass (one colour per vertex from the light, fog mixed in), soft ground
-/// shadows, transparent surfaces back to front, sprites, trails, particles and world labels.
-/// The game's axes are mirrored on x on the way out, so +x shows on the right. Nothing here
-/// allocates per frame.
+/// Draws the world into the game view: the sky, then every mesh transformed on the CPU (one
+/// colour per vertex from the light, fog mixed in; kept from frame to frame while nothing it
+/// depends on changes), soft ground shadows, transparent surfaces back to front, sprites, trails,
+/// particles and world labels, all into one triangle batch uploaded once per frame. The game's
+/// axes are mirrored on x on the way out, so +x shows on the right. Nothing here allocates per
+/// frame.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -24,14 +25,13 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly (float Radius, float Alpha)[] SHADOW_PROFILE = [(0f, 1f), (0.45f, 0.85f), (0.75f, 0.4f), (1f, 0f)];
 
     private readonly MeshCache mMeshes;
+    private readonly MeshInstanceCache mInstances = new();
     private readonly TextureCache mTextures;
     private readonly FontSet mFonts;
     private readonly TriangleBatch mBatch = new();
     private MeshItem[] mItems = new MeshItem[256];
     private SortKey[] mTransparent = new SortKey[64];
     private SortKey[] mSorted = new SortKey[64];
-    private Vector3[] mPositions = new Vector3[256];
-    private uint[] mColors = new uint[256];
     private int mItemCount;
 
     public SceneRenderer(MeshCache meshes, TextureCache textures, FontSet fonts)
@@ -45,6 +45,12 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Meshes drawn in the last frame (after culling).</summary>
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>Draw calls the world took in the last frame (the sky aside).</summary>
+    public int DrawCalls => mBatch.LastDrawCalls;
+
+    /// <summary>Renderers whose drawn state is kept.</summary>
+    internal int CachedInstances => mInstances.Count;
 
     /// <summary>Draws the sky and the world; the caller has begun texture mode on the view.</summary>
     public void Draw(World world, SceneLists lists, int width, int height)
@@ -73,6 +79,7 @@ internal sealed class SceneRenderer : IDisposable
         });
 
         GatherMeshes(lists.Meshes, cameraView, frame);
+        mBatch.SetPass(PassState.Opaque);
         var transparentCount = 0;
         for (var i = 0; i < mItemCount; i++)
         {
@@ -86,38 +93,31 @@ internal sealed class SceneRenderer : IDisposable
             EmitMesh(ref item, rig, cameraView, frame);
         }
 
-        EndPass();
-
         // Shadows, glass and labels blend over what is there without hiding each other; shadows
         // and sprites are flat, so they show from either side.
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        mBatch.SetPass(PassState.Flat);
         DrawShadows(lists, rig, cameraView);
-        EndPass();
-        Rlgl.EnableBackfaceCulling();
 
+        mBatch.SetPass(PassState.Blended);
         SortKey.SortFarFirst(mTransparent, transparentCount);
         for (var i = 0; i < transparentCount; i++)
         {
             EmitMesh(ref mItems[mTransparent[i].Index], rig, cameraView, frame);
         }
 
-        EndPass();
-
-        Rlgl.DisableBackfaceCulling();
+        mBatch.SetPass(PassState.Flat);
         DrawSprites(lists.Sprites, rig, cameraView, frame);
         DrawEffects(lists, rig, cameraView);
-        EndPass();
-        Rlgl.EnableBackfaceCulling();
 
+        mBatch.SetPass(PassState.Blended);
         DrawLabels(lists.Labels, rig, cameraView);
         mBatch.Flush();
-        Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         DrawnMeshes = mItemCount;
         if ((frame & 127) == 0)
         {
             mMeshes.Prune(frame);
+            mInstances.Prune(frame);
         }
     }
 
@@ -143,10 +143,10 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            var data = mMeshes.Get(renderer.Mesh!, frame);
-            var matrix = renderer.Transform.LocalToWorld;
-            var center = Vector3.Transform(data.Center, matrix);
-            var extents = WorldExtents(data.Extents, matrix);
+            var instance = mInstances.Get(renderer, frame);
+            instance.Place(mMeshes.Get(renderer.Mesh!, frame), renderer.Transform.LocalToWorld);
+            var center = instance.Center;
+            var extents = instance.Extents;
             if (!view.MayShow(center, extents.Length()))
             {
                 continue;
@@ -160,10 +160,9 @@ internal sealed class SceneRenderer : IDisposable
             var material = renderer.Material;
             mItems[mItemCount++] = new MeshItem
             {
-                Mesh = data,
+                Instance = instance,
                 Material = material,
                 Texture = renderer.EffectiveTexture,
-                Matrix = matrix,
                 Color = ColorConvert.ToVector(renderer.EffectiveColor),
                 Center = center,
                 Extents = extents,
@@ -182,70 +181,15 @@ internal sealed class SceneRenderer : IDisposable
 
     private void EmitMesh(ref MeshItem item, LightRig rig, CameraView view, long frame)
     {
-        var mesh = item.Mesh.Source;
-        if (!Matrix4x4.Invert(item.Matrix, out var inverse))
+        var texture = item.Texture;
+        var vertices = item.Instance.Vertices(MeshLook.Of(item.Material, item.Color, texture is not null), rig, view.Position);
+        if (vertices.IsEmpty)
         {
             return;
         }
 
-        var normalMatrix = Matrix4x4.Transpose(inverse);
-        var vertices = mesh.Vertices;
-        var normals = mesh.Normals;
-        var count = vertices.Length;
-        if (mPositions.Length < count)
-        {
-            mPositions = new Vector3[Math.Max(count, mPositions.Length * 2)];
-            mColors = new uint[mPositions.Length];
-        }
-
-        var material = item.Material;
-        var isUnlit = material?.IsUnlit ?? false;
-        var emission = material is null ? Vector3.Zero : new Vector3(material.Emission.R, material.Emission.G, material.Emission.B) * material.Emission.A;
-        for (var v = 0; v < count; v++)
-        {
-            var world = Vector3.Transform(vertices[v], item.Matrix);
-            var normal = Vector3.TransformNormal(normals[v], normalMatrix);
-            var length = normal.Length();
-            normal = length > 1e-12f ? normal / length : Vector3.UnitY;
-            mPositions[v] = CameraView.Mirror(world);
-            mColors[v] = LightRig.Pack(rig.Shade(item.Color, emission, normal, Vector3.Distance(world, view.Position), isUnlit));
-        }
-
-        var texture = item.Texture;
         mBatch.SetTexture(texture is null ? 0 : mTextures.Get(texture, frame).Id);
-        var scale = material?.TextureScale ?? Vector2.One;
-        var offset = material?.TextureOffset ?? Vector2.Zero;
-        var uvs = mesh.Uvs;
-
-        // A mirroring transform turns the triangles inside out; swap two corners to keep fronts in front.
-        var isFlipped = item.Matrix.GetDeterminant() < 0f;
-        var indices = item.Mesh.Indices;
-        mBatch.Reserve(indices.Length);
-        for (var i = 0; i < indices.Length; i += 3)
-        {
-            var a = indices[i];
-            var b = indices[isFlipped ? i + 2 : i + 1];
-            var c = indices[isFlipped ? i + 1 : i + 2];
-            if (texture is null)
-            {
-                mBatch.Add(mPositions[a], Vector2.Zero, mColors[a]);
-                mBatch.Add(mPositions[b], Vector2.Zero, mColors[b]);
-                mBatch.Add(mPositions[c], Vector2.Zero, mColors[c]);
-            }
-            else
-            {
-                mBatch.Add(mPositions[a], MapUv(uvs[a], scale, offset), mColors[a]);
-                mBatch.Add(mPositions[b], MapUv(uvs[b], scale, offset), mColors[b]);
-                mBatch.Add(mPositions[c], MapUv(uvs[c], scale, offset), mColors[c]);
-            }
-        }
-    }
-
-    /// <summary>A mesh's texture coordinate (v up), scaled and offset by the material, as a place in the texture's rows (top first).</summary>
-    private static Vector2 MapUv(Vector2 uv, Vector2 scale, Vector2 offset)
-    {
-        var mapped = (uv * scale) + offset;
-        return new Vector2(mapped.X, 1f - mapped.Y);
+        mBatch.Append(vertices);
     }
 
     private void DrawShadows(SceneLists lists, LightRig rig, CameraView view)
@@ -499,8 +443,6 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
     }
-
-    private void EndPass() => mBatch.Flush();
 
     private static void AddKey(ref SortKey[] keys, int index, SortKey key)
     {

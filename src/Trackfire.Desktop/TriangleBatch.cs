@@ -1,28 +1,32 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Trackfire.Desktop;
 
 /// <summary>
-/// The world's triangles for one pass, written straight into a managed vertex array and sent to
-/// the GPU in one upload, then drawn with raylib's default shader in one call per texture run.
-/// Calling into raylib once per vertex cost more than all the shading; this calls it a few times
-/// per pass. The array only grows, so steady frames allocate nothing.
+/// The world's triangles for a whole frame, written straight into a managed vertex array, sent to
+/// the GPU in one upload and drawn with raylib's default shader, one call per run of the same
+/// texture and pass state. Calling into raylib once per vertex cost more than all the shading, and
+/// a second upload into a buffer the GPU still reads makes a software GL wait for the draws before
+/// it; so passes only mark where their state changes, and one flush draws them all in order. The
+/// arrays only grow, so steady frames allocate nothing.
 /// </summary>
 internal sealed unsafe class TriangleBatch : IDisposable
 {
-
     private BatchVertex[] mVertices = new BatchVertex[16384];
     private Run[] mRuns = new Run[64];
     private int mCount;
     private int mRunCount;
     private uint mTexture;
+    private PassState mState = PassState.Opaque;
     private uint mVao;
     private uint mVbo;
     private int mGpuCapacity;
 
     public int Count => mCount;
+
+    /// <summary>Runs drawn by the last flush (one draw call each).</summary>
+    public int LastDrawCalls { get; private set; }
 
     /// <summary>Textures later vertices are drawn with (0: raylib's white default).</summary>
     public void SetTexture(uint textureId)
@@ -34,18 +38,22 @@ internal sealed unsafe class TriangleBatch : IDisposable
         }
 
         mTexture = textureId;
-        if (mRunCount > 0 && mRuns[mRunCount - 1].Count == 0)
+        StartRun();
+    }
+
+    /// <summary>Depth writing and back-face culling for later vertices.</summary>
+    public void SetPass(PassState state)
+    {
+        if (mState == state)
         {
-            mRuns[mRunCount - 1].Texture = textureId;
             return;
         }
 
-        if (mRunCount == mRuns.Length)
+        mState = state;
+        if (mRunCount > 0)
         {
-            Array.Resize(ref mRuns, mRuns.Length * 2);
+            StartRun();
         }
-
-        mRuns[mRunCount++] = new Run { Start = mCount, Texture = textureId };
     }
 
     /// <summary>Room for <paramref name="count"/> more vertices; the caller fills them in order through <see cref="Add"/>.</summary>
@@ -63,21 +71,27 @@ internal sealed unsafe class TriangleBatch : IDisposable
     }
 
     /// <summary>One vertex in raylib's axes; room must have been reserved.</summary>
-    public void Add(Vector3 position, Vector2 uv, uint color)
+    public void Add(Vector3 position, Vector2 uv, uint color) => mVertices[mCount++] = new BatchVertex(position, uv, color);
+
+    /// <summary>Copies finished vertices in after the others.</summary>
+    public void Append(ReadOnlySpan<BatchVertex> vertices)
     {
-        ref var vertex = ref mVertices[mCount++];
-        vertex.Position = position;
-        vertex.Uv = uv;
-        vertex.Color = color;
-        mRuns[mRunCount - 1].Count++;
+        Reserve(vertices.Length);
+        vertices.CopyTo(mVertices.AsSpan(mCount));
+        mCount += vertices.Length;
     }
 
-    /// <summary>Draws everything added since the last flush with the current 3D matrices, then empties the batch.</summary>
+    /// <summary>
+    /// Draws everything added since the last flush with the current 3D matrices, each run in its
+    /// pass state, then empties the batch and leaves depth writing and culling on.
+    /// </summary>
     public void Flush()
     {
+        LastDrawCalls = 0;
         if (mCount == 0)
         {
             mRunCount = 0;
+            mState = PassState.Opaque;
             return;
         }
 
@@ -98,21 +112,34 @@ internal sealed unsafe class TriangleBatch : IDisposable
         }
 
         Rlgl.ActiveTextureSlot(0);
+        var applied = PassState.Opaque;
         for (var i = 0; i < mRunCount; i++)
         {
             var run = mRuns[i];
-            if (run.Count > 0)
+            var end = i + 1 < mRunCount ? mRuns[i + 1].Start : mCount;
+            if (end == run.Start)
             {
-                Rlgl.EnableTexture(run.Texture);
-                Rlgl.DrawVertexArray(run.Start, run.Count);
+                continue;
             }
+
+            if (run.State != applied)
+            {
+                Apply(run.State);
+                applied = run.State;
+            }
+
+            Rlgl.EnableTexture(run.Texture);
+            Rlgl.DrawVertexArray(run.Start, end - run.Start);
+            LastDrawCalls++;
         }
 
+        Apply(PassState.Opaque);
         Rlgl.DisableTexture();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         mCount = 0;
         mRunCount = 0;
+        mState = PassState.Opaque;
     }
 
     public void Dispose()
@@ -123,6 +150,45 @@ internal sealed unsafe class TriangleBatch : IDisposable
             Rlgl.UnloadVertexArray(mVao);
             mGpuCapacity = 0;
         }
+    }
+
+    private static void Apply(PassState state)
+    {
+        if ((state & PassState.DepthWrite) != 0)
+        {
+            Rlgl.EnableDepthMask();
+        }
+        else
+        {
+            Rlgl.DisableDepthMask();
+        }
+
+        if ((state & PassState.CullBack) != 0)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+    }
+
+    /// <summary>Later vertices start a new run in the current texture and state (an empty last run is reused).</summary>
+    private void StartRun()
+    {
+        if (mRunCount > 0 && mRuns[mRunCount - 1].Start == mCount)
+        {
+            mRuns[mRunCount - 1].Texture = mTexture;
+            mRuns[mRunCount - 1].State = mState;
+            return;
+        }
+
+        if (mRunCount == mRuns.Length)
+        {
+            Array.Resize(ref mRuns, mRuns.Length * 2);
+        }
+
+        mRuns[mRunCount++] = new Run { Start = mCount, Texture = mTexture, State = mState };
     }
 
     private void EnsureGpuCapacity(int count)
@@ -147,18 +213,10 @@ internal sealed unsafe class TriangleBatch : IDisposable
         mGpuCapacity = capacity;
     }
 
-    [StructLayout(LayoutKind.Sequential, Pack = 4)]
-    private struct BatchVertex
-    {
-        public Vector3 Position;
-        public Vector2 Uv;
-        public uint Color;
-    }
-
     private struct Run
     {
         public int Start;
-        public int Count;
         public uint Texture;
+        public PassState State;
     }
 }

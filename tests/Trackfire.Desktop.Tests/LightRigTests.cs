@@ -95,6 +95,50 @@ public sealed class LightRigTests
         Assert.Equal(expected, LightRig.Pack(new Vector4(r, g, b, a)));
     }
 
+    [Theory]
+    [InlineData(40f, 110f, 0f, 39f, "Clear")]
+    [InlineData(40f, 110f, 0f, 40.5f, "Partial")]
+    [InlineData(40f, 110f, 50f, 60f, "Partial")]
+    [InlineData(40f, 110f, 109f, 200f, "Partial")]
+    [InlineData(40f, 110f, 111f, 200f, "Full")]
+    [InlineData(50f, 50f, 0f, 49f, "Clear")]
+    [InlineData(50f, 50f, 49.9f, 50.1f, "Partial")]
+    [InlineData(50f, 50f, 51f, 60f, "Full")]
+    [InlineData(float.PositiveInfinity, float.PositiveInfinity, 0f, 1000f, "Clear")]
+    public void FogCoverSaysWhetherTheFogDiffersAcrossAStretch(float start, float end, float nearest, float farthest, string expected)
+    {
+        var rig = new LightRig(new RenderSettings { FogStart = start, FogEnd = end });
+        Assert.Equal(Enum.Parse<FogCover>(expected), rig.Cover(nearest, farthest));
+    }
+
+    [Theory]
+    [InlineData(40f, 110f)]
+    [InlineData(5f, 5.00001f)]
+    [InlineData(0f, 3f)]
+    [InlineData(1000f, 1200f)]
+    public void AStretchCalledClearOrFullHasTheSameFogAllAlong(float start, float end)
+    {
+        // The fog kept for a whole object is only right if no point of it could have had another.
+        var rig = new LightRig(new RenderSettings { FogStart = start, FogEnd = end });
+        for (var nearest = 0f; nearest < (end * 1.5f) + 2f; nearest += (end + 2f) / 97f)
+        {
+            for (var length = 0f; length < 4f; length += 0.37f)
+            {
+                var cover = rig.Cover(nearest, nearest + length);
+                if (cover == FogCover.Partial)
+                {
+                    continue;
+                }
+
+                for (var step = 0; step <= 8; step++)
+                {
+                    var factor = rig.FogFactor(nearest + (length * step / 8f));
+                    Assert.Equal(cover == FogCover.Clear ? 0f : 1f, factor);
+                }
+            }
+        }
+    }
+
     private sealed class Vector4Comparer(float tolerance) : IEqualityComparer<Vector4>
     {
         public bool Equals(Vector4 x, Vector4 y) => Vector4.Distance(x, y) <= tolerance;

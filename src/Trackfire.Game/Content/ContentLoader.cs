@@ -13,7 +13,7 @@ public static class ContentLoader
 {
     public const string GAME_FILE = "game.json";
 
-    private static readonly string[] sRootKeys = ["options", "upgrades", "merge", "poolTemplates", "camera", "input", WeaponContentReader.WEAPON_SETS, WeaponContentReader.AMMUNITION, TrackContentReader.PATH, TrackContentReader.LEVEL_END, RewardContentReader.MONEY_SETS, RewardContentReader.CONFETTI];
+    private static readonly string[] sRootKeys = ["options", "upgrades", "merge", "poolTemplates", "camera", "input", WeaponContentReader.WEAPON_SETS, WeaponContentReader.AMMUNITION, TrackContentReader.PATH, TrackContentReader.LEVEL_END, RewardContentReader.MONEY_SETS, RewardContentReader.CONFETTI, ChestContentReader.CHEST_LADDER];
     private static readonly string[] sOptionKeys = ["GameMechanic", "UseCountdown", "UseIncremental", "UseMerge", "UseLevelProgressionBar", "ShowIncrementalInGame"];
     private static readonly string[] sUpgradeKeys = ["Name", "Type", "Level", "MaxLevel", "InitialCost", "IncrementalUpdateType", "Multiplier", "Increase", "CostList"];
     private static readonly string[] sMergeKeys = ["Name", "Level", "InitialCost", "UseMultiplier", "Multiplier", "CostList"];
@@ -118,12 +118,13 @@ public static class ContentLoader
         var levelEnd = reader.Object(root, string.Empty, TrackContentReader.LEVEL_END) is { } e ? TrackContentReader.ReadLevelEnd(e, reader) : null;
         var moneySets = reader.Array(root, string.Empty, RewardContentReader.MONEY_SETS) is { } s ? RewardContentReader.ReadMoneySets(s, reader) : null;
         var confetti = reader.Object(root, string.Empty, RewardContentReader.CONFETTI) is { } f ? RewardContentReader.ReadConfetti(f, reader) : null;
-        if (options is null || upgrades is null || merge is null || pool is null || camera is null || input is null || weaponSets is null || ammunition is null || path is null || levelEnd is null || moneySets is null || confetti is null)
+        var chestLadder = ChestContentReader.ReadLadder(root, reader, out var isLadderValid);
+        if (!isLadderValid || options is null || upgrades is null || merge is null || pool is null || camera is null || input is null || weaponSets is null || ammunition is null || path is null || levelEnd is null || moneySets is null || confetti is null)
         {
             return null;
         }
 
-        return new GameContent { Options = options, Upgrades = upgrades, Merge = merge, PoolTemplates = pool, Camera = camera, Input = input, WeaponSets = weaponSets, Ammunition = ammunition, Path = path, LevelEnd = levelEnd, MoneySets = moneySets, Confetti = confetti };
+        return new GameContent { Options = options, Upgrades = upgrades, Merge = merge, PoolTemplates = pool, Camera = camera, Input = input, WeaponSets = weaponSets, Ammunition = ammunition, Path = path, LevelEnd = levelEnd, MoneySets = moneySets, Confetti = confetti, ChestLadder = chestLadder };
     }
 
     private static GameOptionsContent? ReadOptions(JsonElement section, ContentReader reader)

@@ -35,6 +35,9 @@ public sealed class GameContent
     /// <summary>The look of every money amount bills and stick figures carry.</summary>
     public required IReadOnlyList<MoneySetContent> MoneySets { get; init; }
 
+    /// <summary>The amounts of a chest's rungs, lowest first (rung i holds chest weapon i); none: the built-in ladder.</summary>
+    public IReadOnlyList<int>? ChestLadder { get; init; }
+
     /// <summary>The celebration of a completed level.</summary>
     public required ConfettiContent Confetti { get; init; }
 }

@@ -152,6 +152,11 @@ internal static partial class LevelLoader
             }
         }
 
+        if (reader.ProblemCount == before)
+        {
+            ShootModeRule.Check(objects, OBJECTS, reader);
+        }
+
         if (reader.ProblemCount != before || length is null)
         {
             return null;
@@ -274,6 +279,8 @@ internal static partial class LevelLoader
                 return ReadPoint(given, at, origin, trackEnd, reader);
             case PlacedValueKind.Groups:
                 return ReadStickmanGroups(given, at, value, origin, trackEnd, reader);
+            case PlacedValueKind.Switch or PlacedValueKind.AcrossTrack:
+                return PlacedValueReader.Read(given, at, value, reader);
             default:
                 throw new InvalidOperationException($"No reader for {value.Kind}.");
         }

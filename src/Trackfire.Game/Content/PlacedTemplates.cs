@@ -74,12 +74,17 @@ internal static class PlacedTemplates
         [TemplateLibrary.BOSS] = BossValues.VALUES,
         [TemplateLibrary.RANGE_BOSS] = BossValues.VALUES,
         [TemplateLibrary.BOOSTER_STATION] = [new(FIRE_RATE_BOOST, PlacedValueKind.Whole, true, 1, BOOST_LIMIT), new(RANGE_BOOST, PlacedValueKind.Whole, true, 1, BOOST_LIMIT)],
+        [TemplateLibrary.MAGAZINE_SPAWNER] = MagazinePlacement.SPAWNER_VALUES,
+        [TemplateLibrary.CONVEYOR_BELT] = MagazinePlacement.BELT_VALUES,
+        [TemplateLibrary.MILESTONE] = [],
+        [TemplateLibrary.MILESTONE_EXIT] = [],
     };
 
     /// <summary>Every template a level can place, in a fixed order.</summary>
     public static readonly string[] NAMES = [TemplateLibrary.FIRE_RATE_GATE, TemplateLibrary.RANGE_GATE, TemplateLibrary.EVOLUTION_GATE, TemplateLibrary.GATE_GROUP, TemplateLibrary.GATE_HAND,
         TemplateLibrary.STICKMAN, TemplateLibrary.STICKMAN_GROUP, TemplateLibrary.SAW, TemplateLibrary.MONEY_PILE, TemplateLibrary.WALL_SECTION,
-        TemplateLibrary.BOSS, TemplateLibrary.RANGE_BOSS, TemplateLibrary.BOOSTER_STATION];
+        TemplateLibrary.BOSS, TemplateLibrary.RANGE_BOSS, TemplateLibrary.BOOSTER_STATION,
+        TemplateLibrary.MAGAZINE_SPAWNER, TemplateLibrary.CONVEYOR_BELT, TemplateLibrary.MILESTONE, TemplateLibrary.MILESTONE_EXIT];
 
     public static bool TryGetValues(string template, out IReadOnlyList<PlacedValue> values)
     {
@@ -115,5 +120,7 @@ internal static class PlacedTemplates
             station.SetAmount(BoosterTypes.FireRate, placed.Value(FIRE_RATE_BOOST, TemplateLibrary.DEFAULT_BOOST));
             station.SetAmount(BoosterTypes.Range, placed.Value(RANGE_BOOST, TemplateLibrary.DEFAULT_BOOST));
         }
+
+        MagazinePlacement.Apply(built, placed);
     }
 }

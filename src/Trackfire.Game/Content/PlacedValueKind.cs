@@ -16,4 +16,10 @@ internal enum PlacedValueKind
 
     /// <summary>Groups of stick figures: an array of Min to Max groups, each an array of placed figures.</summary>
     Groups,
+
+    /// <summary>true or false.</summary>
+    Switch,
+
+    /// <summary>Two x values across the track, [left, right], each on the track.</summary>
+    AcrossTrack,
 }

@@ -32,6 +32,7 @@ public sealed partial class TemplateLibrary
         WALL_SECTION, WALL, WALL_TARGET,
         BOSS, RANGE_BOSS,
         TAP_TARGET, BOOSTER_STATION,
+        MAGAZINE_SPAWNER, CONVEYOR_BELT, MILESTONE, MILESTONE_EXIT, CHEST,
     ]);
 
     private TrackPalette Palette => mTrackPalette ??= new TrackPalette(mWorld);
@@ -63,7 +64,7 @@ public sealed partial class TemplateLibrary
             case LEVEL_END_FINISH:
                 return LevelEndModel.Finish(mWorld.CreateTemplate(name), Palette).SceneObject;
             case TOWER:
-                return TowerModel.Build(mWorld.CreateTemplate(name), Palette, Create(MAGAZINE)).SceneObject;
+                return TowerModel.Build(mWorld.CreateTemplate(name), Palette, CreateTowerMagazine()).SceneObject;
             case COLLECTABLE_MONEY:
                 return TowerModel.Money(mWorld.CreateTemplate(name), Palette).SceneObject;
             case STICKMAN:
@@ -92,6 +93,8 @@ public sealed partial class TemplateLibrary
                 return CreateTapTarget();
             case BOOSTER_STATION:
                 return CreateBoosterStation();
+            case MAGAZINE_SPAWNER or CONVEYOR_BELT or MILESTONE or MILESTONE_EXIT or CHEST:
+                return CreateMagazineTrack(name);
             default:
                 throw new ArgumentException($"There is no track template named \"{name}\" (known: {string.Join(", ", TrackNames)}).", nameof(name));
         }

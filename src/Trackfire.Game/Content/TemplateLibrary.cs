@@ -44,8 +44,7 @@ public sealed partial class TemplateLibrary
                 FeedbackModel.Build(template, FeedbackModel.MONEY_COLOR);
                 break;
             case MAGAZINE:
-                MagazinePoints.Build(template);
-                template.AddComponent<MeshRenderer>();
+                BuildMagazine(template);
                 break;
             case MONEY_BURST:
                 MoneyModel.Burst(template);

@@ -142,6 +142,7 @@ public sealed partial class Player
         }
 
         root.isMagClapped = true;
+        root.StopMoving();
         if (MagPoint is null || HandPoint is null || LHAnimator is null)
         {
             return;

@@ -83,10 +83,27 @@ public sealed partial class Player
         _ => Vector3.Zero,
     };
 
+    /// <summary>
+    /// The hands take up the shooting clips. The milestone that opened the chest stopped the
+    /// firing, and the shooting clip fires at the fire rate, so the rate comes back here; a
+    /// milestone that already ended shoot mode before the hands got there leaves them running.
+    /// </summary>
     public void ChangeToShootAnims()
     {
+        if (!isShootMode)
+        {
+            return;
+        }
+
         RHAnimator?.SetTrigger(StateMachines.SHOOT);
         LHAnimator?.SetTrigger(StateMachines.SHOOT);
+        UpdateFireRate();
+        if (isJumping)
+        {
+            // A jump holds the firing until it lands, and then gives back the rate, not the stop.
+            mSpeedBeforeJump = FireRate;
+            RHAnimator?.SetFloat(Constants.FIRE_RATE, 0f);
+        }
     }
 
     /// <summary>

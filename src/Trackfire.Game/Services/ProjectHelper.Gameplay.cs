@@ -11,6 +11,7 @@ public static partial class ProjectHelper
 
     private const float PULSE_SCALE = 1.2f;
     private const float PULSE_SECONDS = 0.15f;
+    private const float BAND_MOVE_SECONDS = 0.3f;
 
     // One scratch block per thread for every tint and texture change: the renderer keeps its own
     // copy, so a change allocates nothing (and worlds stepped on other threads never share it).
@@ -103,34 +104,42 @@ public static partial class ProjectHelper
     }
 
     /// <summary>
-    /// Lets a slapped magazine stack go from the hand, keeping where it is. With no conveyor
-    /// belt in the level the stack stays on the track where it was let go.
+    /// Lets a slapped magazine stack go from the hand, keeping where it is, and slides it across
+    /// onto the live level's conveyor belt, which carries it on. With no belt in the level the
+    /// stack stays on the track where it was let go.
     /// </summary>
     public static Magazine MoveToBand(Magazine magazine)
     {
         ArgumentNullException.ThrowIfNull(magazine);
-        magazine.Transform.SetParent(RunningGame.PoolManager.Transform.Parent, true);
+        var game = RunningGame;
+        var transform = magazine.Transform;
+        transform.SetParent(game.PoolManager.Transform.Parent, true);
+        var belt = ActiveBelt(game);
+        if (belt?.MoveP is { } entry)
+        {
+            transform.TweenMoveX(entry.Position.X, BAND_MOVE_SECONDS).OnComplete(() => belt.AddObject(transform));
+        }
+
         return magazine;
     }
 
     /// <summary>
     /// Takes a delivered magazine back: its bullets return to the pool first, newest first, then
-    /// the magazine itself, its list emptied. (A conveyor belt would let go of it too.)
+    /// it leaves the belt and returns itself, its list emptied.
     /// </summary>
     public static Magazine Depsawn(Magazine magazine)
     {
         ArgumentNullException.ThrowIfNull(magazine);
-        var pool = RunningGame.PoolManager;
-        magazine.Transform.SetParent(pool.Transform, true);
-        var bullets = magazine.Bullets;
-        for (var i = 0; i < bullets.Count; i++)
-        {
-            bullets[i].Transform.SetParent(pool.Transform, true);
-            pool.DeSpawnItem(bullets[i]);
-        }
-
-        bullets.Clear();
-        pool.DeSpawnItem(magazine);
+        var game = RunningGame;
+        ActiveBelt(game)?.RemoveObjet(magazine.Transform);
+        magazine.ReturnToPool(game.PoolManager);
         return magazine;
+    }
+
+    /// <summary>The conveyor belt of the live level, if it has one.</summary>
+    private static ConveyorBelt? ActiveBelt(GameManager game)
+    {
+        var level = game.LevelManager.CurrentLevel;
+        return EngineObject.IsAlive(level) && EngineObject.IsAlive(level!.ConveyorBelt) ? level.ConveyorBelt : null;
     }
 }

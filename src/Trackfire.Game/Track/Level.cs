@@ -31,6 +31,9 @@ public class Level : CustomBehaviour
     /// <summary>The live copy of the content, or null while the level is not live.</summary>
     public SceneObject? CurrentLevelInstance => mCurrentLevelInstance;
 
+    /// <summary>The first conveyor belt of the live copy, or null.</summary>
+    public ConveyorBelt? ConveyorBelt { get; private set; }
+
     /// <summary>The level end of the built path, or null.</summary>
     public LevelEnd? LevelEnd => EngineObject.IsAlive(LastPath) ? LastPath!.GetComponentInChildren<LevelEnd>() : null;
 
@@ -60,10 +63,12 @@ public class Level : CustomBehaviour
         }
 
         mBehaviours.Clear();
+        ConveyorBelt = mCurrentLevelInstance.GetComponentInChildren<ConveyorBelt>(true);
     }
 
     public void Deactivate()
     {
+        ConveyorBelt = null;
         if (mCurrentLevelInstance is not null)
         {
             World.Destroy(mCurrentLevelInstance);

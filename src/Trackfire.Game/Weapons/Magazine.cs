@@ -171,6 +171,13 @@ public class Magazine : PoolObject, IInteractable
         Transform.TweenMoveZ(z, STEP_SECONDS).SetEase(Ease.Linear);
     }
 
+    /// <summary>The sway and any forward step end here: a slapped stack goes where the hand sends it.</summary>
+    public void StopMoving()
+    {
+        isMoving = false;
+        Transform.KillTweens();
+    }
+
     /// <summary>The bottom magazine of the stack this one belongs to.</summary>
     public Magazine GetParentMag()
     {
@@ -214,6 +221,22 @@ public class Magazine : PoolObject, IInteractable
         OnBulletCollected.Invoke(bullet.GetBulletDamage);
     }
 
+    /// <summary>Goes back under the pool with every bullet it holds, the bullets first, newest first; its list is emptied.</summary>
+    internal void ReturnToPool(PoolManager pool)
+    {
+        ArgumentNullException.ThrowIfNull(pool);
+        var root = pool.Transform;
+        Transform.SetParent(root, true);
+        for (var i = 0; i < Bullets.Count; i++)
+        {
+            Bullets[i].Transform.SetParent(root, true);
+            pool.DeSpawnItem(Bullets[i]);
+        }
+
+        Bullets.Clear();
+        pool.DeSpawnItem(this);
+    }
+
     /// <summary>The reach check: the character slaps the stack once it comes close enough.</summary>
     protected override void Update()
     {
@@ -225,8 +248,7 @@ public class Magazine : PoolObject, IInteractable
         var player = GameManager.PlayerManager.CurrentPlayer;
         if (player.Transform.Position.Z >= Transform.Position.Z - REACH_DISTANCE)
         {
-            isMoving = false;
-            Transform.KillTweens();
+            StopMoving();
             player.Slap(this);
         }
     }
@@ -239,6 +261,8 @@ public class Magazine : PoolObject, IInteractable
             collider.Enabled = false;
         }
 
+        // The front of the stack shows its power; this one's label would stand right behind it.
+        UIParent?.SetActive(false);
         var grown = GameManager.PoolManager.SpawnItem<Magazine>(ObjectTypes.Magazine, Transform.TransformPoint(Offset), Transform, true);
         if (grown is null)
         {

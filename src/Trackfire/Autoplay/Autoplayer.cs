@@ -30,6 +30,7 @@ public sealed partial class Autoplayer
     private readonly GameSession mSession;
     private readonly List<Gate> mGates = [];
     private readonly List<Tower> mTowers = [];
+    private readonly ShootAim mShootAim = new();
     private readonly BossAim mBossAim = new();
     private readonly BoosterDragger mDragger = new();
     private readonly TapTimer mTapTimer = new();
@@ -200,7 +201,13 @@ public sealed partial class Autoplayer
         }
 
         var position = player.Transform.Position;
-        var gap = AroundSaws(position, FigureOr(position, TargetX(position))) - position.X;
+        // In shoot mode the aim goes to what is worth a shot, when something is in reach, with
+        // the mode's wider steering; a saw ahead wins over the aim.
+        ScanLevel();
+        var aimed = player.isShootMode ? mShootAim.AimX(player, mGates) : null;
+        var lane = AroundSaws(position, aimed ?? FigureOr(position, TargetX(position)));
+        var target = aimed is { } aim && MathF.Abs(lane - Math.Clamp(aim, -STEER_LIMIT, STEER_LIMIT)) < 1e-3f ? aim : lane;
+        var gap = target - position.X;
         var perPixel = mSession.World.Clock.DeltaTime * player.SwipeSpeed;
         if (perPixel <= 0f || MathF.Abs(gap) < 0.03f)
         {
@@ -246,6 +253,11 @@ public sealed partial class Autoplayer
             {
                 rowZ = z;
             }
+        }
+
+        if (MagazineX(position, rowZ) is { } magazineX)
+        {
+            return magazineX;
         }
 
         if (rowZ < float.MaxValue)
@@ -312,6 +324,8 @@ public sealed partial class Autoplayer
         ScanStickmen(world);
         ScanTargets();
         mBossAim.Scan(world);
+        ScanMagazines(world);
+        mShootAim.Scan(world);
     }
 
     /// <summary>What passing through the gate is worth to the character: minus gates are avoided.</summary>

@@ -19,5 +19,7 @@ public sealed record WindowFigures(double FrameMsMedian, double FrameMsP99, Draw
         json.WriteNumber("bare_loop_ms_median", Math.Round(Draw.BareMsMedian, 2));
         json.WriteNumber("bare_loop_ms_p99", Math.Round(Draw.BareMsP99, 2));
         json.WriteNumber("draw_ratio", Math.Round(Draw.Ratio, 3));
+        json.WriteNumber("draw_bench_rounds", Draw.Rounds);
+        json.WriteNumber("draw_bench_alloc_bytes_per_frame", Math.Round(Draw.AllocBytesPerFrame, 2));
     }
 }

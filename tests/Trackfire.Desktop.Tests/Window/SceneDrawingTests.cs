@@ -87,6 +87,61 @@ public sealed class SceneDrawingTests(WindowFixture fixture)
         Pixels.AssertNear(blue, view.GetPixel(bx, by));
     }
 
+    [DisplayTheory]
+    [InlineData(8)]
+    [InlineData(800)]
+    public void TheWorldTakesOneDrawCallPerPassHoweverManyObjectsAndMaterials(int boxes)
+    {
+        var world = Scenes.FacingLight(out _);
+        var mesh = TestMeshes.Box();
+        for (var i = 0; i < boxes; i++)
+        {
+            var isGlass = i % 4 == 3;
+            var color = new Color((i % 7) / 7f, (i % 5) / 5f, (i % 3) / 3f, isGlass ? 0.5f : 1f);
+            var box = Scenes.Box(world, mesh, new Vector3(((i % 20) - 9.5f) * 0.3f, 0.5f + ((i / 20) % 4 * 0.3f), 4f + (i / 80)), 0.2f, color, isGlass);
+            box.CastsShadow = i % 8 == 0;
+        }
+
+        var sparks = world.CreateObject("Sparks").AddComponent<ParticleSystem>();
+        sparks.Transform.Position = new Vector3(0f, 1f, 5f);
+        sparks.Emit(20);
+        world.CreateObject("Label").AddComponent<TextLabel>().Text = "+12";
+
+        Draw(world);
+
+        // Solid boxes, shadows, glass, particles, labels: one call each, one upload in all.
+        Assert.Equal(boxes, fixture.Backend.DrawnMeshes);
+        Assert.Equal(5, fixture.Backend.WorldDrawCalls);
+    }
+
+    [DisplayFact]
+    public void AMovedRecolouredOrNewlyViewedObjectShowsAsItIsNow()
+    {
+        var world = Scenes.FacingLight(out var camera);
+        var mesh = TestMeshes.Box();
+        var box = Scenes.Box(world, mesh, new Vector3(-1.5f, 1f, 3f), 1f, BOX);
+        var view = Draw(world, frames: 3);
+        var (leftX, leftY) = Scenes.PixelOf(camera, new Vector3(-1.5f, 1f, 2.5f), view);
+        Pixels.AssertNear(BOX, view.GetPixel(leftX, leftY));
+
+        // Moved and recoloured between frames: it shows there, in its new colour, and is gone from where it was.
+        var green = Color.FromHex("#30C050");
+        box.Transform.Position = new Vector3(1.5f, 1f, 3f);
+        box.Material!.Color = green;
+        view = Draw(world);
+        var (rightX, rightY) = Scenes.PixelOf(camera, new Vector3(1.5f, 1f, 2.5f), view);
+        Pixels.AssertNear(green, view.GetPixel(rightX, rightY));
+        Assert.False(Pixels.IsNear(view.GetPixel(leftX, leftY), green) || Pixels.IsNear(view.GetPixel(leftX, leftY), BOX), "the box still shows where it was");
+
+        // The camera moves: the still box shows where it now projects.
+        camera.Transform.Position = new Vector3(1.5f, 1f, -5f);
+        view = Draw(world);
+        var (aheadX, aheadY) = Scenes.PixelOf(camera, new Vector3(1.5f, 1f, 2.5f), view);
+        Assert.InRange(aheadX, (view.Width / 2) - 2, (view.Width / 2) + 2);
+        Pixels.AssertNear(green, view.GetPixel(aheadX, aheadY));
+        Assert.False(Pixels.IsNear(view.GetPixel(rightX, rightY), green), "the box still shows where the camera saw it before");
+    }
+
     [DisplayFact]
     public void TexturesUploadAgainOnlyWhenTheirVersionChanges()
     {

@@ -110,6 +110,46 @@ public sealed class WindowBehaviourTests(WindowFixture fixture) : IDisposable
         Pixels.AssertNear(Scenes.SKY_TOP, view.GetPixel(169, 0));
     }
 
+    [DisplayTheory]
+    [InlineData(540, 960)]
+    [InlineData(800, 600)]
+    [InlineData(500, 1000)]
+    public void TheWindowShowsTheViewPixelForPixelBetweenItsBars(int width, int height)
+    {
+        if (fixture.Backend.Layout != ViewLayout.Fit(width, height))
+        {
+            ResizeWindow(width, height);
+        }
+
+        var world = Scenes.FacingLight(out _);
+        Scenes.Box(world, TestMeshes.Box(), new Vector3(0.5f, 1f, 3f), 1f, Color.FromHex("#E03070"));
+        world.CreateObject("Label").AddComponent<TextLabel>().Text = "42";
+        fixture.Backend.Attach(world);
+        world.Step(1f / 60f);
+
+        var window = WindowPixels.Capture(fixture.Backend, world);
+        var view = fixture.Backend.CaptureView();
+        var layout = fixture.Backend.Layout;
+
+        Assert.Equal((width, height), (window.Width, window.Height));
+        Assert.Equal((layout.Width, layout.Height), (view.Width, view.Height));
+        var differing = 0;
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var shown = window.GetPixel(x, y);
+                var expected = layout.Contains(new Vector2(x, y)) ? view.GetPixel(x - layout.X, y - layout.Y) : Color.FromHex("#16181D");
+                if (shown.R != expected.R || shown.G != expected.G || shown.B != expected.B)
+                {
+                    differing++;
+                }
+            }
+        }
+
+        Assert.Equal(0, differing);
+    }
+
     [DisplayFact]
     public void TheMouseIsTheFingerInReferencePixels()
     {
@@ -256,18 +296,31 @@ public sealed class WindowBehaviourTests(WindowFixture fixture) : IDisposable
         return wasPressed && !world.Input.IsKeyDown(key);
     }
 
-    [DisplayFact]
-    public void TheBenchmarkTimesBothLoopsOverTheFullScene()
+    [DisplayTheory]
+    [InlineData(3, 12, 3)]
+    [InlineData(7, 3, 3)]
+    [InlineData(5, 1, 1)]
+    public void TheBenchmarkTimesBothLoopsOverTheFullSceneInRounds(int frames, int rounds, int expectedRounds)
     {
-        var result = DrawBench.Run(fixture.Backend, frames: 3, warmupFrames: 1);
+        var result = DrawBench.Run(fixture.Backend, frames: frames, warmupFrames: 1, rounds: rounds);
 
         Assert.Equal(DrawBench.BOXES, result.Boxes);
         Assert.Equal(DrawBench.LABELS, result.Labels);
         Assert.Equal(DrawBench.PARTICLES, result.Particles);
-        Assert.Equal(3, result.Frames);
+        Assert.Equal(frames, result.Frames);
+        Assert.Equal(expectedRounds, result.Rounds);
         Assert.True(result.FrameMsMedian > 0 && result.FrameMsMedian <= result.FrameMsP99);
         Assert.True(result.BareMsMedian > 0 && result.BareMsMedian <= result.BareMsP99);
-        Assert.True(double.IsFinite(result.Ratio));
+        Assert.True(double.IsFinite(result.Ratio) && result.Ratio > 0);
+        Assert.True(result.AllocBytesPerFrame >= 0);
+    }
+
+    [DisplayFact]
+    public void TheBenchmarkRefusesEmptyRuns()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => DrawBench.Run(fixture.Backend, frames: 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => DrawBench.Run(fixture.Backend, frames: 3, rounds: 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => DrawBench.Run(fixture.Backend, frames: 3, warmupFrames: -1));
     }
 
     [DisplayFact]

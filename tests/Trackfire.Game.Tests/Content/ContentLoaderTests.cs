@@ -98,7 +98,7 @@ public sealed class ContentLoaderTests : IDisposable
         { "swipe distance zero", "input.MinimumSwipeDistanceInViewportPoint=0", "input.MinimumSwipeDistanceInViewportPoint: must be above 0 and at most 1 (viewport units), found 0" },
         { "swipe distance in pixels", "input.MinimumSwipeDistanceInViewportPoint=60", "input.MinimumSwipeDistanceInViewportPoint: must be above 0 and at most 1 (viewport units), found 60" },
         { "swipe distance missing", "input.MinimumSwipeDistanceInViewportPoint-", "input.MinimumSwipeDistanceInViewportPoint: missing" },
-        { "unknown section", "weapons=[]", "weapons: unknown key (known: options, upgrades, merge, poolTemplates, camera, input, weaponSets, ammunition, path, levelEnd, moneySets, confetti)" },
+        { "unknown section", "weapons=[]", "weapons: unknown key (known: options, upgrades, merge, poolTemplates, camera, input, weaponSets, ammunition, path, levelEnd, moneySets, confetti, chestLadder)" },
         { "money amount given twice", "moneySets[2].Amount=10", "moneySets[2].Amount: 10 is given already by moneySets[1]" },
         { "money amount zero", "moneySets[0].Amount=0", "moneySets[0].Amount: must be at least 1, found 0" },
         { "money colour misspelt", "moneySets[1].Color=\"green\"", "moneySets[1].Color: must be a colour such as \"#2FBF71\", found \"green\"" },

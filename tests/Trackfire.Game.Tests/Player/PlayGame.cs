@@ -72,6 +72,9 @@ internal sealed class PlayGame : IDisposable
         return bullet;
     }
 
+    /// <summary>A chest weapon of chest weapon index <paramref name="index"/>, lying in a chest of its own, ready to be taken.</summary>
+    public SceneObject ChestWeapon(int index) => ChestWeaponModel.Build(World.CreateObject("Chest"), index).SceneObject;
+
     /// <summary>Bullets of the pool now in play (spawned and not returned).</summary>
     public int BulletsInPlay()
     {

@@ -7,8 +7,11 @@ internal sealed class ShotCounter : Behaviour
 {
     public int Fires;
     public int Resets;
+    public int Shoots;
 
     public void Fire() => Fires++;
 
     public void ResetWeapon() => Resets++;
+
+    public void Shoot() => Shoots++;
 }

@@ -45,6 +45,9 @@ public sealed class BulletHitAllocationTests : IDisposable
         box.Size = new Vector3(1f, 3f, 1f);
         box.Center = new Vector3(0f, 1.5f, 0f);
         magazine.Bullets.Capacity = 200;
+
+        // One magazine keeps every catch: a full one does not grow a new one here.
+        magazine.SpawnNewMagazine = false;
         var collected = 0;
         magazine.OnBulletCollected.Add(_ => collected++);
         for (var i = 0; i < 10; i++)

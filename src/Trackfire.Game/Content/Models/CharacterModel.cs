@@ -34,8 +34,6 @@ public static class CharacterModel
     private static readonly Vector3 LEFT_SHOULDER = new(0.1f, 0.4f, 0f);
     private static readonly Vector3 AIM_POINT = new(0f, 1.1f, 12f);
 
-    private static readonly WeaponType[] sChestWeapons = [WeaponType.Pistol1, WeaponType.Pistol, WeaponType.Shotgun, WeaponType.Uzi, WeaponType.M4];
-
     /// <summary>
     /// Makes <paramref name="root"/> the character, holding one run-mode weapon per set of
     /// <paramref name="weaponSets"/>, each striped in its ammunition's colour.
@@ -90,7 +88,7 @@ public static class CharacterModel
 
         player.YearTextGUI = CharacterParts.Label(root, POWER_LABEL, new Vector3(0f, HEIGHT + 0.35f, 0f), 0.42f, Color.White);
         player.CamFollowObject = CharacterParts.Point(root, "CamFollowObject", Player.CAM_FOLLOW_RUN_POSE).Transform;
-        BuildAim(player, root, meshes);
+        BuildAim(player, root);
         HoldChestWeaponsLevel(player);
         player.SlapParticle = CharacterParts.Burst(root, "SlapParticle", new Vector3(-0.5f, 1f, 0.9f), 14, new RandomColor(Color.White, Color.FromHex("#FFD60A")), 0.12f, 3f, 0.4f);
         return player;
@@ -142,8 +140,9 @@ public static class CharacterModel
         }
 
         var chest = CharacterParts.Point(grip, CHEST_WEAPONS, Vector3.Zero);
-        foreach (var model in sChestWeapons)
+        for (var index = 0; index < ChestWeaponModel.Count; index++)
         {
+            var model = ChestWeaponModel.ModelOf(index);
             var slot = CharacterParts.Point(chest, model.ToString(), Vector3.Zero);
             player.Weapons.Add(slot.Transform);
             handler.BulletSpawnPoseList.Add(CharacterParts.Point(slot, "BulletSpawn", new Vector3(0f, 0.06f, WeaponModels.MuzzleZ(model))).Transform);
@@ -173,13 +172,11 @@ public static class CharacterModel
         player.LHAnimator = animator;
     }
 
-    /// <summary>A ring far ahead that shows only in shoot mode, and the point the aimed shots fly to.</summary>
-    private static void BuildAim(Player player, SceneObject root, MeshLibrary meshes)
+    /// <summary>The aim marker far ahead, shown only in shoot mode, and the point the aimed shots fly to.</summary>
+    private static void BuildAim(Player player, SceneObject root)
     {
         var aim = CharacterParts.Point(root, "AimObject", AIM_POINT);
-        var mark = new Material("Aim", Color.FromHex("#FF3B30")) { IsUnlit = true };
-        CharacterParts.Part(aim, "Ring", MeshBuilder.Ring(0.32f, 0.4f), mark, Vector3.Zero, Vector3.One, new Vector3(-90f, 0f, 0f));
-        CharacterParts.Part(aim, "Dot", meshes.Sphere, mark, Vector3.Zero, new Vector3(0.08f, 0.08f, 0.08f));
+        AimModel.Build(aim);
         player.AimFireObject = CharacterParts.Point(aim, "AimFireObject", Vector3.Zero);
         player.AimObject = aim;
         aim.SetActive(false);

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Trackfire.Engine;
+
+namespace Trackfire.Game;
+
+/// <summary>
+/// The milestone: an arch over the track and the belt beside it. Its board shows the value
+/// ("$N") above a bar towards the chest's next rung, with the current and next rung numbers
+/// at its ends, and a row of bullet levels on top; the post heads show the character's
+/// ammunition. The chest waits just past the arch. Its origin is the track's middle.
+/// </summary>
+internal static class MilestoneModel
+{
+    public const float LEFT_POST_X = -4.05f;
+    public const float RIGHT_POST_X = 2.95f;
+    public const float POST_HEIGHT = 4.7f;
+    public const float BOARD_Y = 3.75f;
+    public const float BAR_WIDTH = 2.9f;
+    public const int BULLET_LEVELS = 8;
+
+    /// <summary>Where the chest stands, relative to the arch: just past it, in the middle of the track.</summary>
+    public static readonly Vector3 CHEST_PLACE = new(0.3f, 0f, 2.2f);
+
+    public static readonly Color ARCH = Color.FromHex("#5E5CE6");
+    public static readonly Color EXIT_ARCH = Color.FromHex("#34C759");
+    public static readonly Color BAR_BACK = Color.FromHex("#30343B");
+    public static readonly Color BAR_FILL = Color.FromHex("#34C759");
+    public static readonly Color BULLET_LEVEL = Color.FromHex("#FFD60A");
+
+    private static float CentreX => (LEFT_POST_X + RIGHT_POST_X) * 0.5f;
+
+    /// <summary>A milestone with its chest (<paramref name="chest"/>, built by the caller) and the hand moves of its two-handed weapons.</summary>
+    public static Milestone Build(SceneObject root, TrackPalette palette, Chest chest, IReadOnlyList<AmmunitionContent> ammunition)
+    {
+        var milestone = root.AddComponent<Milestone>();
+        Arch(root, palette, ARCH);
+        var board = Board(root, palette, ARCH);
+        milestone.DisplayText = ModelParts.Label(board, "Value", new Vector3(0f, 0.3f, -0.12f), 0.72f, "$0");
+
+        var canvas = board.CreateChild("MileStoneCanvas", new Vector3(0f, -0.35f, -0.12f));
+        milestone.MileStoneCanvas = canvas;
+        ModelParts.Part(canvas, "Back", MeshBuilder.RoundedBox(new Vector3(BAR_WIDTH + 0.1f, 0.3f, 0.04f), 0.12f), palette.Get("MilestoneBarBack", BAR_BACK), Vector3.Zero);
+        var fill = canvas.CreateChild("Fill", new Vector3(-BAR_WIDTH * 0.5f, 0f, -0.03f));
+        ModelParts.Part(fill, "Mesh", palette.Meshes.Box, palette.Get("MilestoneBarFill", BAR_FILL), new Vector3(BAR_WIDTH * 0.5f, 0f, 0f), new Vector3(BAR_WIDTH, 0.2f, 0.03f));
+        var bar = fill.AddComponent<FillBar>();
+        bar.FillAmount = 0f;
+        milestone.BarFill = bar;
+        milestone.CurrLevelGUI = LevelBadge(canvas, palette, "CurrLevel", -(BAR_WIDTH * 0.5f) - 0.3f, "1");
+        milestone.NextLevelGUI = LevelBadge(canvas, palette, "NextLevel", (BAR_WIDTH * 0.5f) + 0.3f, "2");
+
+        var levels = root.CreateChild("BulletLevels", new Vector3(CentreX, BOARD_Y + 0.95f, 0f)).AddComponent<BulletMagazine>();
+        var bulletMaterial = palette.Get("MilestoneBulletLevel", BULLET_LEVEL);
+        for (var i = 0; i < BULLET_LEVELS; i++)
+        {
+            var x = (i - ((BULLET_LEVELS - 1) * 0.5f)) * 0.42f;
+            var level = levels.SceneObject.CreateChild($"Level{i + 1}", new Vector3(x, 0f, 0f));
+            ModelParts.Part(level, "Case", palette.Meshes.Capsule, bulletMaterial, new Vector3(0f, 0.2f, 0f), new Vector3(0.18f, 0.2f, 0.18f));
+            ModelParts.Part(level, "Tip", palette.Meshes.Sphere, palette.Get("MilestoneBulletTip", Color.FromHex("#E08E00")), new Vector3(0f, 0.42f, 0f), new Vector3(0.16f));
+            level.SetActive(false);
+            levels.Levels.Add(level);
+        }
+
+        milestone.BulletMagazine = levels;
+
+        foreach (var x in (ReadOnlySpan<float>)[LEFT_POST_X, RIGHT_POST_X])
+        {
+            milestone.BulletHolders.Add(Holder(root, palette, new Vector3(x, POST_HEIGHT + 0.1f, 0f), ammunition).Transform);
+        }
+
+        milestone.ObjectsToClose.Add(board);
+        milestone.ObjectsToClose.Add(levels.SceneObject);
+        milestone.PufParticle = CharacterParts.Burst(root, "PufParticle", new Vector3(LEFT_POST_X + 0.75f, BeltModel.TOP_Y + 0.5f, 0f), 16, new RandomColor(Color.White, BULLET_LEVEL), 0.16f, 2.5f, 0.45f);
+
+        chest.Transform.SetParent(root.Transform, false);
+        chest.Transform.LocalPosition = CHEST_PLACE;
+        milestone.Chest = chest;
+        milestone.CustomHandAnimator = HandFor(root, chest, Player.M4_INDEX, new Vector3(-0.02f, 0f, 0.25f));
+        HandFor(root, chest, Player.SHOTGUN_INDEX, new Vector3(-0.02f, -0.02f, 0.3f));
+        return milestone;
+    }
+
+    /// <summary>The milestone that ends shoot mode: a green arch with no chest.</summary>
+    public static Milestone Exit(SceneObject root, TrackPalette palette, string sign)
+    {
+        var milestone = root.AddComponent<Milestone>();
+        Arch(root, palette, EXIT_ARCH);
+        var board = Board(root, palette, EXIT_ARCH);
+        ModelParts.Label(board, "Sign", new Vector3(0f, 0f, -0.12f), 0.8f, sign);
+        return milestone;
+    }
+
+    /// <summary>Two posts and a crossbar with one trigger across the track and the belt.</summary>
+    private static void Arch(SceneObject root, TrackPalette palette, Color color)
+    {
+        var material = palette.Get("MilestoneArch" + color.ToHex(), color);
+        var span = RIGHT_POST_X - LEFT_POST_X;
+        ModelParts.Part(root, "Arch", ModelParts.Boxes(
+            "MilestoneArch",
+            palette.Meshes.Box,
+            (new Vector3(LEFT_POST_X, POST_HEIGHT * 0.5f, 0f), new Vector3(0.3f, POST_HEIGHT, 0.3f)),
+            (new Vector3(RIGHT_POST_X, POST_HEIGHT * 0.5f, 0f), new Vector3(0.3f, POST_HEIGHT, 0.3f)),
+            (new Vector3(CentreX, BOARD_Y - 0.9f, 0f), new Vector3(span, 0.18f, 0.22f))), material, Vector3.Zero);
+        ModelParts.Trigger(root, new Vector3(CentreX, 1.5f, 0f), new Vector3(span - 0.3f, 3f, 0.5f));
+    }
+
+    private static SceneObject Board(SceneObject root, TrackPalette palette, Color frame)
+    {
+        var board = root.CreateChild("Board", new Vector3(CentreX, BOARD_Y, 0f));
+        ModelParts.Part(board, "Frame", MeshBuilder.RoundedBox(new Vector3(4.5f, 1.65f, 0.16f), 0.3f), palette.Get("MilestoneBoard" + frame.ToHex(), frame), Vector3.Zero);
+        ModelParts.Part(board, "Face", MeshBuilder.RoundedBox(new Vector3(4.2f, 1.4f, 0.04f), 0.22f), palette.Get("MilestoneFace", Color.FromHex("#1C1C28").WithAlpha(0.9f), isTransparent: true), new Vector3(0f, 0f, -0.09f));
+        return board;
+    }
+
+    private static TextLabel LevelBadge(SceneObject canvas, TrackPalette palette, string name, float x, string number)
+    {
+        var badge = canvas.CreateChild(name, new Vector3(x, 0f, 0f));
+        CharacterParts.Part(badge, "Disc", palette.Meshes.Cylinder, palette.Get("MilestoneBadge", Color.FromHex("#FFD60A")), Vector3.Zero, new Vector3(0.46f, 0.03f, 0.46f), new Vector3(-90f, 0f, 0f));
+        return ModelParts.Label(badge, "Number", new Vector3(0f, 0f, -0.06f), 0.32f, number);
+    }
+
+    /// <summary>A post head with one small bullet per ammunition kind (child i shows kind i + 1), all hidden until the run starts.</summary>
+    private static SceneObject Holder(SceneObject root, TrackPalette palette, Vector3 place, IReadOnlyList<AmmunitionContent> ammunition)
+    {
+        var holder = root.CreateChild("BulletHolder", place);
+        var count = ammunition.Count > 0 ? ammunition.Count : WeaponContentReader.KIND_COUNT;
+        for (var i = 0; i < count; i++)
+        {
+            var look = ammunition.Count > 0 ? ammunition[i] : BulletModel.PLAIN;
+            var kind = holder.CreateChild(((BulletType)(i + 1)).ToString());
+            ModelParts.Part(kind, "Look", palette.Meshes.Capsule, palette.Get("HolderLook" + i, look.Color), new Vector3(0f, 0.3f, 0f), new Vector3(0.24f, 0.3f, 0.24f));
+            kind.SetActive(false);
+        }
+
+        return holder;
+    }
+
+    /// <summary>The left hand follows the recoil of the chest's weapon at that index, if the ladder reaches it.</summary>
+    private static CustomHandAnimator? HandFor(SceneObject root, Chest chest, int index, Vector3 gripOffset)
+    {
+        if (index >= chest.ChestLevels.Count || chest.ChestLevels[index].Weapon?.GetComponent<WeaponAnimator>() is not { } recoil)
+        {
+            return null;
+        }
+
+        var hand = root.AddComponent<CustomHandAnimator>();
+        hand.WeaponAnimator = recoil;
+        hand.BackPose = CharacterAnimations.GRIP_REST + gripOffset;
+        hand.Movepose = hand.BackPose - new Vector3(0f, 0f, 0.05f);
+        hand.AnimTime = 0.05f;
+        hand.delayAnim = 0f;
+        hand.backAnimDelay = 0.06f;
+        return hand;
+    }
+}

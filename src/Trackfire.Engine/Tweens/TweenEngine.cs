@@ -362,7 +362,9 @@ public sealed class TweenEngine
         }
         else
         {
+            // Made with its timeline room, like the reserved ones: whatever it serves later, a sequence allocates nothing.
             core = new TweenCore(this);
+            core.ReserveItems(DEFAULT_SEQUENCE_ITEMS);
             mCoresMade++;
         }
 

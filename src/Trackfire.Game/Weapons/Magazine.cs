@@ -85,6 +85,19 @@ public class Magazine : PoolObject, IInteractable
     {
     }
 
+    /// <summary>Room for what catching bullets needs, made as the copy comes up rather than at its first catch.</summary>
+    public override void Initialize(GameManager gameManager)
+    {
+        base.Initialize(gameManager);
+        mPlayReload ??= PlayReload;
+        Bullets.EnsureCapacity(BulletPoints.Count + 1);
+        var holder = BulletParent ?? Transform;
+        holder.ReserveChildren(holder.ChildCount + BulletPoints.Count + 1);
+
+        // A full magazine grows the next one on top of it, as its child.
+        Transform.ReserveChildren(Transform.ChildCount + 1 + (holder == Transform ? BulletPoints.Count + 1 : 0));
+    }
+
     public override void OnSpawn()
     {
         base.OnSpawn();

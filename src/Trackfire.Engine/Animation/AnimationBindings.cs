@@ -178,7 +178,7 @@ internal sealed class AnimationBindings
 
                 case AnimatedProperty.LocalEulerAngles:
                 {
-                    var rotation = isConstant[k] ? constantRotations[k] : Rotations.Euler(curve.Evaluate(time));
+                    var rotation = isConstant[k] ? constantRotations[k] : curve.EvaluateRotation(time);
                     rotation = isBlending ? Quaternion.Slerp(mFromRotations[b], rotation, weight) : rotation;
                     if (!mHasGivenRotation[b] || !SameBits(mGivenRotations[b], rotation) || !SameBits(mKeptRotations[b], target.LocalRotation))
                     {

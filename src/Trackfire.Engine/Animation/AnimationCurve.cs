@@ -11,6 +11,13 @@ public sealed class AnimationCurve
     private readonly float[] mTimes;
     private readonly Vector3[] mValues;
 
+    // The rotation at the time last asked for. Copies of one figure play their clip in step, so
+    // the next animator asking for the same time takes it without the trigonometry again. Each
+    // world builds its own clips and steps on one thread.
+    private bool mHasRotation;
+    private float mRotationTime;
+    private Quaternion mRotation;
+
     public AnimationCurve(string path, AnimatedProperty property, CurveInterpolation interpolation, params Keyframe[] keys)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -47,6 +54,21 @@ public sealed class AnimationCurve
     public int KeyCount => mTimes.Length;
 
     public Keyframe GetKey(int index) => new(mTimes[index], mValues[index]);
+
+    /// <summary>The value at <paramref name="time"/> read as Euler angles in degrees, as a rotation.</summary>
+    public Quaternion EvaluateRotation(float time)
+    {
+        if (mHasRotation && BitConverter.SingleToInt32Bits(time) == BitConverter.SingleToInt32Bits(mRotationTime))
+        {
+            return mRotation;
+        }
+
+        var rotation = Rotations.Euler(Evaluate(time));
+        mRotationTime = time;
+        mRotation = rotation;
+        mHasRotation = true;
+        return rotation;
+    }
 
     public Vector3 Evaluate(float time)
     {

@@ -85,6 +85,9 @@ public sealed class World
     /// <summary>Objects at the top of the live scene, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => mRoots;
 
+    /// <summary>Every canvas made in this world, for the pointer's ray.</summary>
+    internal CanvasRegistry Canvases { get; } = new();
+
     /// <summary>Room for <paramref name="extra"/> more roots than there are now (copies stand at the top for a moment as they are made or leave their holder).</summary>
     public void ReserveRoots(int extra)
     {

@@ -14,4 +14,8 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution { get; set; } = new(InputState.REFERENCE_WIDTH, InputState.REFERENCE_HEIGHT);
 
     public int SortOrder { get; set; }
+
+    internal override void OnAttached() => World.Canvases.Add(this);
+
+    internal override void OnDestroyedInternal() => World.Canvases.Remove(this);
 }

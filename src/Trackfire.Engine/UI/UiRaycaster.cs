@@ -15,8 +15,7 @@ internal sealed class UiRaycaster
     public void Raycast(World world, Vector2 point, List<UiHit> results)
     {
         mCanvases.Clear();
-        world.FindObjectsOfType(mCanvases);
-        SortBySortOrder(mCanvases);
+        world.Canvases.CollectLive(world.Roots, mCanvases);
         var order = 0;
         for (var i = 0; i < mCanvases.Count; i++)
         {
@@ -89,22 +88,5 @@ internal sealed class UiRaycaster
         }
 
         return true;
-    }
-
-    /// <summary>Stable insertion sort: few canvases, and no allocation.</summary>
-    private static void SortBySortOrder(List<Canvas> canvases)
-    {
-        for (var i = 1; i < canvases.Count; i++)
-        {
-            var item = canvases[i];
-            var j = i - 1;
-            while (j >= 0 && canvases[j].SortOrder > item.SortOrder)
-            {
-                canvases[j + 1] = canvases[j];
-                j--;
-            }
-
-            canvases[j + 1] = item;
-        }
     }
 }

@@ -21,7 +21,7 @@ public class CanvasRegistryTests
         var world = new World();
         var ui = world.CreateObject("ui");
         var a = Canvas(world, "a", ui, 0);
-        var b = Canvas(world, "b", ui, 1);
+        var b = Canvas(world, "b", ui, 0);
         var nested = Canvas(world, "nested", a.SceneObject, 0);
         var other = world.CreateObject("other");
         var c = Canvas(world, "c", other, 0);

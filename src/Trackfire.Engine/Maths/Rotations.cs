@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Trackfire.Engine;
 
@@ -11,8 +12,28 @@ public static class Rotations
     public const float DEG_TO_RAD = MathF.PI / 180f;
     public const float RAD_TO_DEG = 180f / MathF.PI;
 
-    public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * DEG_TO_RAD, x * DEG_TO_RAD, z * DEG_TO_RAD);
+    public static Quaternion Euler(float x, float y, float z) => FromYawPitchRoll(y * DEG_TO_RAD, x * DEG_TO_RAD, z * DEG_TO_RAD);
+
+    /// <summary>
+    /// <see cref="Quaternion.CreateFromYawPitchRoll"/> worked out the same way, bit for bit. The
+    /// runtime's own copy comes precompiled, and with tiered compilation off (as the game runs)
+    /// that copy stays, at about ten times the cost of this one compiled for the machine.
+    /// </summary>
+    public static Quaternion FromYawPitchRoll(float yaw, float pitch, float roll)
+    {
+        var (sin, cos) = Vector128.SinCos(Vector128.Create(roll, pitch, yaw, 0f) * 0.5f);
+        var sr = sin.GetElement(0);
+        var cr = cos.GetElement(0);
+        var sp = sin.GetElement(1);
+        var cp = cos.GetElement(1);
+        var sy = sin.GetElement(2);
+        var cy = cos.GetElement(2);
+        return new Quaternion(
+            (cy * sp * cr) + (sy * cp * sr),
+            (sy * cp * cr) - (cy * sp * sr),
+            (cy * cp * sr) - (sy * sp * cr),
+            (cy * cp * cr) + (sy * sp * sr));
+    }
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 

@@ -68,6 +68,34 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void TheBuiltInPlayerCompletesEveryShippedLevelAndKillsWhereFiguresStand()
+    {
+        using var temp = new TempFolder();
+        var data = temp.Combine("data");
+        var files = Directory.GetFiles(Path.Combine(ShippedContent.Directory, "levels"), "*.json").Order(StringComparer.Ordinal).ToList();
+
+        var (code, stdout, stderr) = Run("--headless", "--autoplay", "--levels", files.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data);
+
+        Assert.True(code == ExitCodes.DONE, stderr);
+        var ends = Lines(stdout).Select(l => JsonDocument.Parse(l).RootElement).Where(l => l.GetProperty("event").GetString() == "level_end").ToList();
+        Assert.Equal(Enumerable.Range(1, files.Count), ends.Select(e => e.GetProperty("level").GetInt32()));
+        for (var i = 0; i < ends.Count; i++)
+        {
+            var end = ends[i];
+            Assert.True(end.GetProperty("result").GetString() == "completed", $"level {i + 1}: {end}");
+
+            // A level with stick figures pays for its kills on top of the level's own rewards.
+            if (File.ReadAllText(files[i]).Contains("\"Stickman", StringComparison.Ordinal))
+            {
+                Assert.True(end.GetProperty("kills").GetInt32() > 0, $"level {i + 1} has stick figures but no kills: {end}");
+                Assert.True(end.GetProperty("coins_after").GetInt32() - end.GetProperty("coins_before").GetInt32() > Constants.LEVEL_COMPLETE_REWARD + 100, $"level {i + 1}: {end}");
+            }
+        }
+
+        Assert.Equal(files.Count + 1, ReadPlayerData(data).GetProperty("LevelNumber").GetInt32());
+    }
+
+    [Fact]
     public void WithNobodyPlayingTheLevelTimesOut()
     {
         using var temp = new TempFolder();

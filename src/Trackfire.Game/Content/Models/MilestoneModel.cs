@@ -15,6 +15,11 @@ internal static class MilestoneModel
     public const float RIGHT_POST_X = 2.95f;
     public const float POST_HEIGHT = 4.7f;
     public const float BOARD_Y = 3.75f;
+
+    // The exit's sign stays up while the camera passes under it, so it hangs above the camera's
+    // highest place (shoot mode's) instead of at the milestone's height, where it would fill the view.
+    public const float EXIT_POST_HEIGHT = 8.2f;
+    public const float EXIT_BOARD_Y = 7.25f;
     public const float BAR_WIDTH = 2.9f;
     public const int BULLET_LEVELS = 8;
 
@@ -33,8 +38,8 @@ internal static class MilestoneModel
     public static Milestone Build(SceneObject root, TrackPalette palette, Chest chest, IReadOnlyList<AmmunitionContent> ammunition)
     {
         var milestone = root.AddComponent<Milestone>();
-        Arch(root, palette, ARCH);
-        var board = Board(root, palette, ARCH);
+        Arch(root, palette, ARCH, POST_HEIGHT, BOARD_Y);
+        var board = Board(root, palette, ARCH, BOARD_Y);
         milestone.DisplayText = ModelParts.Label(board, "Value", new Vector3(0f, 0.3f, -0.12f), 0.72f, "$0");
 
         var canvas = board.CreateChild("MileStoneCanvas", new Vector3(0f, -0.35f, -0.12f));
@@ -83,29 +88,29 @@ internal static class MilestoneModel
     public static Milestone Exit(SceneObject root, TrackPalette palette, string sign)
     {
         var milestone = root.AddComponent<Milestone>();
-        Arch(root, palette, EXIT_ARCH);
-        var board = Board(root, palette, EXIT_ARCH);
+        Arch(root, palette, EXIT_ARCH, EXIT_POST_HEIGHT, EXIT_BOARD_Y);
+        var board = Board(root, palette, EXIT_ARCH, EXIT_BOARD_Y);
         ModelParts.Label(board, "Sign", new Vector3(0f, 0f, -0.12f), 0.8f, sign);
         return milestone;
     }
 
     /// <summary>Two posts and a crossbar with one trigger across the track and the belt.</summary>
-    private static void Arch(SceneObject root, TrackPalette palette, Color color)
+    private static void Arch(SceneObject root, TrackPalette palette, Color color, float postHeight, float boardY)
     {
         var material = palette.Get("MilestoneArch" + color.ToHex(), color);
         var span = RIGHT_POST_X - LEFT_POST_X;
         ModelParts.Part(root, "Arch", ModelParts.Boxes(
             "MilestoneArch",
             palette.Meshes.Box,
-            (new Vector3(LEFT_POST_X, POST_HEIGHT * 0.5f, 0f), new Vector3(0.3f, POST_HEIGHT, 0.3f)),
-            (new Vector3(RIGHT_POST_X, POST_HEIGHT * 0.5f, 0f), new Vector3(0.3f, POST_HEIGHT, 0.3f)),
-            (new Vector3(CentreX, BOARD_Y - 0.9f, 0f), new Vector3(span, 0.18f, 0.22f))), material, Vector3.Zero);
+            (new Vector3(LEFT_POST_X, postHeight * 0.5f, 0f), new Vector3(0.3f, postHeight, 0.3f)),
+            (new Vector3(RIGHT_POST_X, postHeight * 0.5f, 0f), new Vector3(0.3f, postHeight, 0.3f)),
+            (new Vector3(CentreX, boardY - 0.9f, 0f), new Vector3(span, 0.18f, 0.22f))), material, Vector3.Zero);
         ModelParts.Trigger(root, new Vector3(CentreX, 1.5f, 0f), new Vector3(span - 0.3f, 3f, 0.5f));
     }
 
-    private static SceneObject Board(SceneObject root, TrackPalette palette, Color frame)
+    private static SceneObject Board(SceneObject root, TrackPalette palette, Color frame, float boardY)
     {
-        var board = root.CreateChild("Board", new Vector3(CentreX, BOARD_Y, 0f));
+        var board = root.CreateChild("Board", new Vector3(CentreX, boardY, 0f));
         ModelParts.Part(board, "Frame", MeshBuilder.RoundedBox(new Vector3(4.5f, 1.65f, 0.16f), 0.3f), palette.Get("MilestoneBoard" + frame.ToHex(), frame), Vector3.Zero);
         ModelParts.Part(board, "Face", MeshBuilder.RoundedBox(new Vector3(4.2f, 1.4f, 0.04f), 0.22f), palette.Get("MilestoneFace", Color.FromHex("#1C1C28").WithAlpha(0.9f), isTransparent: true), new Vector3(0f, 0f, -0.09f));
         return board;

@@ -11,6 +11,9 @@ public sealed class RoutineRunner
 {
     private const double TIME_EPSILON = 1e-6;
 
+    // Routines a reserved slot can hold one inside another without growing.
+    private const int RESERVED_DEPTH = 4;
+
     private readonly GameClock mClock;
     private readonly List<Slot> mSlots = [];
     private readonly Stack<Slot> mFreeSlots = new();
@@ -34,6 +37,22 @@ public sealed class RoutineRunner
             }
 
             return count;
+        }
+    }
+
+    /// <summary>
+    /// Makes room ahead for <paramref name="count"/> more routines or delayed calls at once
+    /// (each with a few nested routines), so starting them in play allocates nothing.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        mSlots.EnsureCapacity(mSlots.Count + count);
+        while (mFreeSlots.Count < count)
+        {
+            var slot = new Slot();
+            slot.Stack.EnsureCapacity(RESERVED_DEPTH);
+            mFreeSlots.Push(slot);
         }
     }
 

@@ -17,7 +17,7 @@ public sealed partial class Player
     public const float MILESTONE_CLOSE_DELAY = 0.9f;
     private const float SLAP_MOVE_SECONDS = 0.2f;
     private const float SLAP_HOLD_SECONDS = 0.6f;
-    private const float SLAP_RELEASE_DELAY = 0.3f;
+    internal const float SLAP_RELEASE_DELAY = 0.3f;
 
     [NonCopied] public Sequence JumpSequence;
     [NonCopied] public Sequence TumbleSequence;
@@ -153,7 +153,7 @@ public sealed partial class Player
         SlapSequence = World.Tweens.Sequence()
             .Append(hand.TweenMoveLocal(HandPoint.LocalPosition, SLAP_MOVE_SECONDS))
             .Join(root.Transform.TweenMoveLocal(MagPoint.LocalPosition, SLAP_MOVE_SECONDS))
-            .AppendCallback(() => MagSets(root))
+            .AppendCallback(root.SlapCallback(this))
             .AppendInterval(SLAP_HOLD_SECONDS)
             .Append(hand.TweenMoveLocal(localHPose, SLAP_MOVE_SECONDS))
             .SetEase(Ease.Linear);
@@ -163,7 +163,14 @@ public sealed partial class Player
     public void MagSets(Magazine mag)
     {
         LHAnimator?.SetTrigger(SLAP_TRIGGER);
-        StartRoutine(DelayMove(mag));
+        StartRoutine(mag.ReleaseAfterSlap(this) ?? DelayMove(mag));
+    }
+
+    /// <summary>The slapped stack goes to the belt, with the slap's burst.</summary>
+    internal void ReleaseSlapped(Magazine mag)
+    {
+        SlapParticle?.Play();
+        ProjectHelper.MoveToBand(mag);
     }
 
     /// <summary>Hides a milestone's objects once the chest has had time to open.</summary>
@@ -176,8 +183,7 @@ public sealed partial class Player
     private IEnumerator DelayMove(Magazine mag)
     {
         yield return new WaitSeconds(SLAP_RELEASE_DELAY);
-        SlapParticle?.Play();
-        ProjectHelper.MoveToBand(mag);
+        ReleaseSlapped(mag);
     }
 
     /// <summary>In shoot mode a milestone ends it; in run mode it stops the firing and opens its chest.</summary>

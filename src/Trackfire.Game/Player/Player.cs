@@ -15,6 +15,9 @@ public sealed partial class Player : CustomBehaviour
     public const float MAX_FIRE_RATE = 16f;
     public const float MAX_FIRE_RANGE = 15f;
 
+    /// <summary>Slapped stacks the hand point holds at once without its list of children growing.</summary>
+    public const int RESERVED_HELD_STACKS = 4;
+
     public static readonly Vector3 RUN_CAMERA_OFFSET = new(0f, 4.24f, -6.21f);
     public static readonly Vector3 SHOOT_CAMERA_OFFSET = new(0f, 5.95f, -4.7f);
     public static readonly Vector3 LEVEL_END_CAMERA_OFFSET = new(0f, 3.64f, -7.47f);
@@ -107,6 +110,9 @@ public sealed partial class Player : CustomBehaviour
         InitializeCustomOptions();
         gameManager.IncrementalManager.OnIncrementalPurchased.Add(OnIncrementalPurchased);
         gameManager.OnResetToMainMenu.Add(OnResetToMainMenu);
+
+        // A slapped stack is held at the hand point for a moment: room for it is made now.
+        MagPoint?.ReserveChildren(MagPoint.ChildCount + RESERVED_HELD_STACKS);
     }
 
     public void InitializeCustomOptions()

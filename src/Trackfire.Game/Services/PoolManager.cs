@@ -23,6 +23,9 @@ public class PoolManager : CustomBehaviour
     /// <summary>Impacts, money bursts and money numbers ready when a run starts: their first bursts copy nothing mid-frame.</summary>
     public const int RESERVED_EFFECTS = 8;
 
+    /// <summary>Routines and delayed calls that may start in play beyond those already waiting: deaths, bursts, effects.</summary>
+    public const int RESERVED_ROUTINES = 64;
+
     /// <summary>
     /// Tweens ready when a run starts: two for each hit number and one for each bullet in
     /// flight, with as many again for the pulses, panels and pieces of the track around them.
@@ -198,6 +201,7 @@ public class PoolManager : CustomBehaviour
         Reserve(ObjectTypes.MoneyBurst, RESERVED_EFFECTS);
         Reserve(ObjectTypes.MoneyFeedBack, RESERVED_EFFECTS);
         World.Tweens.Reserve(RESERVED_TWEENS);
+        World.Routines.Reserve(RESERVED_ROUTINES);
         NumberText.Prepare();
 
         // Spawned objects live under the pool root; a spawn passes through the top of the scene,

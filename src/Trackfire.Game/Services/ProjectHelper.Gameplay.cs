@@ -117,7 +117,7 @@ public static partial class ProjectHelper
         var belt = ActiveBelt(game);
         if (belt?.MoveP is { } entry)
         {
-            transform.TweenMoveX(entry.Position.X, BAND_MOVE_SECONDS).OnComplete(() => belt.AddObject(transform));
+            transform.TweenMoveX(entry.Position.X, BAND_MOVE_SECONDS).OnComplete(magazine.BeltArrival(belt));
         }
 
         return magazine;

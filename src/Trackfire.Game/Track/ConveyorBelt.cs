@@ -25,6 +25,9 @@ public class ConveyorBelt : CustomBehaviour
     public Transform? MoveP;
 
     /// <summary>What rides the belt now.</summary>
+    /// <summary>Stacks the belt carries at once without its list growing.</summary>
+    public const int RESERVED_OBJECTS = 32;
+
     [NonCopied] public List<Transform> Objects = [];
 
     /// <summary>The texture offset reached so far.</summary>
@@ -34,6 +37,9 @@ public class ConveyorBelt : CustomBehaviour
     {
         base.Initialize(gameManager);
         offset = 0f;
+
+        // Room for the stacks a run puts on the belt, so adding one in play allocates nothing.
+        Objects.EnsureCapacity(RESERVED_OBJECTS);
         if (BeltMat is not null)
         {
             BeltMat.TextureOffset = Vector2.Zero;

@@ -36,21 +36,21 @@ public sealed class Money : PoolObject, IInteractable
     /// <summary>Out of the pool: thrown or lying on the track.</summary>
     public bool IsSpawned => isSpawned;
 
+    /// <summary>At the copy's registration (ahead of the run for bills made ahead): its callbacks and its one subscription.</summary>
+    public override void Initialize(GameManager gameManager)
+    {
+        base.Initialize(gameManager);
+        mGetFlight ??= GetFlight;
+        mSetFlight ??= SetFlight;
+        mLanded ??= Landed;
+        Subscribe(gameManager);
+    }
+
     public override void OnSpawn()
     {
         base.OnSpawn();
         isSpawned = true;
-
-        // Subscribed once for the bill's life (every add or remove copies the event's list);
-        // a bill back in the pool ignores the call.
-        var game = GameManager;
-        if (mSubscribed != game)
-        {
-            mOnResetToMainMenu ??= OnResetToMainMenu;
-            mSubscribed?.OnResetToMainMenu.Remove(mOnResetToMainMenu);
-            mSubscribed = game;
-            game.OnResetToMainMenu.Add(mOnResetToMainMenu);
-        }
+        Subscribe(GameManager);
     }
 
     /// <summary>Back in the pool: no flight left to land.</summary>
@@ -115,6 +115,23 @@ public sealed class Money : PoolObject, IInteractable
     public void Activate() => throw new NotImplementedException("A money bill is not switched on or off; it lives in the pool.");
 
     public void Deactivate() => throw new NotImplementedException("A money bill is not switched on or off; it lives in the pool.");
+
+    /// <summary>
+    /// Subscribed once for the bill's life (every add or remove copies the event's list); a bill
+    /// back in the pool ignores the call.
+    /// </summary>
+    private void Subscribe(GameManager game)
+    {
+        if (mSubscribed == game)
+        {
+            return;
+        }
+
+        mOnResetToMainMenu ??= OnResetToMainMenu;
+        mSubscribed?.OnResetToMainMenu.Remove(mOnResetToMainMenu);
+        mSubscribed = game;
+        game.OnResetToMainMenu.Add(mOnResetToMainMenu);
+    }
 
     protected override void OnDestroy()
     {

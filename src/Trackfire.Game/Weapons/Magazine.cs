@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Trackfire.Engine;
 
@@ -69,6 +70,13 @@ public class Magazine : PoolObject, IInteractable
 
     [NonCopied] private int mCurrentPower;
     [NonCopied] private Action? mPlayReload;
+    [NonCopied] private Player? mSlapper;
+    [NonCopied] private Action? mOnSlapHit;
+    [NonCopied] private Player? mReleaser;
+    [NonCopied] private WaitThenRun? mSlapRelease;
+    [NonCopied] private bool isReleasing;
+    [NonCopied] private ConveyorBelt? mBelt;
+    [NonCopied] private Action? mOnBeltArrival;
 
     /// <summary>The sum of the damages of the bullets caught since the last spawn.</summary>
     public int CurrentPower => mCurrentPower;
@@ -90,6 +98,9 @@ public class Magazine : PoolObject, IInteractable
     {
         base.Initialize(gameManager);
         mPlayReload ??= PlayReload;
+        mOnSlapHit ??= OnSlapHit;
+        mOnBeltArrival ??= OnBeltArrival;
+        mSlapRelease ??= new WaitThenRun(new WaitSeconds(Player.SLAP_RELEASE_DELAY), Release);
         Bullets.EnsureCapacity(BulletPoints.Count + 1);
         var holder = BulletParent ?? Transform;
         holder.ReserveChildren(holder.ChildCount + BulletPoints.Count + 1);
@@ -285,6 +296,48 @@ public class Magazine : PoolObject, IInteractable
         grown.Transform.LocalPosition = Offset;
         grown.GetBullet(bullet);
         grown.ParentMag = this;
+    }
+
+    /// <summary>The slap's moment of contact, made once per magazine: a slap builds no closure.</summary>
+    internal Action SlapCallback(Player by)
+    {
+        mSlapper = by;
+        return mOnSlapHit ??= OnSlapHit;
+    }
+
+    /// <summary>
+    /// The wait after the slap, then the release to the belt, as one routine made once per
+    /// magazine; null while that routine is still running for an earlier slap (the caller then
+    /// makes a fresh one).
+    /// </summary>
+    internal IEnumerator? ReleaseAfterSlap(Player by)
+    {
+        if (isReleasing)
+        {
+            return null;
+        }
+
+        mSlapRelease ??= new WaitThenRun(new WaitSeconds(Player.SLAP_RELEASE_DELAY), Release);
+        mReleaser = by;
+        isReleasing = true;
+        return mSlapRelease.Rewind();
+    }
+
+    /// <summary>What the slide onto <paramref name="belt"/> calls at its end, made once per magazine.</summary>
+    internal Action BeltArrival(ConveyorBelt belt)
+    {
+        mBelt = belt;
+        return mOnBeltArrival ??= OnBeltArrival;
+    }
+
+    private void OnSlapHit() => mSlapper?.MagSets(this);
+
+    private void OnBeltArrival() => mBelt?.AddObject(Transform);
+
+    private void Release()
+    {
+        isReleasing = false;
+        mReleaser?.ReleaseSlapped(this);
     }
 
     private void PlayReload() => ReloadParticle?.Play();

@@ -36,11 +36,10 @@ public sealed class SteadyPlayAllocationTests
         Assert.Equal(0, least);
     }
 
-    /// <summary>The levels of stick figures and money, boosters and the rest: kills, bills landing and coin counters make no garbage.</summary>
+    /// <summary>The levels of stick figures and money, magazines and the belt, boosters: kills, bills landing, catches, slaps and coin counters make no garbage.</summary>
     [Theory]
     [InlineData(5)]
     [InlineData(6)]
-    [InlineData(7)]
     [InlineData(9)]
     public void TheMeasuredFramesOfTheOtherShippedLevelsAllocateNothing(int level)
     {

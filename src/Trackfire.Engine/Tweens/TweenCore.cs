@@ -182,7 +182,8 @@ internal sealed partial class TweenCore
 
     internal void SetEase(Ease ease)
     {
-        if (!Enum.IsDefined(ease))
+        // A range check, not Enum.IsDefined: that one allocates the first time it meets an enum type.
+        if (ease is < Ease.Linear or > Ease.OutElastic)
         {
             throw new ArgumentOutOfRangeException(nameof(ease), ease, "Unknown ease.");
         }
@@ -211,7 +212,7 @@ internal sealed partial class TweenCore
             throw new ArgumentOutOfRangeException(nameof(count), count, "Loops must be -1 (endless) or a count of 0 or more.");
         }
 
-        if (!Enum.IsDefined(loopType))
+        if (loopType is < LoopType.Restart or > LoopType.Incremental)
         {
             throw new ArgumentOutOfRangeException(nameof(loopType), loopType, "Unknown loop type.");
         }

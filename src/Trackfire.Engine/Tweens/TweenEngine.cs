@@ -327,7 +327,8 @@ public sealed class TweenEngine
 
     private Tween EulerTween(TweenKind kind, Transform transform, Vector3 eulerDegrees, float duration, RotateMode mode)
     {
-        if (!Enum.IsDefined(mode))
+        // A range check, not Enum.IsDefined: that one allocates the first time it meets an enum type.
+        if (mode is not (RotateMode.Shortest or RotateMode.Turn))
         {
             throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown rotate mode.");
         }

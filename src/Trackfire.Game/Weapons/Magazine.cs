@@ -68,6 +68,9 @@ public class Magazine : PoolObject, IInteractable
     public float ZMoveAmunt;
     public float MaxZPoint;
 
+    /// <summary>Bullets a magazine that grows no new one holds without its list growing.</summary>
+    public const int RESERVED_KEPT_BULLETS = 32;
+
     [NonCopied] private int mCurrentPower;
     [NonCopied] private Action? mPlayReload;
     [NonCopied] private Player? mSlapper;
@@ -97,11 +100,18 @@ public class Magazine : PoolObject, IInteractable
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
+        PrepareForCatches();
+    }
+
+    // Whichever comes first, the registration with the pool or the spawn, makes the room.
+    private void PrepareForCatches()
+    {
         mPlayReload ??= PlayReload;
         mOnSlapHit ??= OnSlapHit;
         mOnBeltArrival ??= OnBeltArrival;
         mSlapRelease ??= new WaitThenRun(new WaitSeconds(Player.SLAP_RELEASE_DELAY), Release);
-        Bullets.EnsureCapacity(BulletPoints.Count + 1);
+        // One that does not grow a new magazine keeps every bullet it catches.
+        Bullets.EnsureCapacity(SpawnNewMagazine ? BulletPoints.Count + 1 : Math.Max(BulletPoints.Count + 1, RESERVED_KEPT_BULLETS));
         var holder = BulletParent ?? Transform;
         holder.ReserveChildren(holder.ChildCount + BulletPoints.Count + 1);
 
@@ -112,6 +122,7 @@ public class Magazine : PoolObject, IInteractable
     public override void OnSpawn()
     {
         base.OnSpawn();
+        PrepareForCatches();
         isMagClapped = false;
         if (Collider is { } collider)
         {

@@ -43,22 +43,9 @@ public sealed partial class TemplateLibrary
         CONVEYOR_BELT => CreateConveyorBelt(SHOWN_BELT_LENGTH).SceneObject,
         MILESTONE => MilestoneModel.Build(mWorld.CreateTemplate(name), Palette, CreateChest(), mContent?.Ammunition ?? []).SceneObject,
         MILESTONE_EXIT => MilestoneModel.Exit(mWorld.CreateTemplate(name), Palette, EXIT_SIGN).SceneObject,
-        CHEST => CreateShownChest(),
+        CHEST => CreateChest().SceneObject,
         _ => throw new ArgumentException($"There is no magazine template named \"{name}\".", nameof(name)),
     };
-
-    /// <summary>The chest alone stands on its first rung, as a milestone's reset would show it.</summary>
-    private SceneObject CreateShownChest()
-    {
-        var chest = CreateChest();
-        if (chest.ChestLevels.Count > 0)
-        {
-            chest.ChestLevels[0].ChestObject?.SetActive(true);
-            chest.ChestLevels[0].Weapon?.SetActive(true);
-        }
-
-        return chest.SceneObject;
-    }
 
     private Chest CreateChest() =>
         ChestModel.Build(mWorld.CreateTemplate(CHEST), Palette, ChestLadder);

@@ -10,87 +10,45 @@ namespace Trackfire.Game;
 /// comes only under some mechanics, so a move after a touch has ended starts a new measure
 /// instead of jumping by the distance between the two touches.
 /// </summary>
-public sealed class PlayerSwipeController : Behaviour
+public sealed class PlayerSwipeController : TouchListener
 {
     /// <summary>x: the least world x of the character; y: the greatest.</summary>
     public Vector2 Clamps = new(-2f, 2f);
 
-    [NonCopied] public GameManager? GameManager;
-
-    [NonCopied] private Player? mPlayer;
-    [NonCopied] private InputManager? mInput;
     [NonCopied] private Vector3 mLastPose;
-    [NonCopied] private Action<Vector3>? mOnTouchStart;
-    [NonCopied] private Action<Vector3>? mOnTouchMove;
-    [NonCopied] private Action<Vector3>? mOnTouchEnd;
     [NonCopied] private bool mIsMeasuring;
 
     /// <summary>The last touch position seen, in pixels of the game view.</summary>
     public Vector3 LastPose => mLastPose;
 
-    public void OnTouchStart(Vector3 pose)
+    public override void OnTouchStart(Vector3 pose)
     {
         mLastPose = pose;
         mIsMeasuring = true;
     }
 
     /// <summary>One steering step: the finger's horizontal movement since the last sample, scaled by the frame time.</summary>
-    public void OnTouchMove(Vector3 pose)
+    public override void OnTouchMove(Vector3 pose)
     {
         var dx = mIsMeasuring ? pose.X - mLastPose.X : 0f;
         mLastPose = pose;
         mIsMeasuring = true;
-        if (mPlayer is null || mInput?.isTouchCaptured == true)
+        if (CurrentPlayer is null || Input?.isTouchCaptured == true)
         {
             return;
         }
 
-        var transform = mPlayer.Transform;
+        var transform = CurrentPlayer.Transform;
         var position = transform.Position;
-        var x = position.X + (dx * World.Clock.DeltaTime * mPlayer.SwipeSpeed);
+        var x = position.X + (dx * World.Clock.DeltaTime * CurrentPlayer.SwipeSpeed);
         x = Math.Clamp(x, Clamps.X, MathF.Max(Clamps.X, Clamps.Y));
         transform.Position = new Vector3(x, position.Y, position.Z);
     }
 
     /// <summary>The next move belongs to a new touch.</summary>
-    public void OnTouchEnd(Vector3 pose)
+    public override void OnTouchEnd(Vector3 pose)
     {
         mLastPose = pose;
         mIsMeasuring = false;
-    }
-
-    protected override void OnEnable()
-    {
-        GameManager = World.FindObjectOfType<GameManager>(includeInactive: true);
-        if (GameManager is null)
-        {
-            return;
-        }
-
-        mPlayer = GameManager.PlayerManager?.CurrentPlayer;
-        mInput = GameManager.InputManager;
-        if (mInput is null)
-        {
-            return;
-        }
-
-        mOnTouchStart ??= OnTouchStart;
-        mOnTouchMove ??= OnTouchMove;
-        mOnTouchEnd ??= OnTouchEnd;
-        mInput.OnTouchStart.Add(mOnTouchStart);
-        mInput.OnTouchMove.Add(mOnTouchMove);
-        mInput.OnTouchEnd.Add(mOnTouchEnd);
-    }
-
-    protected override void OnDisable()
-    {
-        if (EngineObject.IsAlive(mInput))
-        {
-            mInput!.OnTouchStart.Remove(mOnTouchStart!);
-            mInput.OnTouchMove.Remove(mOnTouchMove!);
-            mInput.OnTouchEnd.Remove(mOnTouchEnd!);
-        }
-
-        mInput = null;
     }
 }

@@ -9,21 +9,14 @@ namespace Trackfire.Game;
 /// carries it across the ground at its own height until the finger lifts. While an object is
 /// carried the touch belongs to it: it neither steers the character nor counts as a swipe.
 /// </summary>
-public sealed class DragDropController : Behaviour
+public sealed class DragDropController : TouchListener
 {
-    [NonCopied] public GameManager? GameManager;
-
     /// <summary>Set in the scene; the rays go through the main camera.</summary>
     public VirtualCamera? camBrain;
 
-    [NonCopied] private Player? mPlayer;
-    [NonCopied] private InputManager? mInput;
     [NonCopied] private bool isTouch;
     [NonCopied] private Vector3 mCurrentTouchPosition;
     [NonCopied] private DragObject? mCarried;
-    [NonCopied] private Action<Vector3>? mOnTouchStart;
-    [NonCopied] private Action<Vector3>? mOnTouchMove;
-    [NonCopied] private Action<Vector3>? mOnTouchEnd;
 
     /// <summary>A finger is down.</summary>
     public bool IsTouch => isTouch;
@@ -31,7 +24,7 @@ public sealed class DragDropController : Behaviour
     /// <summary>The object being carried now, or null.</summary>
     public DragObject? Carried => mCarried;
 
-    public void OnTouchStart(Vector3 position)
+    public override void OnTouchStart(Vector3 position)
     {
         isTouch = true;
         mCurrentTouchPosition = position;
@@ -42,7 +35,7 @@ public sealed class DragDropController : Behaviour
     /// Under the mechanics whose press raises no touch start, the first move of a held touch
     /// (sent in the frame of the press, at the press) stands for its start.
     /// </summary>
-    public void OnTouchMove(Vector3 position)
+    public override void OnTouchMove(Vector3 position)
     {
         if (!isTouch)
         {
@@ -53,7 +46,7 @@ public sealed class DragDropController : Behaviour
         mCurrentTouchPosition = position;
     }
 
-    public void OnTouchEnd(Vector3 position) => isTouch = false;
+    public override void OnTouchEnd(Vector3 position) => isTouch = false;
 
     public void DragMethod()
     {
@@ -71,7 +64,7 @@ public sealed class DragDropController : Behaviour
     /// <summary>The ray from the main camera through the current pointer position, or none without a camera.</summary>
     public bool GetRay(out Vector3 origin, out Vector3 direction)
     {
-        var camera = mPlayer?.Camera ?? World.MainCamera;
+        var camera = CurrentPlayer?.Camera ?? World.MainCamera;
         if (camera is null)
         {
             origin = default;
@@ -118,50 +111,19 @@ public sealed class DragDropController : Behaviour
         Capture(false);
     }
 
-    protected override void OnEnable()
+    protected override void OnStopListening()
     {
-        GameManager = World.FindObjectOfType<GameManager>(includeInactive: true);
-        if (GameManager is null)
-        {
-            return;
-        }
-
-        mPlayer = GameManager.PlayerManager?.CurrentPlayer;
-        mInput = GameManager.InputManager;
-        if (mInput is null)
-        {
-            return;
-        }
-
-        mOnTouchStart ??= OnTouchStart;
-        mOnTouchMove ??= OnTouchMove;
-        mOnTouchEnd ??= OnTouchEnd;
-        mInput.OnTouchStart.Add(mOnTouchStart);
-        mInput.OnTouchMove.Add(mOnTouchMove);
-        mInput.OnTouchEnd.Add(mOnTouchEnd);
-    }
-
-    protected override void OnDisable()
-    {
-        if (EngineObject.IsAlive(mInput))
-        {
-            mInput!.OnTouchStart.Remove(mOnTouchStart!);
-            mInput.OnTouchMove.Remove(mOnTouchMove!);
-            mInput.OnTouchEnd.Remove(mOnTouchEnd!);
-        }
-
         // A carried object's routine stops with this object: the touch is free again.
         Capture(false);
         mCarried = null;
         isTouch = false;
-        mInput = null;
     }
 
     private void Capture(bool isCaptured)
     {
-        if (EngineObject.IsAlive(mInput))
+        if (EngineObject.IsAlive(Input))
         {
-            mInput!.isTouchCaptured = isCaptured;
+            Input!.isTouchCaptured = isCaptured;
         }
     }
 }

@@ -131,6 +131,15 @@ public sealed class ShowScene
                 world.Log.Info($"Shown as built: {behaviour.GetType().Name} on '{behaviour.Name}' sets itself up in play only ({e.Message}).");
             }
         }
+
+        // A chest shows a rung once its milestone resets it; a chest shown alone takes the first.
+        foreach (var behaviour in behaviours)
+        {
+            if (behaviour is Chest { CurrentLevel: null } chest)
+            {
+                chest.SetChest(0);
+            }
+        }
     }
 
     /// <summary>World labels that get their text in play (a hit number) show a sample.</summary>

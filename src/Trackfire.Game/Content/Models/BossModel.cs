@@ -97,16 +97,7 @@ internal static class BossModel
         const float W = GATE_WIDTH;
         const float H = GATE_HEIGHT;
         ModelParts.Trigger(root, new Vector3(0f, H * 0.5f, 0f), new Vector3(TrackLayout.TRACK_HALF_WIDTH * 2f, H, DEPTH));
-        var half = (W - POST) * 0.5f;
-        var frameMesh = ModelParts.Boxes(
-            "OldmanGateFrame",
-            palette.Meshes.Box,
-            (new Vector3(-half, H * 0.5f, 0f), new Vector3(POST, H, DEPTH)),
-            (new Vector3(half, H * 0.5f, 0f), new Vector3(POST, H, DEPTH)),
-            (new Vector3(0f, H - (POST * 0.5f), 0f), new Vector3(W, POST, DEPTH)));
-        var frame = ModelParts.Part(root, "Frame", frameMesh, palette.GateFrame, Vector3.Zero);
-        var panel = ModelParts.Part(root, "Panel", palette.Meshes.Box, palette.GatePanel, new Vector3(0f, (H - POST) * 0.5f, 0f), new Vector3(W - (2f * POST), H - POST, 0.04f));
-        gate.MeshRenderers = [panel, frame];
+        GateModel.FrameAndPanel(root, palette, gate, "OldmanGateFrame", W, H, POST, DEPTH);
 
         gate.CountGUI = ModelParts.Label(root, "Count", new Vector3(0f, H * 0.62f, -0.25f), 0.9f);
         gate.NameGUI = ModelParts.Label(root, "Name", new Vector3(0f, H * 0.3f, -0.25f), 0.34f, gate.GateName);

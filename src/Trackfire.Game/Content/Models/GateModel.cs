@@ -129,16 +129,7 @@ internal static class GateModel
         const float H = TrackLayout.GATE_HEIGHT;
         ModelParts.Trigger(root, new Vector3(0f, H * 0.5f, 0f), new Vector3(W, H, DEPTH));
 
-        var half = (W - POST) * 0.5f;
-        var frameMesh = ModelParts.Boxes(
-            "GateFrame",
-            palette.Meshes.Box,
-            (new Vector3(-half, H * 0.5f, 0f), new Vector3(POST, H, DEPTH)),
-            (new Vector3(half, H * 0.5f, 0f), new Vector3(POST, H, DEPTH)),
-            (new Vector3(0f, H - (POST * 0.5f), 0f), new Vector3(W, POST, DEPTH)));
-        var frame = ModelParts.Part(root, "Frame", frameMesh, palette.GateFrame, Vector3.Zero);
-        var panel = ModelParts.Part(root, "Panel", palette.Meshes.Box, palette.GatePanel, new Vector3(0f, (H - POST) * 0.5f, 0f), new Vector3(W - (2f * POST), H - POST, 0.04f));
-        gate.MeshRenderers = [panel, frame];
+        FrameAndPanel(root, palette, gate, "GateFrame", W, H, POST, DEPTH);
 
         gate.CountGUI = ModelParts.Label(root, "Count", new Vector3(0f, H * 0.64f, -0.2f), 0.85f);
         gate.NameGUI = ModelParts.Label(root, "Name", new Vector3(0f, H * 0.33f, -0.2f), 0.3f, name);
@@ -152,5 +143,20 @@ internal static class GateModel
         vfx.StartSize = new RandomRange(0.04f, 0.09f);
         vfx.MaxParticles = 24;
         gate.VFX = vfx;
+    }
+
+    /// <summary>A gate's frame (two posts and a top bar, <paramref name="height"/> high, <paramref name="post"/> thick) and the panel its colour shows on.</summary>
+    internal static void FrameAndPanel(SceneObject root, TrackPalette palette, Gate gate, string meshName, float width, float height, float post, float depth)
+    {
+        var half = (width - post) * 0.5f;
+        var frameMesh = ModelParts.Boxes(
+            meshName,
+            palette.Meshes.Box,
+            (new Vector3(-half, height * 0.5f, 0f), new Vector3(post, height, depth)),
+            (new Vector3(half, height * 0.5f, 0f), new Vector3(post, height, depth)),
+            (new Vector3(0f, height - (post * 0.5f), 0f), new Vector3(width, post, depth)));
+        var frame = ModelParts.Part(root, "Frame", frameMesh, palette.GateFrame, Vector3.Zero);
+        var panel = ModelParts.Part(root, "Panel", palette.Meshes.Box, palette.GatePanel, new Vector3(0f, (height - post) * 0.5f, 0f), new Vector3(width - (2f * post), height - post, 0.04f));
+        gate.MeshRenderers = [panel, frame];
     }
 }

@@ -42,6 +42,7 @@ public static class BenchRunner
         }
 
         using var runLog = RunLog.WithoutFile(stderr);
+        BenchPrecompile.Run(typeof(World).Assembly, typeof(GameSession).Assembly, typeof(BenchRunner).Assembly);
         GameSession session;
         try
         {

@@ -36,10 +36,12 @@ public sealed class SteadyPlayAllocationTests
         Assert.Equal(0, least);
     }
 
-    /// <summary>The levels of stick figures and money, magazines and the belt, boosters: kills, bills landing, catches, slaps and coin counters make no garbage.</summary>
+    /// <summary>The levels of walls, stick figures and money, magazines and the belt, the boss, boosters: bursts, kills, bills landing, catches, slaps, the boss's hand and coin counters make no garbage.</summary>
     [Theory]
+    [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
+    [InlineData(8)]
     [InlineData(9)]
     public void TheMeasuredFramesOfTheOtherShippedLevelsAllocateNothing(int level)
     {

@@ -26,6 +26,36 @@ internal sealed class AnimationEventMethods
         }
     }
 
+    /// <summary>Finds ahead the methods the events of <paramref name="clips"/> call on the behaviours <paramref name="target"/> has now.</summary>
+    public void Prepare(SceneObject target, IReadOnlyList<AnimationClip> clips)
+    {
+        var components = target.Components;
+        for (var c = 0; c < clips.Count; c++)
+        {
+            var events = clips[c].Events;
+            for (var e = 0; e < events.Length; e++)
+            {
+                for (var i = 0; i < components.Count; i++)
+                {
+                    if (components[i] is not Behaviour behaviour || behaviour.IsDestroyed)
+                    {
+                        continue;
+                    }
+
+                    try
+                    {
+                        Find(behaviour.GetType(), events[e]);
+                    }
+                    catch (AmbiguousMatchException)
+                    {
+                        // Left for the event itself, which meets it as before.
+                        mInvokers.Remove((behaviour.GetType(), events[e].MethodName, events[e].Argument));
+                    }
+                }
+            }
+        }
+    }
+
     private AnimationEventInvoker? Find(Type type, in AnimationEvent clipEvent)
     {
         var key = (type, clipEvent.MethodName, clipEvent.Argument);

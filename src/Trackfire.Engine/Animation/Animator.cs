@@ -221,6 +221,9 @@ public sealed class Animator : Behaviour, IClipEventSink
         {
             mBindings = AnimationBindings.Bind(Transform, mRuntimeController!.Clips, nameof(Animator));
             mBindingsController = mRuntimeController;
+
+            // The methods the clips' events call are found now, not at the first event in play.
+            World.AnimationEventMethods.Prepare(SceneObject, mRuntimeController.Clips);
         }
 
         EvaluateTransitions();

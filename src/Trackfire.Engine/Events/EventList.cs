@@ -37,7 +37,8 @@ internal static class EventList
                 return;
             }
 
-            var next = new T[current.Length - 1];
+            // The last handler gone leaves the shared empty array: no new one.
+            var next = current.Length == 1 ? [] : new T[current.Length - 1];
             Array.Copy(current, 0, next, 0, index);
             Array.Copy(current, index + 1, next, index, current.Length - index - 1);
             if (ReferenceEquals(Interlocked.CompareExchange(ref handlers, next, current), current))

@@ -30,6 +30,10 @@ namespace Trackfire.Engine;
 /// </summary>
 public sealed class PhysicsWorld
 {
+    // Made with the type, not at the first removal in play.
+    private static readonly Predicate<Collider> sUnlistCollider = UnlistCollider;
+    private static readonly Predicate<Rigidbody> sUnlistBody = UnlistBody;
+
     public const int LAYER_COUNT = 32;
 
     private readonly World mWorld;
@@ -459,33 +463,37 @@ public sealed class PhysicsWorld
     {
         if (mUnlistedColliders > 0)
         {
-            mColliders.RemoveAll(static c =>
-            {
-                if (c.mIsRegistered)
-                {
-                    return false;
-                }
-
-                c.mIsListed = false;
-                return true;
-            });
+            mColliders.RemoveAll(sUnlistCollider);
             mUnlistedColliders = 0;
         }
 
         if (mUnlistedBodies > 0)
         {
-            mBodies.RemoveAll(static b =>
-            {
-                if (b.mIsRegistered)
-                {
-                    return false;
-                }
-
-                b.mIsListed = false;
-                return true;
-            });
+            mBodies.RemoveAll(sUnlistBody);
             mUnlistedBodies = 0;
         }
+    }
+
+    private static bool UnlistCollider(Collider c)
+    {
+        if (c.mIsRegistered)
+        {
+            return false;
+        }
+
+        c.mIsListed = false;
+        return true;
+    }
+
+    private static bool UnlistBody(Rigidbody b)
+    {
+        if (b.mIsRegistered)
+        {
+            return false;
+        }
+
+        b.mIsListed = false;
+        return true;
     }
 
     private bool Accepts(Collider collider, int layerMask, bool hitTriggers) =>

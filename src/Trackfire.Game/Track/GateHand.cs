@@ -30,6 +30,7 @@ public class GateHand : CustomBehaviour, IInteractable
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
+        mOnHandOut ??= OnHandOut;
         if (GateAnimIndex >= 0 && GateAnimIndex < Weapons.Count)
         {
             Weapons[GateAnimIndex].SetActive(true);

@@ -9,7 +9,7 @@ namespace Trackfire.Game;
 /// </summary>
 public sealed class PoolController
 {
-    private readonly List<PoolObject> mDeactivePoolObjects = [];
+    private readonly PoolQueue mDeactivePoolObjects = new();
     private readonly List<PoolObject> mReserved = [];
 
     /// <summary>Inactive copies, oldest return first.</summary>
@@ -26,7 +26,7 @@ public sealed class PoolController
         // A copy destroyed while it waited (with a parent that was torn down) cannot come back.
         while (mDeactivePoolObjects.Count > 0 && !EngineObject.IsAlive(mDeactivePoolObjects[0]))
         {
-            mDeactivePoolObjects.RemoveAt(0);
+            mDeactivePoolObjects.RemoveFirst();
         }
 
         while (mReserved.Count > 0 && !EngineObject.IsAlive(mReserved[^1]))
@@ -37,8 +37,7 @@ public sealed class PoolController
         PoolObject poolObject;
         if (mDeactivePoolObjects.Count > 0)
         {
-            poolObject = mDeactivePoolObjects[0];
-            mDeactivePoolObjects.RemoveAt(0);
+            poolObject = mDeactivePoolObjects.RemoveFirst();
         }
         else if (mReserved.Count > 0)
         {

@@ -141,7 +141,7 @@ public abstract class Collider : Component
 
     private void Refresh()
     {
-        if (mHasCachedShape && Transform.mHierarchyStamp <= mCachedAt)
+        if (mHasCachedShape && Transform.HierarchyStamp <= mCachedAt)
         {
             return;
         }
@@ -150,7 +150,7 @@ public abstract class Collider : Component
         mCachedCore = mCachedShape.ToCore();
         mCachedCore.GetAabb(out var min, out var max);
         mCachedBounds = new Bounds(min, max);
-        mCachedAt = World.Physics.MarkRead();
+        mCachedAt = World.Physics.ChangeStamp;
         mHasCachedShape = true;
         mShapeVersion++;
     }

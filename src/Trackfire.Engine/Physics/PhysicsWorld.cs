@@ -43,7 +43,6 @@ public sealed class PhysicsWorld
     private readonly ContactFinder mContacts;
     private int mNextColliderId;
     private long mChangeStamp;
-    private long mReadStamp;
     private int mLayerVersion;
     private int mPreparedLayerVersion;
     private int mUnlistedColliders;
@@ -235,16 +234,6 @@ public sealed class PhysicsWorld
     internal long ChangeStamp => mChangeStamp;
 
     internal long NextChangeStamp() => ++mChangeStamp;
-
-    /// <summary>The change clock when a collider last read its transforms (see Transform's hierarchy stamp).</summary>
-    internal long ReadStamp => mReadStamp;
-
-    /// <summary>Notes that a shape was worked out now; returns the stamp it is valid at.</summary>
-    internal long MarkRead()
-    {
-        mReadStamp = mChangeStamp;
-        return mChangeStamp;
-    }
 
     /// <summary>Brings the collider's place in the world in line with its flags and its object.</summary>
     internal void Refresh(Collider collider)

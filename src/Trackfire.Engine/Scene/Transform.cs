@@ -27,10 +27,25 @@ public sealed class Transform : Component
     internal long mChangeStamp;
 
     /// <summary>
-    /// The latest change stamp of this transform or any of its parents, pushed down to the
-    /// children when one changes, so a collider sees a moved parent without walking up.
+    /// The latest change stamp of this transform or any of its parents. Worked out on read, up
+    /// the short parent chain, so moving an object never walks its (often large) subtree.
     /// </summary>
-    internal long mHierarchyStamp;
+    internal long HierarchyStamp
+    {
+        get
+        {
+            var stamp = mChangeStamp;
+            for (var p = mParent; p is not null; p = p.mParent)
+            {
+                if (p.mChangeStamp > stamp)
+                {
+                    stamp = p.mChangeStamp;
+                }
+            }
+
+            return stamp;
+        }
+    }
 
     public Transform? Parent => mParent;
 
@@ -417,27 +432,8 @@ public sealed class Transform : Component
 
     private void Touch()
     {
-        var physics = SceneObject.World.Physics;
-        mChangeStamp = physics.NextChangeStamp();
-        StampHierarchy(mChangeStamp, physics.ReadStamp);
+        mChangeStamp = SceneObject.World.Physics.NextChangeStamp();
         MarkWorldDirty();
-    }
-
-    /// <summary>
-    /// Pushes the stamp down. A child stamped since the last read already reads as changed,
-    /// and so does everything below it, so the walk stops there.
-    /// </summary>
-    private void StampHierarchy(long stamp, long readStamp)
-    {
-        mHierarchyStamp = stamp;
-        for (var i = 0; i < mChildren.Count; i++)
-        {
-            var child = mChildren[i];
-            if (child.mHierarchyStamp <= readStamp)
-            {
-                child.StampHierarchy(stamp, readStamp);
-            }
-        }
     }
 
     private static float SafeDivide(float value, float by) => MathF.Abs(by) < 1e-12f ? 0f : value / by;

@@ -5,7 +5,7 @@ namespace Trackfire.Engine;
 /// <summary>Place, turn and size of a scene object, relative to its parent.</summary>
 public sealed class Transform : Component
 {
-    private readonly List<Transform> mChildren = [];
+    private readonly ChildList mChildren = new();
     private Transform? mParent;
     private Vector3 mLocalPosition;
     private Quaternion mLocalRotation = Quaternion.Identity;
@@ -22,6 +22,9 @@ public sealed class Transform : Component
 
     // Destroyed and unlinked from its parent, which no longer tells it of changes: no caching.
     private bool mIsUnlinked;
+
+    /// <summary>Where this transform stands in its parent's child list (kept by that list).</summary>
+    internal int mSiblingSlot = -1;
 
     /// <summary>When this transform last changed, on its world's change clock (lets colliders keep their shapes).</summary>
     internal long mChangeStamp;
@@ -354,8 +357,10 @@ public sealed class Transform : Component
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var child in current.mChildren)
+            var children = current.mChildren;
+            for (var i = 0; i < children.Count; i++)
             {
+                var child = children[i];
                 if (child.Name == part)
                 {
                     next = child;

@@ -41,6 +41,7 @@ public sealed class SteadyPlayAllocationTests
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
+    [InlineData(7)]
     [InlineData(8)]
     [InlineData(9)]
     public void TheMeasuredFramesOfTheOtherShippedLevelsAllocateNothing(int level)

@@ -43,6 +43,9 @@ public sealed class Money : PoolObject, IInteractable
         mGetFlight ??= GetFlight;
         mSetFlight ??= SetFlight;
         mLanded ??= Landed;
+
+        // Room for the bill's texture ahead, so its first throw sets it without growing the renderer's overrides.
+        MoneyRend?.ReservePropertyBlock(0, 1);
         Subscribe(gameManager);
     }
 

@@ -43,23 +43,30 @@ public static class BenchRunner
 
         using var runLog = RunLog.WithoutFile(stderr);
         BenchPrecompile.Run(typeof(World).Assembly, typeof(GameSession).Assembly, typeof(BenchRunner).Assembly);
-        GameSession session;
-        try
-        {
-            // No data folder: the bench never touches the player's save.
-            session = GameSession.Start(SessionOptions.For(options with { IsHeadless = true }, contentDirectory, null, runLog.Log));
-        }
-        catch (ContentException e)
-        {
-            ContentProblems.Report(e.Problems, null, stderr);
-            return null;
-        }
 
-        FrameMeasure game;
-        int level;
-        using (session)
+        // A first session plays the same window once, so that what the process does only the first
+        // time a path runs (the runtime's first-call set-up) is not counted as steady play; a fresh
+        // session then gives the figures.
+        FrameMeasure game = default;
+        var level = 0;
+        for (var pass = 0; pass < 2; pass++)
         {
-            game = PlayBusiestLevel(session, out level);
+            GameSession session;
+            try
+            {
+                // No data folder: the bench never touches the player's save.
+                session = GameSession.Start(SessionOptions.For(options with { IsHeadless = true }, contentDirectory, null, runLog.Log));
+            }
+            catch (ContentException e)
+            {
+                ContentProblems.Report(e.Problems, null, stderr);
+                return null;
+            }
+
+            using (session)
+            {
+                game = PlayBusiestLevel(session, out level);
+            }
         }
 
         var engine = MeasureEngine(BENCH_TWEENS, BENCH_ROUTINES, options.Seed);

@@ -67,6 +67,26 @@ public sealed class GameManager : CustomBehaviour
 
     public void TargetPressed(float Multiplier) => OnTargetPressed.Invoke(Multiplier);
 
+    /// <summary>Subscribes one handler to each step of the game's flow: start, fail, finish, completion and the way back to the menu.</summary>
+    public void AddFlowHandlers(Action onStartGame, Action onLevelFailed, Action onGameFinished, Action onLevelCompleted, Action onResetToMainMenu)
+    {
+        OnStartGame.Add(onStartGame);
+        OnLevelFailed.Add(onLevelFailed);
+        OnGameFinished.Add(onGameFinished);
+        OnLevelCompleted.Add(onLevelCompleted);
+        OnResetToMainMenu.Add(onResetToMainMenu);
+    }
+
+    /// <summary>Takes off handlers given to <see cref="AddFlowHandlers"/>.</summary>
+    public void RemoveFlowHandlers(Action onStartGame, Action onLevelFailed, Action onGameFinished, Action onLevelCompleted, Action onResetToMainMenu)
+    {
+        OnStartGame.Remove(onStartGame);
+        OnLevelFailed.Remove(onLevelFailed);
+        OnGameFinished.Remove(onGameFinished);
+        OnLevelCompleted.Remove(onLevelCompleted);
+        OnResetToMainMenu.Remove(onResetToMainMenu);
+    }
+
     /// <summary>The start-up of the game scene, before any other game behaviour is initialised.</summary>
     protected override void OnCreate()
     {

@@ -29,11 +29,7 @@ public class IncrementalManager : CustomBehaviour
     {
         base.Initialize(gameManager);
         InitializeCustomOptions();
-        gameManager.OnStartGame.Add(OnStartGame);
-        gameManager.OnLevelFailed.Add(OnLevelFailed);
-        gameManager.OnGameFinished.Add(OnGameFinished);
-        gameManager.OnLevelCompleted.Add(OnLevelCompleted);
-        gameManager.OnResetToMainMenu.Add(OnResetToMainMenu);
+        gameManager.AddFlowHandlers(OnStartGame, OnLevelFailed, OnGameFinished, OnLevelCompleted, OnResetToMainMenu);
     }
 
     public List<IncrementalData> GetIncrementalDataList() => Data.IncrementalData;
@@ -145,11 +141,7 @@ public class IncrementalManager : CustomBehaviour
             return;
         }
 
-        GameManager.OnStartGame.Remove(OnStartGame);
-        GameManager.OnLevelFailed.Remove(OnLevelFailed);
-        GameManager.OnGameFinished.Remove(OnGameFinished);
-        GameManager.OnLevelCompleted.Remove(OnLevelCompleted);
-        GameManager.OnResetToMainMenu.Remove(OnResetToMainMenu);
+        GameManager.RemoveFlowHandlers(OnStartGame, OnLevelFailed, OnGameFinished, OnLevelCompleted, OnResetToMainMenu);
     }
 
     private void InitializeCustomOptions()

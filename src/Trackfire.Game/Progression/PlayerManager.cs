@@ -25,11 +25,7 @@ public class PlayerManager : CustomBehaviour
     {
         base.Initialize(gameManager);
         CurrentPlayer.Initialize(gameManager);
-        gameManager.OnStartGame.Add(OnStartGame);
-        gameManager.OnLevelFailed.Add(OnLevelFailed);
-        gameManager.OnGameFinished.Add(OnGameFinished);
-        gameManager.OnLevelCompleted.Add(OnLevelCompleted);
-        gameManager.OnResetToMainMenu.Add(OnResetToMainMenu);
+        gameManager.AddFlowHandlers(OnStartGame, OnLevelFailed, OnGameFinished, OnLevelCompleted, OnResetToMainMenu);
         mIncrementalManager = gameManager.IncrementalManager;
         mIncrementalManager.OnMergePurchased.Add(OnMergePurchased);
         mIncrementalManager.OnIncrementalPurchased.Add(OnIncrementalPurchased);
@@ -100,11 +96,7 @@ public class PlayerManager : CustomBehaviour
             return;
         }
 
-        GameManager.OnStartGame.Remove(OnStartGame);
-        GameManager.OnLevelFailed.Remove(OnLevelFailed);
-        GameManager.OnGameFinished.Remove(OnGameFinished);
-        GameManager.OnLevelCompleted.Remove(OnLevelCompleted);
-        GameManager.OnResetToMainMenu.Remove(OnResetToMainMenu);
+        GameManager.RemoveFlowHandlers(OnStartGame, OnLevelFailed, OnGameFinished, OnLevelCompleted, OnResetToMainMenu);
         if (EngineObject.IsAlive(mIncrementalManager))
         {
             mIncrementalManager!.OnMergePurchased.Remove(OnMergePurchased);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Trackfire.Engine;
 
 namespace Trackfire.Game;
@@ -7,9 +6,11 @@ namespace Trackfire.Game;
 public class PoolParticleObject : PoolObject
 {
     [NonCopied] private float CloseTime;
-    [NonCopied] private readonly DespawnRoutine mDespawnRoutine;
+    [NonCopied] private readonly Action mDespawn;
+    [NonCopied] private WaitThenRun? mDespawnRoutine;
+    [NonCopied] private float mRoutineSeconds;
 
-    public PoolParticleObject() => mDespawnRoutine = new DespawnRoutine(this);
+    public PoolParticleObject() => mDespawn = Despawn;
 
     public override void Initialize(GameManager gameManager)
     {
@@ -17,7 +18,7 @@ public class PoolParticleObject : PoolObject
         CloseTime = ParticleSystem?.Duration ?? 0f;
 
         // Its wait is made here, with the copy's registration, not at its first spawn.
-        mDespawnRoutine.Rewind(CloseTime);
+        DespawnParticle();
     }
 
     public override void OnSpawn()
@@ -27,50 +28,17 @@ public class PoolParticleObject : PoolObject
     }
 
     /// <summary>Waits <see cref="CloseTime"/> scaled seconds, then returns this object to the pool.</summary>
-    private IEnumerator DespawnParticle()
+    private WaitThenRun DespawnParticle()
     {
         // One routine object per particle, rewound at each spawn: spawning impacts allocates nothing.
-        mDespawnRoutine.Rewind(CloseTime);
-        return mDespawnRoutine;
-    }
-
-    private sealed class DespawnRoutine(PoolParticleObject owner) : IEnumerator
-    {
-        private readonly PoolParticleObject mOwner = owner;
-        private WaitSeconds? mWait;
-        private int mStep;
-
-        public object? Current { get; private set; }
-
-        public void Rewind(float seconds)
+        if (mDespawnRoutine is null || mRoutineSeconds != CloseTime)
         {
-            if (mWait is null || mWait.Seconds != seconds)
-            {
-                mWait = new WaitSeconds(seconds);
-            }
-
-            mStep = 0;
-            Current = null;
+            mRoutineSeconds = CloseTime;
+            mDespawnRoutine = new WaitThenRun(new WaitSeconds(CloseTime), mDespawn);
         }
 
-        public bool MoveNext()
-        {
-            switch (mStep)
-            {
-                case 0:
-                    mStep = 1;
-                    Current = mWait;
-                    return true;
-                case 1:
-                    mStep = 2;
-                    Current = null;
-                    mOwner.GameManager.PoolManager.DeSpawnItem(mOwner);
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset() => mStep = 0;
+        return mDespawnRoutine.Rewind();
     }
+
+    private void Despawn() => GameManager.PoolManager.DeSpawnItem(this);
 }

@@ -28,11 +28,7 @@ public class NewItemPanel : UIPanel
     {
         base.Initialize(uiManager);
         Claim.Initialize(uiManager, OnButtonClickedClaim, true);
-        GameManager.OnStartGame.Add(OnStartGame);
-        GameManager.OnLevelFailed.Add(OnLevelFailed);
-        GameManager.OnGameFinished.Add(OnGameFinished);
-        GameManager.OnLevelCompleted.Add(OnLevelCompleted);
-        GameManager.OnResetToMainMenu.Add(OnResetToMainMenu);
+        GameManager.AddFlowHandlers(OnStartGame, OnLevelFailed, OnGameFinished, OnLevelCompleted, OnResetToMainMenu);
         InitializeCustomOptions();
     }
 
@@ -86,11 +82,7 @@ public class NewItemPanel : UIPanel
             return;
         }
 
-        GameManager.OnStartGame.Remove(OnStartGame);
-        GameManager.OnLevelFailed.Remove(OnLevelFailed);
-        GameManager.OnGameFinished.Remove(OnGameFinished);
-        GameManager.OnLevelCompleted.Remove(OnLevelCompleted);
-        GameManager.OnResetToMainMenu.Remove(OnResetToMainMenu);
+        GameManager.RemoveFlowHandlers(OnStartGame, OnLevelFailed, OnGameFinished, OnLevelCompleted, OnResetToMainMenu);
     }
 
     private void OnButtonClickedClaim() => HidePanel();

@@ -23,11 +23,7 @@ public class RankingPanel : UIPanel
     public override void Initialize(UIManager uiManager)
     {
         base.Initialize(uiManager);
-        GameManager.OnStartGame.Add(OnStartGame);
-        GameManager.OnLevelFailed.Add(OnLevelFailed);
-        GameManager.OnGameFinished.Add(OnGameFinished);
-        GameManager.OnLevelCompleted.Add(OnLevelCompleted);
-        GameManager.OnResetToMainMenu.Add(OnResetToMainMenu);
+        GameManager.AddFlowHandlers(OnStartGame, OnLevelFailed, OnGameFinished, OnLevelCompleted, OnResetToMainMenu);
         InitializeCustomOptions();
     }
 
@@ -137,11 +133,7 @@ public class RankingPanel : UIPanel
             return;
         }
 
-        GameManager.OnStartGame.Remove(OnStartGame);
-        GameManager.OnLevelFailed.Remove(OnLevelFailed);
-        GameManager.OnGameFinished.Remove(OnGameFinished);
-        GameManager.OnLevelCompleted.Remove(OnLevelCompleted);
-        GameManager.OnResetToMainMenu.Remove(OnResetToMainMenu);
+        GameManager.RemoveFlowHandlers(OnStartGame, OnLevelFailed, OnGameFinished, OnLevelCompleted, OnResetToMainMenu);
     }
 
     private static string Decimal(int amount) => amount.ToString(CultureInfo.InvariantCulture);

@@ -18,49 +18,35 @@ namespace Trackfire.Engine;
 /// </remarks>
 public sealed class Animator : Behaviour, IClipEventSink
 {
-    private AnimatorController? mController;
-    private float mSpeed = 1f;
+    [Copied] private AnimatorController? mController;
+    [Copied] private float mSpeed = 1f;
 
-    [NonCopied]
     private readonly ClipCursor mCursor = new();
 
-    [NonCopied]
     private AnimatorController? mRuntimeController;
 
-    [NonCopied]
     private AnimationBindings? mBindings;
 
-    [NonCopied]
     private AnimatorController? mBindingsController;
 
-    [NonCopied]
     private float[] mFloats = [];
 
-    [NonCopied]
     private int[] mInts = [];
 
-    [NonCopied]
     private bool[] mBools = [];
 
-    [NonCopied]
     private int mStateIndex = -1;
 
-    [NonCopied]
     private int mVariant = -1;
 
-    [NonCopied]
     private int mClipIndex = -1;
 
-    [NonCopied]
     private float mFadeDuration;
 
-    [NonCopied]
     private float mFadeElapsed;
 
-    [NonCopied]
     private int mStateVersion;
 
-    [NonCopied]
     private HashSet<string>? mWarnedNames;
 
     /// <summary>Setting another controller starts over in its default state with its default values.</summary>
@@ -86,7 +72,7 @@ public sealed class Animator : Behaviour, IClipEventSink
     }
 
     /// <summary>Keep state and parameters while disabled; otherwise the next enable starts afresh, as a reused object should.</summary>
-    public bool KeepStateOnDisable { get; set; }
+    [field: Copied] public bool KeepStateOnDisable { get; set; }
 
     /// <summary>The current state's name; null without a controller.</summary>
     public string? CurrentStateName => EnsureRuntime() ? mRuntimeController!.States[mStateIndex].Name : null;

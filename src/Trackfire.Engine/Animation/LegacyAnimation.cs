@@ -7,31 +7,26 @@ namespace Trackfire.Engine;
 /// </summary>
 public sealed class LegacyAnimation : Behaviour, IClipEventSink
 {
-    private float mSpeed = 1f;
+    [Copied] private float mSpeed = 1f;
 
-    [NonCopied]
     private readonly ClipCursor mCursor = new();
 
-    [NonCopied]
     private AnimationBindings? mBindings;
 
-    [NonCopied]
     private int mClipIndex = -1;
 
-    [NonCopied]
     private bool mIsPlaying;
 
-    [NonCopied]
     private int mVersion;
 
     /// <summary>The clips this animation can play, found by name.</summary>
-    public List<AnimationClip> Clips { get; set; } = [];
+    [field: Copied] public List<AnimationClip> Clips { get; set; } = [];
 
     /// <summary>The clip played on enable and by <see cref="Play()"/>; the first of <see cref="Clips"/> when unset.</summary>
-    public AnimationClip? Clip { get; set; }
+    [field: Copied] public AnimationClip? Clip { get; set; }
 
     /// <summary>Plays <see cref="Clip"/> from its start each time the behaviour is enabled on an active object.</summary>
-    public bool PlayOnEnable { get; set; }
+    [field: Copied] public bool PlayOnEnable { get; set; }
 
     public float Speed
     {

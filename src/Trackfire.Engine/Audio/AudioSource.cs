@@ -3,11 +3,11 @@ namespace Trackfire.Engine;
 /// <summary>Plays one clip at a time from a scene object.</summary>
 public sealed class AudioSource : Component
 {
-    public AudioClip? Clip { get; set; }
+    [field: Copied] public AudioClip? Clip { get; set; }
 
-    public float Volume { get; set; } = 1f;
+    [field: Copied] public float Volume { get; set; } = 1f;
 
-    public float Pitch { get; set; } = 1f;
+    [field: Copied] public float Pitch { get; set; } = 1f;
 
     /// <summary>The clip most recently started, and when (game time, real seconds), for tests and the debug view.</summary>
     public AudioClip? LastPlayed { get; private set; }

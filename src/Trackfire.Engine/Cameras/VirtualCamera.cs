@@ -15,46 +15,38 @@ public sealed class VirtualCamera : Behaviour
     public const float MIN_FIELD_OF_VIEW = 1f;
     public const float MAX_FIELD_OF_VIEW = 179f;
 
-    [NonCopied]
     private bool mHasState;
 
-    [NonCopied]
     private bool mHasAim;
 
-    [NonCopied]
     private bool mSnapNext;
 
-    [NonCopied]
     private Vector3 mPosition;
 
-    [NonCopied]
     private Vector3 mLastGoal;
 
-    [NonCopied]
     private Vector2 mAim;
 
-    [NonCopied]
     private Vector2 mLastAimGoal;
 
     // Double, so the shake stays smooth after hours of play.
-    [NonCopied]
     private double mNoiseTime;
 
-    public Transform? Follow { get; set; }
+    [field: Copied] public Transform? Follow { get; set; }
 
-    public Transform? LookAt { get; set; }
+    [field: Copied] public Transform? LookAt { get; set; }
 
-    public CameraFollow Transposer { get; set; } = new();
+    [field: Copied] public CameraFollow Transposer { get; set; } = new();
 
-    public CameraAim Composer { get; set; } = new();
+    [field: Copied] public CameraAim Composer { get; set; } = new();
 
-    public CameraNoise Noise { get; set; } = new();
+    [field: Copied] public CameraNoise Noise { get; set; } = new();
 
     /// <summary>Vertical field of view in degrees, given to the driven camera.</summary>
-    public float FieldOfView { get; set; } = 60f;
+    [field: Copied] public float FieldOfView { get; set; } = 60f;
 
     /// <summary>The camera driven; the world's main camera when not set.</summary>
-    public Camera? Target { get; set; }
+    [field: Copied] public Camera? Target { get; set; }
 
     /// <summary>Puts the camera where it is heading at once, with no damping (after a reset or a cut).</summary>
     public void SnapToTarget()

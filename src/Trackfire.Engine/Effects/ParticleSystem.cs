@@ -26,41 +26,33 @@ public sealed class ParticleSystem : Behaviour
     // Emission counts are fractions carried from frame to frame; this absorbs rounding.
     private const double EMISSION_EPSILON = 1e-6;
 
-    private float mDuration = 1f;
-    private int mMaxParticles = DEFAULT_MAX_PARTICLES;
-    private RandomRange mStartLifetime = 1f;
-    private RandomRange mStartSpeed = 5f;
-    private RandomRange mStartSize = 1f;
-    private RandomRange mStartRotation = 0f;
-    private RandomRange mRotationSpeed = 0f;
-    private float mGravity;
-    private float mEmissionRate = 10f;
-    private float mShapeRadius = 1f;
-    private float mConeAngle = 25f;
-    private Vector3 mBoxSize = Vector3.One;
+    [Copied] private float mDuration = 1f;
+    [Copied] private int mMaxParticles = DEFAULT_MAX_PARTICLES;
+    [Copied] private RandomRange mStartLifetime = 1f;
+    [Copied] private RandomRange mStartSpeed = 5f;
+    [Copied] private RandomRange mStartSize = 1f;
+    [Copied] private RandomRange mStartRotation = 0f;
+    [Copied] private RandomRange mRotationSpeed = 0f;
+    [Copied] private float mGravity;
+    [Copied] private float mEmissionRate = 10f;
+    [Copied] private float mShapeRadius = 1f;
+    [Copied] private float mConeAngle = 25f;
+    [Copied] private Vector3 mBoxSize = Vector3.One;
 
-    [NonCopied]
     private Particle[]? mParticles;
 
-    [NonCopied]
     private int mCount;
 
-    [NonCopied]
     private bool mIsEmitting;
 
-    [NonCopied]
     private bool mIsPlaying;
 
-    [NonCopied]
     private double mTime;
 
-    [NonCopied]
     private double mEmissionDebt;
 
-    [NonCopied]
     private Matrix4x4 mEmitMatrix = Matrix4x4.Identity;
 
-    [NonCopied]
     private Quaternion mEmitRotation = Quaternion.Identity;
 
     /// <summary>Seconds one cycle of emission lasts.</summary>
@@ -79,10 +71,10 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    public bool Looping { get; set; } = true;
+    [field: Copied] public bool Looping { get; set; } = true;
 
     /// <summary>Starts a fresh cycle whenever the system becomes enabled on an active object.</summary>
-    public bool PlayOnEnable { get; set; } = true;
+    [field: Copied] public bool PlayOnEnable { get; set; } = true;
 
     /// <summary>Seconds a particle lives.</summary>
     public RandomRange StartLifetime
@@ -118,13 +110,13 @@ public sealed class ParticleSystem : Behaviour
         set => mRotationSpeed = Finite(value, nameof(RotationSpeed));
     }
 
-    public RandomColor StartColor { get; set; } = Color.White;
+    [field: Copied] public RandomColor StartColor { get; set; } = Color.White;
 
     /// <summary>Multiplies the start size over a particle's life (0 to 1); none keeps the size.</summary>
-    public FloatCurve? SizeOverLifetime { get; set; }
+    [field: Copied] public FloatCurve? SizeOverLifetime { get; set; }
 
     /// <summary>Multiplies the speed over a particle's life (0 to 1); none keeps the speed.</summary>
-    public FloatCurve? SpeedOverLifetime { get; set; }
+    [field: Copied] public FloatCurve? SpeedOverLifetime { get; set; }
 
     /// <summary>How many times <see cref="STANDARD_GRAVITY"/> pulls particles down the world's -y.</summary>
     public float Gravity
@@ -143,9 +135,9 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>Bursts in each cycle; a burst whose time lies outside the cycle never fires.</summary>
-    public List<ParticleBurst> Bursts { get; set; } = [];
+    [field: Copied] public List<ParticleBurst> Bursts { get; set; } = [];
 
-    public ParticleShape Shape { get; set; } = ParticleShape.Cone;
+    [field: Copied] public ParticleShape Shape { get; set; } = ParticleShape.Cone;
 
     /// <summary>Radius of the sphere or of the cone's base disc.</summary>
     public float ShapeRadius
@@ -173,7 +165,7 @@ public sealed class ParticleSystem : Behaviour
             : throw new ArgumentOutOfRangeException(nameof(value), value, "The box size must be finite and not negative.");
     }
 
-    public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.Local;
+    [field: Copied] public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.Local;
 
     /// <summary>Capacity of the particle buffer; emission beyond it is dropped.</summary>
     public int MaxParticles

@@ -13,20 +13,16 @@ public sealed class TrailRenderer : Behaviour
     public const int DEFAULT_MAX_POINTS = 64;
     public const int MAX_CAPACITY = 10_000;
 
-    private float mTime = 0.5f;
-    private float mMinVertexDistance = 0.1f;
-    private int mMaxPoints = DEFAULT_MAX_POINTS;
+    [Copied] private float mTime = 0.5f;
+    [Copied] private float mMinVertexDistance = 0.1f;
+    [Copied] private int mMaxPoints = DEFAULT_MAX_POINTS;
 
-    [NonCopied]
     private Vector3[]? mPositions;
 
-    [NonCopied]
     private double[]? mTimes;
 
-    [NonCopied]
     private int mOldest;
 
-    [NonCopied]
     private int mCount;
 
     /// <summary>Seconds a point lives.</summary>
@@ -38,13 +34,13 @@ public sealed class TrailRenderer : Behaviour
             : throw new ArgumentOutOfRangeException(nameof(value), value, "A trail's time must be a finite number of seconds, 0 or more.");
     }
 
-    public float StartWidth { get; set; } = 0.1f;
+    [field: Copied] public float StartWidth { get; set; } = 0.1f;
 
-    public float EndWidth { get; set; }
+    [field: Copied] public float EndWidth { get; set; }
 
-    public Color StartColor { get; set; } = Color.White;
+    [field: Copied] public Color StartColor { get; set; } = Color.White;
 
-    public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
+    [field: Copied] public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
 
     /// <summary>A new point is recorded once the object is this far from the last one.</summary>
     public float MinVertexDistance
@@ -56,7 +52,7 @@ public sealed class TrailRenderer : Behaviour
     }
 
     /// <summary>While false no point is recorded; the recorded ones still age out.</summary>
-    public bool Emitting { get; set; } = true;
+    [field: Copied] public bool Emitting { get; set; } = true;
 
     /// <summary>Capacity of the ring buffer; when it is full the oldest point gives way.</summary>
     public int MaxPoints

@@ -5,8 +5,8 @@ namespace Trackfire.Engine;
 /// <summary>A box, turned with its object: gates, walls, floors.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 mCenter;
-    private Vector3 mSize = Vector3.One;
+    [Copied] private Vector3 mCenter;
+    [Copied] private Vector3 mSize = Vector3.One;
 
     /// <summary>Centre in the object's own axes.</summary>
     public Vector3 Center

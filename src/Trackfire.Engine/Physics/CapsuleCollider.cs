@@ -9,8 +9,8 @@ namespace Trackfire.Engine;
 /// </summary>
 public sealed class CapsuleCollider : RoundCollider
 {
-    private float mHeight = 2f;
-    private int mDirection = 1;
+    [Copied] private float mHeight = 2f;
+    [Copied] private int mDirection = 1;
 
     public float Height
     {

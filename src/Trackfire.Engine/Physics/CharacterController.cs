@@ -18,9 +18,9 @@ public sealed class CharacterController : Component
 
     private const int MAX_SLIDES = 4;
 
-    private Vector3 mCenter;
-    private float mRadius = 0.5f;
-    private float mHeight = 2f;
+    [Copied] private Vector3 mCenter;
+    [Copied] private float mRadius = 0.5f;
+    [Copied] private float mHeight = 2f;
 
     /// <summary>Centre of the capsule in the object's own axes.</summary>
     public Vector3 Center

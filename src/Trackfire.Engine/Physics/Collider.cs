@@ -9,37 +9,37 @@ namespace Trackfire.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    private bool mEnabled = true;
+    [Copied] private bool mEnabled = true;
 
     // The physics world's bookkeeping; a copy starts with its own (see OnAttached).
-    [NonCopied] internal int mId;
-    [NonCopied] internal int mEpoch;
-    [NonCopied] internal bool mIsRegistered;
-    [NonCopied] internal bool mIsListed;
-    [NonCopied] internal bool mHasPrevious;
-    [NonCopied] internal bool mIsStill;
-    [NonCopied] internal bool mIsTriggerNow;
-    [NonCopied] internal int mLayerNow;
-    [NonCopied] internal ConvexCore mCore;
-    [NonCopied] internal WorldShape mPreviousShape;
-    [NonCopied] internal Bounds mPreviousBounds;
-    [NonCopied] internal Vector3 mMotion;
-    [NonCopied] internal Vector3 mSweptMin;
-    [NonCopied] internal Vector3 mSweptMax;
-    [NonCopied] internal long mEnterStep;
-    [NonCopied] internal int mEntersThisStep;
+    internal int mId;
+    internal int mEpoch;
+    internal bool mIsRegistered;
+    internal bool mIsListed;
+    internal bool mHasPrevious;
+    internal bool mIsStill;
+    internal bool mIsTriggerNow;
+    internal int mLayerNow;
+    internal ConvexCore mCore;
+    internal WorldShape mPreviousShape;
+    internal Bounds mPreviousBounds;
+    internal Vector3 mMotion;
+    internal Vector3 mSweptMin;
+    internal Vector3 mSweptMax;
+    internal long mEnterStep;
+    internal int mEntersThisStep;
 
     // The shape where it stands, kept until its transforms or its settings change.
-    [NonCopied] private WorldShape mCachedShape;
-    [NonCopied] private ConvexCore mCachedCore;
-    [NonCopied] private Bounds mCachedBounds;
-    [NonCopied] private long mCachedAt;
-    [NonCopied] private bool mHasCachedShape;
-    [NonCopied] private int mShapeVersion;
+    private WorldShape mCachedShape;
+    private ConvexCore mCachedCore;
+    private Bounds mCachedBounds;
+    private long mCachedAt;
+    private bool mHasCachedShape;
+    private int mShapeVersion;
 
     // The shape version the last step took, and whether nothing about it changed since the one before.
-    [NonCopied] internal int mPreparedShapeVersion;
-    [NonCopied] internal bool mIsSettled;
+    internal int mPreparedShapeVersion;
+    internal bool mIsSettled;
 
     /// <summary>A disabled collider touches nothing and ends its contacts.</summary>
     public bool Enabled
@@ -58,7 +58,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Triggers report contacts; solid colliders also stop character moves.</summary>
-    public bool IsTrigger { get; set; }
+    [field: Copied] public bool IsTrigger { get; set; }
 
     public int Layer => SceneObject.Layer;
 

@@ -26,20 +26,20 @@ public sealed class Rigidbody : Component
 
     private const float GROUND_CONTACT = 1e-3f;
 
-    private float mMass = 1f;
+    [Copied] private float mMass = 1f;
     private Vector3 mVelocity;
     private Vector3 mAngularVelocity;
-    private float mDrag;
-    private float mAngularDrag = 0.05f;
-    private bool mIsKinematic;
+    [Copied] private float mDrag;
+    [Copied] private float mAngularDrag = 0.05f;
+    [Copied] private bool mIsKinematic;
     private bool mIsSleeping;
     private float mSlowTime;
     private Vector3 mForce;
     private Vector3 mAcceleration;
     private Vector3 mTorque;
 
-    [NonCopied] internal bool mIsRegistered;
-    [NonCopied] internal bool mIsListed;
+    internal bool mIsRegistered;
+    internal bool mIsListed;
 
     /// <summary>Mass in kilograms, above 0.</summary>
     public float Mass
@@ -69,7 +69,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    public bool UseGravity { get; set; } = true;
+    [field: Copied] public bool UseGravity { get; set; } = true;
 
     /// <summary>A kinematic body is moved only by its transform: no forces, no gravity.</summary>
     public bool IsKinematic

@@ -5,8 +5,8 @@ namespace Trackfire.Engine;
 /// <summary>What spheres and capsules share: a centre in the object's space and a radius.</summary>
 public abstract class RoundCollider : Collider
 {
-    private Vector3 mCenter;
-    private float mRadius = 0.5f;
+    [Copied] private Vector3 mCenter;
+    [Copied] private float mRadius = 0.5f;
 
     public Vector3 Center
     {

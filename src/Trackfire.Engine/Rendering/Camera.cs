@@ -10,19 +10,19 @@ public sealed class Camera : Component
 {
     public const float DEFAULT_ASPECT = 9f / 16f;
 
-    public bool Enabled { get; set; } = true;
+    [field: Copied] public bool Enabled { get; set; } = true;
 
     /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 60f;
+    [field: Copied] public float FieldOfView { get; set; } = 60f;
 
-    public float NearClip { get; set; } = 0.1f;
+    [field: Copied] public float NearClip { get; set; } = 0.1f;
 
-    public float FarClip { get; set; } = 300f;
+    [field: Copied] public float FarClip { get; set; } = 300f;
 
     /// <summary>Width over height of the view.</summary>
-    public float Aspect { get; set; } = DEFAULT_ASPECT;
+    [field: Copied] public float Aspect { get; set; } = DEFAULT_ASPECT;
 
-    public bool IsMain { get; set; }
+    [field: Copied] public bool IsMain { get; set; }
 
     internal override void OnAttached() => World.RegisterCamera(this);
 

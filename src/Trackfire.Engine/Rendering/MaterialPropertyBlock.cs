@@ -7,8 +7,8 @@ namespace Trackfire.Engine;
 [Serializable]
 public sealed class MaterialPropertyBlock
 {
-    private readonly List<(string Name, Color Value)> mColors = [];
-    private readonly List<(string Name, Texture Value)> mTextures = [];
+    [Copied] private readonly List<(string Name, Color Value)> mColors = [];
+    [Copied] private readonly List<(string Name, Texture Value)> mTextures = [];
 
     public bool IsEmpty => mColors.Count == 0 && mTextures.Count == 0;
 

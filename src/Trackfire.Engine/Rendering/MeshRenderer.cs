@@ -3,16 +3,16 @@ namespace Trackfire.Engine;
 /// <summary>Draws a mesh with a material at its object's transform.</summary>
 public class MeshRenderer : Component
 {
-    private readonly MaterialPropertyBlock mBlock = new();
+    [Copied] private readonly MaterialPropertyBlock mBlock = new();
 
-    public bool Enabled { get; set; } = true;
+    [field: Copied] public bool Enabled { get; set; } = true;
 
-    public Mesh? Mesh { get; set; }
+    [field: Copied] public Mesh? Mesh { get; set; }
 
-    public Material? Material { get; set; }
+    [field: Copied] public Material? Material { get; set; }
 
     /// <summary>Drawn with a soft round shadow on the ground below it.</summary>
-    public bool CastsShadow { get; set; }
+    [field: Copied] public bool CastsShadow { get; set; }
 
     /// <summary>Whether this renderer has per-renderer overrides.</summary>
     public bool HasPropertyBlock => !mBlock.IsEmpty;

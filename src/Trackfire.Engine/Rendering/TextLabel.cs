@@ -7,28 +7,28 @@ namespace Trackfire.Engine;
 /// </summary>
 public class TextLabel : Component
 {
-    public bool Enabled { get; set; } = true;
+    [field: Copied] public bool Enabled { get; set; } = true;
 
-    public string Text { get; set; } = string.Empty;
+    [field: Copied] public string Text { get; set; } = string.Empty;
 
-    public Color Color { get; set; } = Color.White;
+    [field: Copied] public Color Color { get; set; } = Color.White;
 
     /// <summary>UI: canvas units. World: the height of a line in world units.</summary>
-    public float FontSize { get; set; } = 48f;
+    [field: Copied] public float FontSize { get; set; } = 48f;
 
-    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    [field: Copied] public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
-    public Color OutlineColor { get; set; } = new(0.1f, 0.1f, 0.12f, 1f);
+    [field: Copied] public Color OutlineColor { get; set; } = new(0.1f, 0.1f, 0.12f, 1f);
 
     /// <summary>Outline thickness as a share of the font size; 0 draws none.</summary>
-    public float OutlineWidth { get; set; }
+    [field: Copied] public float OutlineWidth { get; set; }
 
     /// <summary>UI: shrink the font so the text fits its rectangle.</summary>
-    public bool AutoSize { get; set; }
+    [field: Copied] public bool AutoSize { get; set; }
 
     /// <summary>UI: the label catches pointer input.</summary>
-    public bool CatchesPointer { get; set; }
+    [field: Copied] public bool CatchesPointer { get; set; }
 
     /// <summary>World labels face the camera (on by default).</summary>
-    public bool IsBillboard { get; set; } = true;
+    [field: Copied] public bool IsBillboard { get; set; } = true;
 }

@@ -1,6 +1,9 @@
 namespace Trackfire.Engine;
 
-/// <summary>A field the copier leaves at the new instance's own value.</summary>
+/// <summary>
+/// A public field that a copy does not take over: it keeps the new instance's own value. Only
+/// public fields need it; other fields are left alone unless marked <see cref="CopiedAttribute"/>.
+/// </summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class NonCopiedAttribute : Attribute
 {

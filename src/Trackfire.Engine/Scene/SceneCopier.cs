@@ -6,10 +6,14 @@ namespace Trackfire.Engine;
 
 /// <summary>
 /// Deep copies of hierarchies, the way a scene editor copies: every component is a new
-/// instance of its type with its fields copied. References into the copied hierarchy point
-/// to the copy's counterparts, references outside stay; lists, arrays and [Serializable]
-/// records are copied, shared assets are shared. Other references (events, delegates,
-/// caches) keep the new instance's own value. Field plans are cached per type.
+/// instance of its type, and what it is made of is copied into it: its public instance fields
+/// (unless marked <see cref="NonCopiedAttribute"/>) and the other fields marked
+/// <see cref="CopiedAttribute"/>. Every other field starts as the new instance's constructor
+/// left it, so run state (a wall's health, a burst flag) is never carried into a copy.
+/// References into the copied hierarchy point to the copy's counterparts, references outside
+/// stay; lists, arrays and [Serializable] records are copied by the same rule, shared assets
+/// are shared. Other references (events, delegates, caches) keep the new instance's own value.
+/// Field plans are cached per type.
 /// </summary>
 internal sealed class SceneCopier
 {
@@ -166,7 +170,7 @@ internal sealed class SceneCopier
                 return true;
             }
 
-            var record = RuntimeHelpers.GetUninitializedObject(type);
+            var record = NewRecord(type);
             mMap[value] = record;
             CopyFields(value, record, type);
             copied = record;
@@ -188,12 +192,10 @@ internal sealed class SceneCopier
         {
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (field.IsDefined(typeof(NonCopiedAttribute), false) || field.IsDefined(typeof(NonSerializedAttribute), false))
+                if (IsCopied(field))
                 {
-                    continue;
+                    fields.Add(field);
                 }
-
-                fields.Add(field);
             }
         }
 
@@ -201,4 +203,14 @@ internal sealed class SceneCopier
         mPlans[type] = plan;
         return plan;
     }
+
+    /// <summary>A public field unless marked not copied; any other field only when marked copied.</summary>
+    internal static bool IsCopied(FieldInfo field) =>
+        field.IsPublic ? !field.IsDefined(typeof(NonCopiedAttribute), false) : field.IsDefined(typeof(CopiedAttribute), false);
+
+    /// <summary>A record's copy starts as its constructor makes it, where it has one without parameters.</summary>
+    private static object NewRecord(Type type) =>
+        type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } constructor
+            ? constructor.Invoke(null)
+            : RuntimeHelpers.GetUninitializedObject(type);
 }

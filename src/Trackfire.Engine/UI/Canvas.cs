@@ -9,11 +9,11 @@ namespace Trackfire.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public bool Enabled { get; set; } = true;
+    [field: Copied] public bool Enabled { get; set; } = true;
 
-    public Vector2 ReferenceResolution { get; set; } = new(InputState.REFERENCE_WIDTH, InputState.REFERENCE_HEIGHT);
+    [field: Copied] public Vector2 ReferenceResolution { get; set; } = new(InputState.REFERENCE_WIDTH, InputState.REFERENCE_HEIGHT);
 
-    public int SortOrder { get; set; }
+    [field: Copied] public int SortOrder { get; set; }
 
     internal override void OnAttached() => World.Canvases.Add(this);
 

@@ -6,12 +6,12 @@ namespace Trackfire.Engine;
 /// </summary>
 public sealed class CanvasGroup : Component
 {
-    public float Alpha { get; set; } = 1f;
+    [field: Copied] public float Alpha { get; set; } = 1f;
 
-    public bool Interactable { get; set; } = true;
+    [field: Copied] public bool Interactable { get; set; } = true;
 
-    public bool BlocksPointer { get; set; } = true;
+    [field: Copied] public bool BlocksPointer { get; set; } = true;
 
     /// <summary>Groups above this one do not count.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    [field: Copied] public bool IgnoreParentGroups { get; set; }
 }

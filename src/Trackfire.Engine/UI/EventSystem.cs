@@ -10,25 +10,20 @@ namespace Trackfire.Engine;
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
-    [NonCopied]
     private readonly PointerEventData mData = new();
 
-    [NonCopied]
     private readonly UiRaycaster mRaycaster = new();
 
-    [NonCopied]
     private readonly List<UiHit> mHits = [];
 
-    [NonCopied]
     private FrameRunner? mRunner;
 
-    [NonCopied]
     private bool mIsHolding;
 
     /// <summary>Canvas units the pointer must move from the press, while held, before a drag starts.</summary>
-    public float DragThreshold { get; set; } = 10f;
+    [field: Copied] public float DragThreshold { get; set; } = 10f;
 
-    public bool SendNavigationEvents { get; set; } = true;
+    [field: Copied] public bool SendNavigationEvents { get; set; } = true;
 
     /// <summary>The world's current event system: the most recently enabled one that is still enabled.</summary>
     public static EventSystem? Current(World world)

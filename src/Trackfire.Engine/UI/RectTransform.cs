@@ -10,15 +10,15 @@ namespace Trackfire.Engine;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    [field: Copied] public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    [field: Copied] public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    [field: Copied] public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
-    public Vector2 AnchoredPosition { get; set; }
+    [field: Copied] public Vector2 AnchoredPosition { get; set; }
 
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    [field: Copied] public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
     /// <summary>Stretches over the whole parent (anchors 0 and 1, no size delta).</summary>
     public void Stretch()

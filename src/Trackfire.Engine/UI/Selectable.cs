@@ -6,7 +6,7 @@ namespace Trackfire.Engine;
 /// </summary>
 public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
-    private bool mInteractable = true;
+    [Copied] private bool mInteractable = true;
 
     public bool Interactable
     {
@@ -18,10 +18,10 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
         }
     }
 
-    public ColorBlock Colors { get; set; } = new();
+    [field: Copied] public ColorBlock Colors { get; set; } = new();
 
     /// <summary>The image tinted by the state; none leaves every image as it is.</summary>
-    public Image? TargetGraphic { get; set; }
+    [field: Copied] public Image? TargetGraphic { get; set; }
 
     /// <summary>Held down by the pointer right now.</summary>
     public bool IsPressed { get; private set; }

@@ -3,7 +3,7 @@ namespace Trackfire.Engine;
 /// <summary>A selectable with an on/off state that a click flips.</summary>
 public class Toggle : Selectable, IPointerClickHandler
 {
-    private bool mIsOn;
+    [Copied] private bool mIsOn;
 
     public bool IsOn
     {
@@ -22,10 +22,10 @@ public class Toggle : Selectable, IPointerClickHandler
     }
 
     /// <summary>Shown while the toggle is on (a check mark, a knob).</summary>
-    public SceneObject? OnGraphic { get; set; }
+    [field: Copied] public SceneObject? OnGraphic { get; set; }
 
     /// <summary>Shown while the toggle is off.</summary>
-    public SceneObject? OffGraphic { get; set; }
+    [field: Copied] public SceneObject? OffGraphic { get; set; }
 
     public GameEvent<bool> OnValueChanged { get; } = new();
 

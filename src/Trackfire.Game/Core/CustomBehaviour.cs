@@ -9,27 +9,27 @@ namespace Trackfire.Game;
 /// </summary>
 public abstract class CustomBehaviour : Behaviour
 {
-    [NonCopied] private GameManager? mGameManager;
-    [NonCopied] private LegacyAnimation? mLegacyAnimation;
-    [NonCopied] private Animator? mAnimator;
-    [NonCopied] private AudioSource? mAudioSource;
-    [NonCopied] private Camera? mCamera;
-    [NonCopied] private CanvasGroup? mCanvasGroup;
-    [NonCopied] private CharacterController? mCharacterController;
-    [NonCopied] private Collider? mCollider;
-    [NonCopied] private Collider? mChildCollider;
-    [NonCopied] private CustomButton? mCustomButton;
-    [NonCopied] private Image? mImage;
-    [NonCopied] private Image? mChildImage;
-    [NonCopied] private MeshRenderer? mMeshRenderer;
-    [NonCopied] private ParticleSystem? mParticleSystem;
-    [NonCopied] private RectTransform? mRectTransform;
-    [NonCopied] private Rigidbody? mRigidbody;
-    [NonCopied] private SkinnedMeshRenderer? mSkinnedMeshRenderer;
-    [NonCopied] private SkinnedMeshRenderer? mChildSkinnedMeshRenderer;
-    [NonCopied] private Text? mText;
-    [NonCopied] private Text? mChildText;
-    [NonCopied] private TextLabel? mTextLabel;
+    private GameManager? mGameManager;
+    private LegacyAnimation? mLegacyAnimation;
+    private Animator? mAnimator;
+    private AudioSource? mAudioSource;
+    private Camera? mCamera;
+    private CanvasGroup? mCanvasGroup;
+    private CharacterController? mCharacterController;
+    private Collider? mCollider;
+    private Collider? mChildCollider;
+    private CustomButton? mCustomButton;
+    private Image? mImage;
+    private Image? mChildImage;
+    private MeshRenderer? mMeshRenderer;
+    private ParticleSystem? mParticleSystem;
+    private RectTransform? mRectTransform;
+    private Rigidbody? mRigidbody;
+    private SkinnedMeshRenderer? mSkinnedMeshRenderer;
+    private SkinnedMeshRenderer? mChildSkinnedMeshRenderer;
+    private Text? mText;
+    private Text? mChildText;
+    private TextLabel? mTextLabel;
 
     /// <summary>The game manager given at initialisation; asking before then is a set-up fault.</summary>
     public GameManager GameManager =>

@@ -40,7 +40,7 @@ public sealed class GameManager : CustomBehaviour
     public readonly GameEvent OnLevelFailed = new();
     public readonly GameEvent<float> OnTargetPressed = new();
 
-    [NonCopied] private GameServices? mServices;
+    private GameServices? mServices;
 
     /// <summary>The save store, analytics and remote configuration of this game; given by the scene build before start-up.</summary>
     public GameServices Services

@@ -1,11 +1,9 @@
-using Trackfire.Engine;
-
 namespace Trackfire.Game;
 
 /// <summary>Base of the control mechanics; started by the options that select it.</summary>
 public class GameMechanic : CustomBehaviour
 {
-    [NonCopied] private GameOptions? mGameOptions;
+    private GameOptions? mGameOptions;
 
     /// <summary>The options that started this mechanic.</summary>
     public GameOptions GameOptions =>

@@ -18,10 +18,9 @@ public class SceneLoader : Behaviour
     /// <summary>Filled as the counter runs; optional.</summary>
     public Image? ProgressBar;
 
-    [NonCopied] private int mProgressVal;
+    private int mProgressVal;
 
     /// <summary>The game scene held back while the counter runs; given by the loading scene's build.</summary>
-    [field: NonCopied]
     public SceneLoadOperation? Load { get; set; }
 
     /// <summary>The next value the counter shows (101 once it has shown 100).</summary>

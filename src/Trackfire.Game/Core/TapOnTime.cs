@@ -18,9 +18,9 @@ public sealed class TapOnTime : GameMechanic
     /// <summary>Bar templates indexed by <see cref="TapOnTime2DAlignments"/>.</summary>
     public List<TapOnTimeController> TapOnTimeControllerList = [];
 
-    [NonCopied] private Target? mCurrentTarget;
-    [NonCopied] private TapOnTimeController? mCurrentTapOnTimeController;
-    [NonCopied] private bool mIsStarted;
+    private Target? mCurrentTarget;
+    private TapOnTimeController? mCurrentTapOnTimeController;
+    private bool mIsStarted;
 
     public Target? CurrentTarget => mCurrentTarget;
 

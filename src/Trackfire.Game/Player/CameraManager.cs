@@ -15,8 +15,8 @@ public class CameraManager : CustomBehaviour
 
     public List<CameraOption> CameraOptions = [];
 
-    [NonCopied] private CameraFollow? mTransposer;
-    [NonCopied] private CameraAim? mComposer;
+    private CameraFollow? mTransposer;
+    private CameraAim? mComposer;
 
     /// <summary>The camera driven; set in the scene.</summary>
     public VirtualCamera VirtualCamera { get; set; } = null!;

@@ -25,10 +25,10 @@ public class InputManager : CustomBehaviour
     /// <summary>The held touch carries a dragged object: it steers nothing and its release is no swipe.</summary>
     public bool isTouchCaptured;
 
-    [NonCopied] private readonly List<UiHit> mHits = [];
-    [NonCopied] private Vector2 mPointerDownLocation;
-    [NonCopied] private Vector2 mPointerUpLocation;
-    [NonCopied] private bool mHasAnyTouch;
+    private readonly List<UiHit> mHits = [];
+    private Vector2 mPointerDownLocation;
+    private Vector2 mPointerUpLocation;
+    private bool mHasAnyTouch;
 
     /// <summary>A press is held.</summary>
     public bool HasAnyTouch => mHasAnyTouch;

@@ -28,9 +28,9 @@ public sealed partial class Player
     /// <summary>The left hand's local position at start-up; the slap brings the hand back there.</summary>
     public Vector3 localHPose;
 
-    [NonCopied] private float mSpeedBeforeJump;
-    [NonCopied] private Action? mOnJumpComplete;
-    [NonCopied] private Action? mOnTumbleComplete;
+    private float mSpeedBeforeJump;
+    private Action? mOnJumpComplete;
+    private Action? mOnTumbleComplete;
 
     /// <summary>
     /// The other object's components are tried in a fixed order and only the first match acts,

@@ -24,8 +24,8 @@ public sealed partial class Player
     public static readonly Vector3 CAM_FOLLOW_RUN_POSE = new(-0.18f, -0.57f, 2.22f);
     public static readonly Vector3 CAM_FOLLOW_SHOOT_POSE = new(-0.02f, -3.13f, 3.69f);
 
-    [NonCopied] internal Transform? mLastWeapon;
-    [NonCopied] internal int mLastIndex;
+    internal Transform? mLastWeapon;
+    internal int mLastIndex;
 
     public Vector3 lHandStandartPose = new(-0.7f, -0.4f, 0f);
     public Vector3 lHandShotgunPose = new(-0.614f, -0.674f, 1.017f);
@@ -41,7 +41,7 @@ public sealed partial class Player
     public Vector3 m4Pose = new(-0.013f, 0.054f, -0.013f);
     public Vector3 m4Localeuler = new(337.56168f, 358.23846f, 1.6223011f);
 
-    [NonCopied] private Action? mOnWeaponPlaced;
+    private Action? mOnWeaponPlaced;
 
     /// <summary>The chest weapon in the hand; none in run mode.</summary>
     public Transform? LastWeapon => mLastWeapon;

@@ -22,7 +22,7 @@ public sealed partial class Player : CustomBehaviour
     public static readonly Vector3 SHOOT_CAMERA_OFFSET = new(0f, 5.95f, -4.7f);
     public static readonly Vector3 LEVEL_END_CAMERA_OFFSET = new(0f, 3.64f, -7.47f);
 
-    [NonCopied] private PlayerStateMachine? mPlayerStateMachine;
+    private PlayerStateMachine? mPlayerStateMachine;
 
     /// <summary>Forward speed in world units per second, read every frame by the run state.</summary>
     public float Speed = 5f;
@@ -75,8 +75,8 @@ public sealed partial class Player : CustomBehaviour
     public float GateRange;
     public float GateFireRate;
 
-    [NonCopied] private Func<Vector3>? mGetFollowOffset;
-    [NonCopied] private Action<Vector3>? mSetFollowOffset;
+    private Func<Vector3>? mGetFollowOffset;
+    private Action<Vector3>? mSetFollowOffset;
 
     public PlayerStateMachine PlayerStateMachine =>
         mPlayerStateMachine ?? throw new InvalidOperationException("The player's state machine is made at its initialisation.");

@@ -15,8 +15,8 @@ public sealed class PlayerSwipeController : TouchListener
     /// <summary>x: the least world x of the character; y: the greatest.</summary>
     public Vector2 Clamps = new(-2f, 2f);
 
-    [NonCopied] private Vector3 mLastPose;
-    [NonCopied] private bool mIsMeasuring;
+    private Vector3 mLastPose;
+    private bool mIsMeasuring;
 
     /// <summary>The last touch position seen, in pixels of the game view.</summary>
     public Vector3 LastPose => mLastPose;

@@ -12,11 +12,11 @@ public abstract class TouchListener : Behaviour
 {
     [NonCopied] public GameManager? GameManager;
 
-    [NonCopied] private Player? mPlayer;
-    [NonCopied] private InputManager? mInput;
-    [NonCopied] private Action<Vector3>? mOnTouchStart;
-    [NonCopied] private Action<Vector3>? mOnTouchMove;
-    [NonCopied] private Action<Vector3>? mOnTouchEnd;
+    private Player? mPlayer;
+    private InputManager? mInput;
+    private Action<Vector3>? mOnTouchStart;
+    private Action<Vector3>? mOnTouchMove;
+    private Action<Vector3>? mOnTouchEnd;
 
     /// <summary>The character of the game this listener found when it was enabled.</summary>
     protected Player? CurrentPlayer => mPlayer;

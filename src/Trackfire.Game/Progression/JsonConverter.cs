@@ -20,10 +20,10 @@ public class JsonConverter : CustomBehaviour
     /// <summary>The live record; every manager reads and writes it here.</summary>
     [NonCopied] public PlayerData PlayerData = new();
 
-    [NonCopied] private readonly RecordSerializer mSerializer = new();
+    private readonly RecordSerializer mSerializer = new();
 
-    [NonCopied] private bool mIsInRun;
-    [NonCopied] private bool mIsDirty;
+    private bool mIsInRun;
+    private bool mIsDirty;
 
     /// <summary>A level is being played: saves asked for now wait for the run's next save point.</summary>
     public bool IsInRun => mIsInRun;

@@ -17,7 +17,7 @@ public class PlayerManager : CustomBehaviour
     /// <summary>The coin change just applied (a delta); raised after the record has been saved.</summary>
     public readonly GameEvent<int> OnCoinCountChanged = new();
 
-    [NonCopied] private IncrementalManager? mIncrementalManager;
+    private IncrementalManager? mIncrementalManager;
 
     private PlayerData Data => GameManager.JsonConverter.PlayerData;
 

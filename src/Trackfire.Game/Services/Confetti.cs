@@ -17,8 +17,8 @@ public class Confetti : CustomBehaviour
 
     public readonly Dictionary<string, List<ParticleSystem>> ConfettiDict = new(StringComparer.Ordinal);
 
-    [NonCopied] private ParticleSystem? mSelectedConfetti;
-    [NonCopied] private List<SceneObject> mSpawnedConfettiList = [];
+    private ParticleSystem? mSelectedConfetti;
+    private List<SceneObject> mSpawnedConfettiList = [];
 
     public IReadOnlyList<SceneObject> SpawnedConfetti => mSpawnedConfettiList;
 

@@ -17,7 +17,7 @@ public sealed class CountdownController : CustomBehaviour
     public TextLabel? CountdownText;
     public string FinishText = string.Empty;
 
-    [NonCopied] private RoutineHandle mCountdownRoutine;
+    private RoutineHandle mCountdownRoutine;
 
     public bool IsCounting => mCountdownRoutine.IsRunning;
 

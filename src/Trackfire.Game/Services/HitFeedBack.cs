@@ -13,9 +13,9 @@ public sealed class HitFeedBack : PoolObject
     public TextLabel? CountGUI;
 
     // Made with the copy, so a reserved number's first rise allocates nothing.
-    [NonCopied] private readonly Action mReturnToPool;
-    [NonCopied] private readonly Func<Color> mGetColor;
-    [NonCopied] private readonly Action<Color> mSetColor;
+    private readonly Action mReturnToPool;
+    private readonly Func<Color> mGetColor;
+    private readonly Action<Color> mSetColor;
 
     public HitFeedBack()
     {

@@ -40,11 +40,11 @@ public class PoolManager : CustomBehaviour
     /// <summary>Entry i serves <see cref="ObjectTypes"/> value i.</summary>
     public PoolTemplate[] PoolTemplates = [];
 
-    [NonCopied] private HashSet<PoolObject> mRegisteredPoolObjects = [];
-    [NonCopied] private Dictionary<string, PoolController> mPoolControllers = new(StringComparer.Ordinal);
-    [NonCopied] private GameManager? mSubscribedGame;
-    [NonCopied] private Action? mReserveForRun;
-    [NonCopied] private Transform? mReserveHolder;
+    private HashSet<PoolObject> mRegisteredPoolObjects = [];
+    private Dictionary<string, PoolController> mPoolControllers = new(StringComparer.Ordinal);
+    private GameManager? mSubscribedGame;
+    private Action? mReserveForRun;
+    private Transform? mReserveHolder;
 
     public override void Initialize(GameManager gameManager)
     {

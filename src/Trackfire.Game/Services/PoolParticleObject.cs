@@ -5,10 +5,10 @@ namespace Trackfire.Game;
 /// <summary>A pooled particle effect that returns itself to the pool when its system's duration has passed in scaled time.</summary>
 public class PoolParticleObject : PoolObject
 {
-    [NonCopied] private float CloseTime;
-    [NonCopied] private readonly Action mDespawn;
-    [NonCopied] private WaitThenRun? mDespawnRoutine;
-    [NonCopied] private float mRoutineSeconds;
+    private float CloseTime;
+    private readonly Action mDespawn;
+    private WaitThenRun? mDespawnRoutine;
+    private float mRoutineSeconds;
 
     public PoolParticleObject() => mDespawn = Despawn;
 

@@ -17,10 +17,10 @@ public class VibrationsManager : CustomBehaviour
     private readonly int mVibrationRepeatRate = 3;
 
     // Kept, so a pattern allocates nothing but its routine.
-    [NonCopied] private WaitSeconds? mPulseWait;
-    [NonCopied] private WaitRealSeconds? mPowerOffWait;
-    [NonCopied] private RoutineHandle mPowerOffRoutine;
-    [NonCopied] private RoutineHandle mLongVibrationRoutine;
+    private WaitSeconds? mPulseWait;
+    private WaitRealSeconds? mPowerOffWait;
+    private RoutineHandle mPowerOffRoutine;
+    private RoutineHandle mLongVibrationRoutine;
 
     public bool IsVibrationOn { get; set; } = true;
 

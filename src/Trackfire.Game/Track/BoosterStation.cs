@@ -21,11 +21,11 @@ public sealed class BoosterStation : CustomBehaviour
     public List<BoosterCard> Cards = [];
     public TextLabel? SlotText;
 
-    [NonCopied] private readonly List<Vector3> mHomes = [];
-    [NonCopied] private BoosterCard? mChosen;
-    [NonCopied] private bool mIsUsed;
-    [NonCopied] private Action? mOnObjectSetted;
-    [NonCopied] private Action? mOnStartGame;
+    private readonly List<Vector3> mHomes = [];
+    private BoosterCard? mChosen;
+    private bool mIsUsed;
+    private Action? mOnObjectSetted;
+    private Action? mOnStartGame;
 
     /// <summary>The card on the slot, or null.</summary>
     public BoosterCard? Chosen => mChosen;

@@ -32,7 +32,7 @@ public class Chest : CustomBehaviour
     /// <summary>Played at every swap of rungs.</summary>
     public ParticleSystem? UpParticle;
 
-    [NonCopied] private ChestLevel? mLastLevel;
+    private ChestLevel? mLastLevel;
 
     [NonCopied] public bool isChestOpenned;
 
@@ -40,8 +40,8 @@ public class Chest : CustomBehaviour
 
     [NonCopied] public Sequence OpenSequence;
 
-    [NonCopied] private Action? mOnOpened;
-    [NonCopied] private Action? mShowParticle;
+    private Action? mOnOpened;
+    private Action? mShowParticle;
 
     /// <summary>The rung shown now; none before the first <see cref="SetChest"/>.</summary>
     public ChestLevel? CurrentLevel => mLastLevel;

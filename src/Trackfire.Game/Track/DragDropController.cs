@@ -14,9 +14,9 @@ public sealed class DragDropController : TouchListener
     /// <summary>Set in the scene; the rays go through the main camera.</summary>
     public VirtualCamera? camBrain;
 
-    [NonCopied] private bool isTouch;
-    [NonCopied] private Vector3 mCurrentTouchPosition;
-    [NonCopied] private DragObject? mCarried;
+    private bool isTouch;
+    private Vector3 mCurrentTouchPosition;
+    private DragObject? mCarried;
 
     /// <summary>A finger is down.</summary>
     public bool IsTouch => isTouch;

@@ -17,10 +17,10 @@ public sealed class DragObject : Behaviour
 
     [NonCopied] public GameManager? GameManager;
 
-    [NonCopied] private Collider? mCollider;
-    [NonCopied] private Vector3 mStartPose;
-    [NonCopied] private Action? mOnSettled;
-    [NonCopied] private readonly List<RaycastHit> mHits = [];
+    private Collider? mCollider;
+    private Vector3 mStartPose;
+    private Action? mOnSettled;
+    private readonly List<RaycastHit> mHits = [];
 
     /// <summary>Asked before a drag starts; an object already being carried is not picked up again.</summary>
     public bool isDragging { get; set; }

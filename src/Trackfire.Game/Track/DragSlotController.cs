@@ -11,7 +11,7 @@ public sealed class DragSlotController : Behaviour
 {
     public readonly GameEvent OnObjectSetted = new();
 
-    [NonCopied] private DragObject? mCurrentObject;
+    private DragObject? mCurrentObject;
 
     /// <summary>The object last placed here, or null.</summary>
     public DragObject? CurrentObject => mCurrentObject;

@@ -9,7 +9,7 @@ namespace Trackfire.Game;
 /// </summary>
 public sealed class FillBar : Component
 {
-    private float mFillAmount = 1f;
+    [Copied] private float mFillAmount = 1f;
 
     /// <summary>From 0 (empty) to 1 (full); values beyond are held at the ends.</summary>
     public float FillAmount

@@ -23,7 +23,7 @@ public class Gate : CustomBehaviour, IInteractable
     public List<MeshRenderer> MeshRenderers = [];
     public bool isGateOpen;
 
-    [NonCopied] private MaterialPropertyBlock? mMaterialPropertyBlock;
+    private MaterialPropertyBlock? mMaterialPropertyBlock;
 
     public override void Initialize(GameManager gameManager)
     {

@@ -21,8 +21,8 @@ public class GateHand : CustomBehaviour, IInteractable
     public Transform? HandTransform;
     public List<SceneObject> Weapons = [];
 
-    [NonCopied] private Sequence mHandOpenSequence;
-    [NonCopied] private Action? mOnHandOut;
+    private Sequence mHandOpenSequence;
+    private Action? mOnHandOut;
 
     /// <summary>The opening animation, kept after it completes so that it can be played backwards.</summary>
     public Sequence HandOpenSequence => mHandOpenSequence;

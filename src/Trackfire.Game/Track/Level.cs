@@ -19,7 +19,7 @@ public class Level : CustomBehaviour
 
     private SceneObject? mCurrentLevelInstance;
 
-    [NonCopied] private readonly List<CustomBehaviour> mBehaviours = [];
+    private readonly List<CustomBehaviour> mBehaviours = [];
 
     /// <summary>Path pieces to build; a count of 0 or less builds the default and keeps it.</summary>
     public int PathStepCount

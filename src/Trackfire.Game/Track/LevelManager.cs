@@ -21,7 +21,7 @@ public class LevelManager : CustomBehaviour
 
     private bool mCurrentLevelPassed;
 
-    [NonCopied] private Level? mCurrentLevel;
+    private Level? mCurrentLevel;
 
     /// <summary>Set by a completion, cleared by a failure and once a random level has been drawn.</summary>
     public bool IsCurrentLevelPassed => mCurrentLevelPassed;

@@ -18,17 +18,17 @@ public sealed class Money : PoolObject, IInteractable
     /// <summary>Coins the bill is worth before the income bonus.</summary>
     public int MoneyGain = 10;
 
-    [NonCopied] private Action? mOnResetToMainMenu;
-    [NonCopied] private GameManager? mSubscribed;
-    [NonCopied] private Func<float>? mGetFlight;
-    [NonCopied] private Action<float>? mSetFlight;
-    [NonCopied] private Action? mLanded;
-    [NonCopied] private Action<Money>? mOnLanded;
-    [NonCopied] private Vector3 mFrom;
-    [NonCopied] private Vector3 mTo;
-    [NonCopied] private float mJumpHeight;
-    [NonCopied] private float mFlight;
-    [NonCopied] private bool isSpawned;
+    private Action? mOnResetToMainMenu;
+    private GameManager? mSubscribed;
+    private Func<float>? mGetFlight;
+    private Action<float>? mSetFlight;
+    private Action? mLanded;
+    private Action<Money>? mOnLanded;
+    private Vector3 mFrom;
+    private Vector3 mTo;
+    private float mJumpHeight;
+    private float mFlight;
+    private bool isSpawned;
 
     /// <summary>In the air: thrown and not yet landed.</summary>
     public bool IsFlying => mOnLanded is not null;

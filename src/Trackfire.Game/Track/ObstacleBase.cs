@@ -1,11 +1,9 @@
-using Trackfire.Engine;
-
 namespace Trackfire.Game;
 
 /// <summary>Something on the track that waits for the run to start before it moves.</summary>
 public class ObstacleBase : CustomBehaviour, IInteractable
 {
-    [NonCopied] private Action? mOnStartGame;
+    private Action? mOnStartGame;
 
     /// <summary>Listens for the run's start through the virtual, so a subclass's own start runs.</summary>
     public override void Initialize(GameManager gameManager)

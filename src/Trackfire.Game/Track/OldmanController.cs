@@ -45,10 +45,10 @@ public class OldmanController : CustomBehaviour
     public bool isGateOpenned;
     public bool isClosed;
 
-    [NonCopied] private int mCurrentHp;
-    [NonCopied] private Player? mPlayer;
-    [NonCopied] private Action<int>? mTakeDamage;
-    [NonCopied] private string[] mHpTexts = [];
+    private int mCurrentHp;
+    private Player? mPlayer;
+    private Action<int>? mTakeDamage;
+    private string[] mHpTexts = [];
 
     /// <summary>Hit points left; the old-man gate reads them when the character reaches it.</summary>
     public virtual int GetCurrentHP() => mCurrentHp;

@@ -14,7 +14,7 @@ public class SawStatic : ObstacleBase
     /// <summary>Seconds for one full turn.</summary>
     public float RotateSpeed = 1f;
 
-    [NonCopied] private Tween mSpin;
+    private Tween mSpin;
 
     /// <summary>The blade is spinning.</summary>
     public bool IsSpinning => mSpin.IsPlaying;

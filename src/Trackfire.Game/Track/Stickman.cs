@@ -47,12 +47,12 @@ public class Stickman : CustomBehaviour, IInteractable
     /// <summary>Walking speed in units per second.</summary>
     public float MoveSpeed = 2f;
 
-    [NonCopied] private readonly List<MeshRenderer> mBodyParts = [];
-    [NonCopied] private Action? mTurnAround;
-    [NonCopied] private Action<Money>? mOnMoneyDropped;
-    [NonCopied] private bool isDead;
-    [NonCopied] private WaitSeconds? mDieWait;
-    [NonCopied] private WaitThenRun? mDieRoutine;
+    private readonly List<MeshRenderer> mBodyParts = [];
+    private Action? mTurnAround;
+    private Action<Money>? mOnMoneyDropped;
+    private bool isDead;
+    private WaitSeconds? mDieWait;
+    private WaitThenRun? mDieRoutine;
 
     /// <summary>Killed by a bullet: it no longer stops the player or takes bullets.</summary>
     public bool IsDead => isDead;

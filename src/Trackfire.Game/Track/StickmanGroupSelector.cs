@@ -9,7 +9,7 @@ public class StickmanGroupSelector : CustomBehaviour
     /// <summary>Group templates, each a complete group of stick figures.</summary>
     public List<SceneObject> StickmanList = [];
 
-    [NonCopied] private readonly List<Stickman> mStickmen = [];
+    private readonly List<Stickman> mStickmen = [];
 
     /// <summary>The group placed by the last selection, if any.</summary>
     public SceneObject? SelectedSet { get; private set; }

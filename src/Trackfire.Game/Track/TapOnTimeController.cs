@@ -53,18 +53,18 @@ public sealed class TapOnTimeController : CustomBehaviour
     public TextLabel? ScoreText;
 
     // The colours at full light; greying multiplies them by the tint.
-    [NonCopied] private readonly List<Color> mZoneColors = [];
-    [NonCopied] private Color mPointerColor;
-    [NonCopied] private Color mScaleColor;
-    [NonCopied] private Color mZeroLColor;
-    [NonCopied] private Color mZeroRColor;
-    [NonCopied] private Color mMaxColor;
-    [NonCopied] private float mTint = 1f;
-    [NonCopied] private bool mIsLightingUp;
-    [NonCopied] private Func<float>? mGetTint;
-    [NonCopied] private Action<float>? mSetTint;
-    [NonCopied] private Action? mPulseDown;
-    [NonCopied] private Action? mPulseBack;
+    private readonly List<Color> mZoneColors = [];
+    private Color mPointerColor;
+    private Color mScaleColor;
+    private Color mZeroLColor;
+    private Color mZeroRColor;
+    private Color mMaxColor;
+    private float mTint = 1f;
+    private bool mIsLightingUp;
+    private Func<float>? mGetTint;
+    private Action<float>? mSetTint;
+    private Action? mPulseDown;
+    private Action? mPulseBack;
 
     /// <summary>Play is on: the pointer sweeps and taps may count.</summary>
     public bool IsSweeping => mCountdownFinished;

@@ -33,7 +33,7 @@ public class WallController : CustomBehaviour, IInteractable
 
     private int mCurrentHealth;
     private bool mIsBurst;
-    [NonCopied] private WaitThenRun? mHidePieces;
+    private WaitThenRun? mHidePieces;
 
     public int CurrentHealth => mCurrentHealth;
 

@@ -25,10 +25,10 @@ public class WallManager : CustomBehaviour
     private bool mIsJumped;
 
     // Where each place of the stack stands (local y, lowest first), taken before anything falls.
-    [NonCopied] private float[] mPlaces = [];
-    [NonCopied] private Action<int>? mOnWallDestroyed;
-    [NonCopied] private Action? mOnWallJump;
-    [NonCopied] private Action<int>? mOnTargetHit;
+    private float[] mPlaces = [];
+    private Action<int>? mOnWallDestroyed;
+    private Action? mOnWallJump;
+    private Action<int>? mOnTargetHit;
 
     public int CurrentGateNumber => mCurrentGateNumber;
 

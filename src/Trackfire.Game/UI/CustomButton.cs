@@ -13,22 +13,21 @@ public class CustomButton : Button
     private const float PRESS_SHRINK = 0.1f;
     private const float SCALED_AWAY = 0.1f;
 
-    [NonCopied] private TextLabel? mText;
-    [NonCopied] private TextLabel? mChildText;
-    [NonCopied] private Image? mImage;
-    [NonCopied] private Image? mChildImage;
-    [NonCopied] private RectTransform? mRectTransform;
-    [NonCopied] private Action? mOnClick;
-    [NonCopied] private Action<PointerEventData>? mOnClickWithData;
-    [NonCopied] private Action<PointerEventData>? mOnPointerDown;
-    [NonCopied] private Action<PointerEventData>? mOnPointerUp;
-    [NonCopied] private Vector3 mStartScale = Vector3.One;
+    private TextLabel? mText;
+    private TextLabel? mChildText;
+    private Image? mImage;
+    private Image? mChildImage;
+    private RectTransform? mRectTransform;
+    private Action? mOnClick;
+    private Action<PointerEventData>? mOnClickWithData;
+    private Action<PointerEventData>? mOnPointerDown;
+    private Action<PointerEventData>? mOnPointerUp;
+    private Vector3 mStartScale = Vector3.One;
 
     /// <summary>True switches the press-scale effect off.</summary>
     public bool DontPlayAnimation { get; set; }
 
     /// <summary>The owning UI manager; the press-scale effect runs only once it is set.</summary>
-    [field: NonCopied]
     public UIManager? UIManager { get; private set; }
 
     /// <summary>The rest scale the press effect returns to.</summary>

@@ -8,14 +8,13 @@ namespace Trackfire.Game;
 /// </summary>
 public class CustomToggle : Toggle
 {
-    [NonCopied] private TextLabel? mText;
-    [NonCopied] private TextLabel? mChildText;
-    [NonCopied] private Image? mImage;
-    [NonCopied] private Image? mChildImage;
-    [NonCopied] private Action? mOnSelect;
-    [NonCopied] private Action<PointerEventData>? mOnSelectWithData;
+    private TextLabel? mText;
+    private TextLabel? mChildText;
+    private Image? mImage;
+    private Image? mChildImage;
+    private Action? mOnSelect;
+    private Action<PointerEventData>? mOnSelectWithData;
 
-    [field: NonCopied]
     public UIManager? UIManager { get; private set; }
 
     public TextLabel? Text => Cached(ref mText, false);

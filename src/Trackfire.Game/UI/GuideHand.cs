@@ -17,9 +17,9 @@ public class GuideHand : Behaviour
 
     public GuideTypes Motion = GuideTypes.Swipe;
 
-    [NonCopied] private RectTransform? mRect;
-    [NonCopied] private Vector2 mRest;
-    [NonCopied] private float mTime;
+    private RectTransform? mRect;
+    private Vector2 mRest;
+    private float mTime;
 
     protected override void OnCreate()
     {

@@ -18,10 +18,10 @@ public class IncrementalButton : CustomButton
     /// <summary>The coin beside the cost; hidden once the upgrade is complete. Optional.</summary>
     public Image? CoinIcon;
 
-    [NonCopied] private IncrementalData? mData;
-    [NonCopied] private int mShownLevel;
-    [NonCopied] private string? mLevelText;
-    [NonCopied] private int mLevelTextLevel;
+    private IncrementalData? mData;
+    private int mShownLevel;
+    private string? mLevelText;
+    private int mLevelTextLevel;
 
     /// <summary>The upgrade last shown.</summary>
     public IncrementalData? Data => mData;

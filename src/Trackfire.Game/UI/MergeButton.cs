@@ -17,11 +17,11 @@ public class MergeButton : CustomButton
     public TextLabel NameText = null!;
     public TextLabel CostText = null!;
 
-    [NonCopied] private IncrementalMergeData? mData;
-    [NonCopied] private int mShownLevel;
-    [NonCopied] private RectTransform? mSlideRect;
-    [NonCopied] private Func<float>? mGetSlideY;
-    [NonCopied] private Action<float>? mSetSlideY;
+    private IncrementalMergeData? mData;
+    private int mShownLevel;
+    private RectTransform? mSlideRect;
+    private Func<float>? mGetSlideY;
+    private Action<float>? mSetSlideY;
 
     /// <summary>The merge last shown.</summary>
     public IncrementalMergeData? Data => mData;

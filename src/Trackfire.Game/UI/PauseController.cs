@@ -15,7 +15,7 @@ public class PauseController : CustomBehaviour, IPointerClickHandler
     /// <summary>The veil shown while paused; it catches every touch.</summary>
     public SceneObject Overlay = null!;
 
-    [NonCopied] private float mResumeTimeScale = 1f;
+    private float mResumeTimeScale = 1f;
 
     public bool IsPaused { get; private set; }
 

@@ -20,12 +20,12 @@ public class SettingsBar : CustomBehaviour
     /// <summary>True while the bar is folded out; the main menu's settings button reads it.</summary>
     [NonCopied] public bool isOn;
 
-    [NonCopied] private Image? mToggleSound;
-    [NonCopied] private Image? mToggleVibration;
-    [NonCopied] private Image? mToggleMusic;
-    [NonCopied] private RoutineHandle mHideRoutine;
-    [NonCopied] private bool mHasHideRoutine;
-    [NonCopied] private WaitSeconds? mAutoHideWait;
+    private Image? mToggleSound;
+    private Image? mToggleVibration;
+    private Image? mToggleMusic;
+    private RoutineHandle mHideRoutine;
+    private bool mHasHideRoutine;
+    private WaitSeconds? mAutoHideWait;
 
     /// <summary>The auto-hide is counting down.</summary>
     public bool IsAutoHideRunning => mHasHideRoutine && mHideRoutine.IsRunning;

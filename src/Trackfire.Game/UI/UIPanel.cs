@@ -8,13 +8,12 @@ namespace Trackfire.Game;
 /// </summary>
 public class UIPanel : CustomBehaviour
 {
-    [NonCopied] private UIManager? mUIManager;
+    private UIManager? mUIManager;
 
     public UIManager UIManager =>
         mUIManager ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' has not been initialised by the UI manager.");
 
     /// <summary>Offered for a back key; nothing sets or calls it.</summary>
-    [field: NonCopied]
     public Action? OnEscapeClicked { get; set; }
 
     /// <summary>Takes the manager and its game manager. Overrides call this first, then wire their widgets and subscribe.</summary>

@@ -18,13 +18,13 @@ public class Bullet : PoolObject
 
     public List<TrailRenderer> Trails = [];
 
-    [NonCopied] private BulletSet? mLastBullet;
-    [NonCopied] private Magazine? mCatcher;
+    private BulletSet? mLastBullet;
+    private Magazine? mCatcher;
     // Made with the copy, not at its first shot: a reserved bullet's first flight allocates nothing.
-    [NonCopied] private readonly Action<Collider> mOnTriggerCollected;
-    [NonCopied] private readonly Action mReturnToPool;
-    [NonCopied] private readonly Action mDespawn;
-    [NonCopied] private readonly Action mCaught;
+    private readonly Action<Collider> mOnTriggerCollected;
+    private readonly Action mReturnToPool;
+    private readonly Action mDespawn;
+    private readonly Action mCaught;
 
     public Bullet()
     {

@@ -19,7 +19,7 @@ public class CustomHandAnimator : CustomBehaviour
     public float delayAnim;
     public float backAnimDelay = 0.5f;
 
-    [NonCopied] private Action? mHandAnim;
+    private Action? mHandAnim;
 
     /// <summary>Each initialisation subscribes once more; the subscriptions stay.</summary>
     public override void Initialize(GameManager gameManager)

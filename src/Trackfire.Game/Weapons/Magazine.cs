@@ -71,15 +71,15 @@ public class Magazine : PoolObject, IInteractable
     /// <summary>Bullets a magazine that grows no new one holds without its list growing.</summary>
     public const int RESERVED_KEPT_BULLETS = 32;
 
-    [NonCopied] private int mCurrentPower;
-    [NonCopied] private Action? mPlayReload;
-    [NonCopied] private Player? mSlapper;
-    [NonCopied] private Action? mOnSlapHit;
-    [NonCopied] private Player? mReleaser;
-    [NonCopied] private WaitThenRun? mSlapRelease;
-    [NonCopied] private bool isReleasing;
-    [NonCopied] private ConveyorBelt? mBelt;
-    [NonCopied] private Action? mOnBeltArrival;
+    private int mCurrentPower;
+    private Action? mPlayReload;
+    private Player? mSlapper;
+    private Action? mOnSlapHit;
+    private Player? mReleaser;
+    private WaitThenRun? mSlapRelease;
+    private bool isReleasing;
+    private ConveyorBelt? mBelt;
+    private Action? mOnBeltArrival;
 
     /// <summary>The sum of the damages of the bullets caught since the last spawn.</summary>
     public int CurrentPower => mCurrentPower;

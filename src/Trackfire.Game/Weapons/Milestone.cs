@@ -36,13 +36,13 @@ public class Milestone : CustomBehaviour
     /// <summary>Switched on and off together when the character passes.</summary>
     public List<SceneObject> ObjectsToClose = [];
 
-    [NonCopied] private int mValue;
-    [NonCopied] private bool mTextAnim;
-    [NonCopied] private readonly List<Magazine> mStack = [];
-    [NonCopied] private Action? mOpenCurrentBullets;
-    [NonCopied] private Action? mIgnore;
-    [NonCopied] private Action? mPulseDone;
-    [NonCopied] private GameManager? mSubscribed;
+    private int mValue;
+    private bool mTextAnim;
+    private readonly List<Magazine> mStack = [];
+    private Action? mOpenCurrentBullets;
+    private Action? mIgnore;
+    private Action? mPulseDone;
+    private GameManager? mSubscribed;
 
     /// <summary>Bullets delivered since the last reset.</summary>
     public int Value

@@ -23,10 +23,10 @@ public sealed class Target : CustomBehaviour
     private bool mCountdownFinished;
     private double mLastFireTime = double.NegativeInfinity;
 
-    [NonCopied] private Func<Color>? mGetIconColor;
-    [NonCopied] private Action<Color>? mSetIconColor;
-    [NonCopied] private Action? mDoColorWhite;
-    [NonCopied] private Action? mDisableIcon;
+    private Func<Color>? mGetIconColor;
+    private Action<Color>? mSetIconColor;
+    private Action? mDoColorWhite;
+    private Action? mDisableIcon;
 
     public Target() => FireInterval = 2f;
 

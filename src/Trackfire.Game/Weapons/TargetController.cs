@@ -51,11 +51,11 @@ public class TargetController : CustomBehaviour, IInteractable
     private float mStepLength;
     private bool mIsReported;
 
-    [NonCopied] private BoxCollider? mBoxCol;
-    [NonCopied] private Action? mOnStepUpdate;
-    [NonCopied] private Action? mOnStepComplete;
-    [NonCopied] private Action? mOnSwingComplete;
-    [NonCopied] private Action? mOnCloseComplete;
+    private BoxCollider? mBoxCol;
+    private Action? mOnStepUpdate;
+    private Action? mOnStepComplete;
+    private Action? mOnSwingComplete;
+    private Action? mOnCloseComplete;
 
     public int CurrentDamage => mCurrentDamage;
 

@@ -26,9 +26,9 @@ public class Tower : CustomBehaviour, IInteractable
 
     private int mCurrentBullet;
 
-    [NonCopied] private Magazine? mSubscribedMagazine;
-    [NonCopied] private Action<int>? mOnBulletCollected;
-    [NonCopied] private string[] mLabels = [];
+    private Magazine? mSubscribedMagazine;
+    private Action<int>? mOnBulletCollected;
+    private string[] mLabels = [];
 
     /// <summary>The fill count reached so far: a sum of bullet damages.</summary>
     public int CurrentBullet => mCurrentBullet;

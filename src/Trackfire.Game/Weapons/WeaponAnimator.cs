@@ -27,9 +27,9 @@ public class WeaponAnimator : CustomBehaviour
     /// <summary>The muzzle flash, played at every aimed shot.</summary>
     public ParticleSystem? WeaponParticle;
 
-    [NonCopied] private readonly List<RecoilStep> mSteps = [];
-    [NonCopied] private WaitSeconds? mDelayWait;
-    [NonCopied] private WaitSeconds? mBackWait;
+    private readonly List<RecoilStep> mSteps = [];
+    private WaitSeconds? mDelayWait;
+    private WaitSeconds? mBackWait;
 
     /// <summary>
     /// One recoil; a new shot stops the parts' moves but not the returns already waiting, which

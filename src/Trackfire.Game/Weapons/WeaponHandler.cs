@@ -36,7 +36,7 @@ public class WeaponHandler : CustomBehaviour
 
     public ParticleSystem? BulletShellParticle;
 
-    [NonCopied] private WeaponSet? mCurrentWeaponset;
+    private WeaponSet? mCurrentWeaponset;
 
     /// <summary>The set in the hand; none before initialisation.</summary>
     public WeaponSet? CurrentWeaponset => mCurrentWeaponset;

@@ -24,7 +24,7 @@ public sealed class Linker : Behaviour
     public GameEvent OnHit = new();
     public Action? Callback;
     public int Count;
-    private string mSecret = string.Empty;
+    [Copied] private string mSecret = string.Empty;
 
     public string Secret
     {
@@ -33,8 +33,89 @@ public sealed class Linker : Behaviour
     }
 }
 
+/// <summary>
+/// One field of each kind the copier tells apart; each starts at 1 when constructed, and a
+/// test sets them all to 2 on the original.
+/// </summary>
+public sealed class Chooser : Behaviour
+{
+    public int Public = 1;
+    [NonCopied] public int PublicNotCopied = 1;
+    [Copied] private int mMarked = 1;
+    private int mRunState = 1;
+    [field: Copied] public int MarkedProperty { get; set; } = 1;
+    public int UnmarkedProperty { get; set; } = 1;
+    [Copied] internal int mMarkedInternal = 1;
+    internal int mUnmarkedInternal = 1;
+    public Tally Tally = new();
+
+    public int Get(string name) => name switch
+    {
+        nameof(Public) => Public,
+        nameof(PublicNotCopied) => PublicNotCopied,
+        nameof(mMarked) => mMarked,
+        nameof(mRunState) => mRunState,
+        nameof(MarkedProperty) => MarkedProperty,
+        nameof(UnmarkedProperty) => UnmarkedProperty,
+        nameof(mMarkedInternal) => mMarkedInternal,
+        nameof(mUnmarkedInternal) => mUnmarkedInternal,
+        "Tally.Total" => Tally.Total,
+        "Tally.mHits" => Tally.Hits,
+        _ => throw new ArgumentOutOfRangeException(nameof(name)),
+    };
+
+    public void SetAll(int value)
+    {
+        Public = PublicNotCopied = mMarked = mRunState = mMarkedInternal = mUnmarkedInternal = value;
+        MarkedProperty = UnmarkedProperty = value;
+        Tally.Total = value;
+        Tally.Hits = value;
+    }
+}
+
+/// <summary>A record inside a behaviour: its copy starts from its constructor, then takes its public fields.</summary>
+[Serializable]
+public sealed class Tally
+{
+    public int Total = 1;
+    private int mHits = 1;
+
+    public int Hits
+    {
+        get => mHits;
+        set => mHits = value;
+    }
+}
+
 public class CopierTests
 {
+    [Theory]
+    [InlineData(nameof(Chooser.Public), true)]
+    [InlineData(nameof(Chooser.PublicNotCopied), false)]
+    [InlineData("mMarked", true)]
+    [InlineData("mRunState", false)]
+    [InlineData(nameof(Chooser.MarkedProperty), true)]
+    [InlineData(nameof(Chooser.UnmarkedProperty), false)]
+    [InlineData("mMarkedInternal", true)]
+    [InlineData("mUnmarkedInternal", false)]
+    [InlineData("Tally.Total", true)]
+    [InlineData("Tally.mHits", false)]
+    public void ACopyTakesPublicAndMarkedFieldsAndStartsTheRestFresh(string field, bool copied)
+    {
+        var world = new World();
+        var template = world.CreateTemplate("chooser");
+        template.AddComponent<Chooser>().SetAll(2);
+        var live = world.CreateObject("live").AddComponent<Chooser>();
+        world.Step(1f / 60f);
+        live.SetAll(3);
+
+        var fromTemplate = world.Instantiate(template).GetComponent<Chooser>()!;
+        var fromLive = world.Instantiate(live);
+
+        Assert.Equal(copied ? 2 : 1, fromTemplate.Get(field));
+        Assert.Equal(copied ? 3 : 1, fromLive.Get(field));
+    }
+
     [Fact]
     public void ACopyIsDeepInsideAndSharedOutside()
     {

@@ -3,9 +3,9 @@ namespace Trackfire.Engine.Tests.Scene;
 /// <summary>A behaviour that writes every hook it receives into a shared journal.</summary>
 public sealed class Probe : Behaviour
 {
-    public List<string> Journal { get; set; } = [];
+    [field: Copied] public List<string> Journal { get; set; } = [];
 
-    public string Label { get; set; } = "probe";
+    [field: Copied] public string Label { get; set; } = "probe";
 
     public Action<Probe>? OnUpdateAction { get; set; }
 

@@ -21,10 +21,10 @@ public class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
     public TextLabel CoinCount = null!;
     public LevelProgressionBar LevelProgressionBar = null!;
 
-    [NonCopied] private Transform? mRunner;
-    [NonCopied] private float mStartZ;
-    [NonCopied] private float mLength;
-    [NonCopied] private float mProgress;
+    private Transform? mRunner;
+    private float mStartZ;
+    private float mLength;
+    private float mProgress;
 
     /// <summary>How much of the way to the level end the player has run, 0 to 1.</summary>
     public float Progress => mProgress;

@@ -15,8 +15,8 @@ public class IncrementalPanel : UIPanel
 
     private bool isLevelCompleted;
 
-    [NonCopied] private IncrementalManager? mIncrementalManager;
-    [NonCopied] private PlayerManager? mPlayerManager;
+    private IncrementalManager? mIncrementalManager;
+    private PlayerManager? mPlayerManager;
 
     /// <summary>Between a completed level and the return to the main menu.</summary>
     public bool IsLevelCompleted => isLevelCompleted;

@@ -47,12 +47,12 @@ public class LevelFinishedPanel : UIPanel
     /// <summary>The sheet that pops in when the panel shows; optional.</summary>
     public Transform? Sheet;
 
-    [NonCopied] private int mDiamondReward;
-    [NonCopied] private PlayerManager? mPlayerManager;
-    [NonCopied] private RoutineHandle mRewardRoutine;
-    [NonCopied] private RoutineHandle mCountRoutine;
-    [NonCopied] private bool mIsCounting;
-    [NonCopied] private Action? mOnIconArrived;
+    private int mDiamondReward;
+    private PlayerManager? mPlayerManager;
+    private RoutineHandle mRewardRoutine;
+    private RoutineHandle mCountRoutine;
+    private bool mIsCounting;
+    private Action? mOnIconArrived;
 
     /// <summary>The reward of the level just ended, as shown and animated.</summary>
     public int DiamondReward => mDiamondReward;

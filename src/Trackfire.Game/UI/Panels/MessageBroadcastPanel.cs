@@ -10,7 +10,7 @@ public class MessageBroadcastPanel : UIPanel
 
     public TextLabel TextMessage = null!;
 
-    [NonCopied] private Sequence mSequence;
+    private Sequence mSequence;
 
     public override void Initialize(UIManager uiManager)
     {

@@ -18,8 +18,8 @@ public class NewItemPanel : UIPanel
     public CustomButton Claim = null!;
     public Image Icon = null!;
 
-    [NonCopied] private Tween mClaimTween;
-    [NonCopied] private bool mIsClaimTweenStarted;
+    private Tween mClaimTween;
+    private bool mIsClaimTweenStarted;
 
     /// <summary>The claim button is pulsing now.</summary>
     public bool IsClaimPulsing => mClaimTween.IsActive;

@@ -18,7 +18,7 @@ public class RankingPanel : UIPanel
     public List<RankSlot> RankSlots = [];
 
     // The running pulses, one per marked row: earlier markings stay, and hiding stops every pulse.
-    [NonCopied] private readonly List<(Transform Row, Tween Pulse)> mPlayerScaleTweens = [];
+    private readonly List<(Transform Row, Tween Pulse)> mPlayerScaleTweens = [];
 
     public override void Initialize(UIManager uiManager)
     {

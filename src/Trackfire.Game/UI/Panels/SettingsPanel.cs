@@ -12,8 +12,8 @@ public class SettingsPanel : UIPanel
     public CustomToggle ToggleSound = null!;
     public CustomToggle ToggleVibration = null!;
 
-    [NonCopied] private Image? mToggleSoundBg;
-    [NonCopied] private Image? mToggleVibrationBg;
+    private Image? mToggleSoundBg;
+    private Image? mToggleVibrationBg;
 
     public override void Initialize(UIManager uiManager)
     {

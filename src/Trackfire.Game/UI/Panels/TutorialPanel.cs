@@ -22,11 +22,11 @@ public class TutorialPanel : UIPanel
     /// <summary>The three step cards, in order.</summary>
     public List<RectTransform> Steps = [];
 
-    [NonCopied] private readonly List<float> mStepsInitialPosList = [-1700f, -2355f, -3000f];
-    [NonCopied] private readonly List<float> mStepsTargetPosList = [750f, 100f, -550f];
-    [NonCopied] private readonly float mButtonPlayInitialPos = -3500f;
-    [NonCopied] private readonly float mButtonPlayTargetPos = -1040f;
-    [NonCopied] private Sequence mFadeSequence;
+    private readonly List<float> mStepsInitialPosList = [-1700f, -2355f, -3000f];
+    private readonly List<float> mStepsTargetPosList = [750f, 100f, -550f];
+    private readonly float mButtonPlayInitialPos = -3500f;
+    private readonly float mButtonPlayTargetPos = -1040f;
+    private Sequence mFadeSequence;
 
     /// <summary>The intro's timeline: 0.85 s, kept so it can play forwards and backwards.</summary>
     public Sequence FadeSequence => mFadeSequence;

@@ -118,23 +118,27 @@ internal sealed class SaveFiles
 
     private ReadAttempt TryRead(string path)
     {
-        if (!File.Exists(path))
+        var read = OutsideFile.ReadBytes(path, FileLimit.Save);
+        if (read.Status == OutsideFileStatus.Missing)
         {
             return default;
         }
 
         string problem;
-        try
+        if (read.Bytes is not { } bytes)
         {
-            return new ReadAttempt(StoreFormat.Read(File.ReadAllBytes(path)), null, null);
+            problem = read.Problem!;
         }
-        catch (FormatException e)
+        else
         {
-            problem = e.Message;
-        }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            problem = e.Message;
+            try
+            {
+                return new ReadAttempt(StoreFormat.Read(bytes), null, null);
+            }
+            catch (FormatException e)
+            {
+                problem = e.Message;
+            }
         }
 
         return new ReadAttempt(null, problem, MoveAside(path));

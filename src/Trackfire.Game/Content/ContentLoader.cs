@@ -1,4 +1,3 @@
-using System.Security;
 using System.Text.Json;
 using Trackfire.Engine;
 
@@ -66,19 +65,10 @@ public static class ContentLoader
             return (null, problems);
         }
 
-        string text;
-        try
+        var read = OutsideFile.ReadText(file, FileLimit.Content);
+        if (read.Text is not { } text)
         {
-            text = File.ReadAllText(file);
-        }
-        catch (FileNotFoundException)
-        {
-            reader.Report("$", "file not found");
-            return (null, problems);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SecurityException)
-        {
-            reader.Report("$", $"cannot be read ({e.Message})");
+            reader.Report("$", read.Problem!);
             return (null, problems);
         }
 

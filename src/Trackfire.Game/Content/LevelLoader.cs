@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using System.Security;
 using System.Text.Json;
+using Trackfire.Engine;
 
 namespace Trackfire.Game;
 
@@ -91,14 +91,10 @@ internal static partial class LevelLoader
     private static LevelContent? ReadLevel(string file, int number, PathContent? path, List<string> problems)
     {
         var reader = new ContentReader(file, problems);
-        string text;
-        try
+        var read = OutsideFile.ReadText(file, FileLimit.Content);
+        if (read.Text is not { } text)
         {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SecurityException)
-        {
-            reader.Report(ROOT, $"cannot be read ({e.Message})");
+            reader.Report(ROOT, read.Problem!);
             return null;
         }
 

@@ -87,22 +87,20 @@ public sealed class RemoteConfig
 
     private static void ReadFile(string path, Dictionary<string, string> values, Log log)
     {
-        string text;
-        try
+        var read = OutsideFile.ReadText(path, FileLimit.RemoteConfig);
+        if (read.Status == OutsideFileStatus.Missing)
         {
-            if (!File.Exists(path))
-            {
-                return;
-            }
-
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SecurityException)
-        {
-            log.Warning($"{path}: cannot be read ({e.Message}); its values are not used.");
             return;
         }
 
+        if (read.Text is not { } text)
+        {
+            var aside = read.IsBroken ? $"; {KeepAside(path)}" : string.Empty;
+            log.Warning($"{read.Line}{aside}; its values are not used.");
+            return;
+        }
+
+        var found = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
             using var document = JsonDocument.Parse(text, sReadOptions);
@@ -117,14 +115,14 @@ public sealed class RemoteConfig
                 switch (property.Value.ValueKind)
                 {
                     case JsonValueKind.String:
-                        values[property.Name] = property.Value.GetString()!;
+                        found[property.Name] = property.Value.GetString()!;
                         break;
                     case JsonValueKind.True:
                     case JsonValueKind.False:
-                        values[property.Name] = property.Value.GetBoolean() ? "true" : "false";
+                        found[property.Name] = property.Value.GetBoolean() ? "true" : "false";
                         break;
                     case JsonValueKind.Number:
-                        values[property.Name] = property.Value.GetRawText();
+                        found[property.Name] = property.Value.GetRawText();
                         break;
                     default:
                         log.Warning($"{path}: {property.Name}: must be a text, a number or true/false, found {property.Value.ValueKind.ToString().ToLower(CultureInfo.InvariantCulture)}; it is not used.");
@@ -135,6 +133,18 @@ public sealed class RemoteConfig
         catch (JsonException e)
         {
             log.Warning($"{path}: line {(e.LineNumber ?? 0) + 1}: invalid JSON ({e.Message}); {KeepAside(path)}; its values are not used.");
+            return;
+        }
+        catch (InvalidOperationException e)
+        {
+            // An escape that makes no character, such as a lone surrogate "\ud800".
+            log.Warning($"{path}: a key or text is not valid ({e.Message}); {KeepAside(path)}; its values are not used.");
+            return;
+        }
+
+        foreach (var (key, value) in found)
+        {
+            values[key] = value;
         }
     }
 

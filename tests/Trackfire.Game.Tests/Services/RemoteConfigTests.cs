@@ -58,10 +58,36 @@ public sealed class RemoteConfigTests : IDisposable
     [InlineData("{ \"a\": ")]
     [InlineData("[true]")]
     [InlineData("not json at all")]
-    public void ABrokenFileIsNamedInOneLineKeptAsideAndIgnored(string text)
+    [InlineData("{\"a\": \"\\ud800\"}")]
+    [InlineData("{\"ok\": true, \"\\udc00x\": 1}")]
+    public void ABrokenFileIsNamedInOneLineKeptAsideAndIgnored(string text) => ABrokenFileIsKeptAside(System.Text.Encoding.UTF8.GetBytes(text));
+
+    public static TheoryData<byte[]> BrokenBytes => new()
+    {
+        { [(byte)'{', (byte)'"', 0xC3, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
+        { System.Text.Encoding.UTF8.GetBytes("{\"a\": \"" + new string('x', 2 << 20) + "\"}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenBytes))]
+    public void AFileThatIsNotUtf8OrTooLargeIsKeptAsideToo(byte[] bytes) => ABrokenFileIsKeptAside(bytes);
+
+    [Fact]
+    public void AFolderInTheFilesPlaceIsNamedAndLeftAlone()
+    {
+        var path = Directory.CreateDirectory(mData.File(RemoteConfig.FILE_NAME)).FullName;
+
+        var config = RemoteConfig.Load(new Dictionary<string, string>(), mData.Path, mLog);
+
+        Assert.Empty(config.Values);
+        Assert.Equal($"{path}: is a folder, not a file; its values are not used.", Assert.Single(mLog.Recent).Message);
+        Assert.True(Directory.Exists(path));
+    }
+
+    private void ABrokenFileIsKeptAside(byte[] bytes)
     {
         var path = mData.File(RemoteConfig.FILE_NAME);
-        File.WriteAllText(path, text);
+        File.WriteAllBytes(path, bytes);
 
         var config = RemoteConfig.Load(new Dictionary<string, string> { ["given"] = "true" }, mData.Path, mLog);
 
@@ -72,7 +98,7 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Contains(path, line.Message, StringComparison.Ordinal);
         var aside = Assert.Single(Directory.GetFiles(mData.Path, RemoteConfig.FILE_NAME + ".broken-*"));
         Assert.Contains(aside, line.Message, StringComparison.Ordinal);
-        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
         Assert.False(File.Exists(path));
 
         // The next start finds no broken file and reads nothing but what it is given.

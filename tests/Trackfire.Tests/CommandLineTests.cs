@@ -4,11 +4,11 @@ public sealed class CommandLineTests
 {
     private const string HOME = "/home/player";
 
-    private static readonly Dictionary<string, string?> sEnvironment = new() { ["HOME"] = HOME };
+    private static readonly Dictionary<string, string?> ENVIRONMENT = new() { ["HOME"] = HOME };
 
     private static CommandLine NewCommandLine(Dictionary<string, string?>? environment = null)
     {
-        var values = environment ?? sEnvironment;
+        var values = environment ?? ENVIRONMENT;
         return new CommandLine(name => values.GetValueOrDefault(name));
     }
 

@@ -19,13 +19,13 @@ internal static class FileTypeProbe
     private const int ENOENT = 2;
     private const int ENOTDIR = 20;
 
-    private const int S_IFMT = 0xF000;
-    private const int S_IFIFO = 0x1000;
-    private const int S_IFCHR = 0x2000;
-    private const int S_IFDIR = 0x4000;
-    private const int S_IFBLK = 0x6000;
-    private const int S_IFREG = 0x8000;
-    private const int S_IFSOCK = 0xC000;
+    private const int MODE_IFMT = 0xF000;
+    private const int MODE_IFIFO = 0x1000;
+    private const int MODE_IFCHR = 0x2000;
+    private const int MODE_IFDIR = 0x4000;
+    private const int MODE_IFBLK = 0x6000;
+    private const int MODE_IFREG = 0x8000;
+    private const int MODE_IFSOCK = 0xC000;
 
     private static bool sIsStatxMissing;
 
@@ -70,14 +70,14 @@ internal static class FileTypeProbe
         var mode = MemoryMarshal.Read<ushort>(buffer.AsSpan(MODE_OFFSET));
         var size = MemoryMarshal.Read<long>(buffer.AsSpan(SIZE_OFFSET));
 
-        var type = (mode & S_IFMT) switch
+        var type = (mode & MODE_IFMT) switch
         {
-            S_IFREG => FileType.Regular,
-            S_IFDIR => FileType.Directory,
-            S_IFIFO => FileType.Fifo,
-            S_IFCHR => FileType.CharacterDevice,
-            S_IFBLK => FileType.BlockDevice,
-            S_IFSOCK => FileType.Socket,
+            MODE_IFREG => FileType.Regular,
+            MODE_IFDIR => FileType.Directory,
+            MODE_IFIFO => FileType.Fifo,
+            MODE_IFCHR => FileType.CharacterDevice,
+            MODE_IFBLK => FileType.BlockDevice,
+            MODE_IFSOCK => FileType.Socket,
             _ => FileType.Unknown,
         };
         return (type, size);

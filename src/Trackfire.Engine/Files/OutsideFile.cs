@@ -15,7 +15,7 @@ public static class OutsideFile
 {
     private const int CHUNK_BYTES = 64 * 1024;
 
-    private static readonly UTF8Encoding sStrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly UTF8Encoding STRICT_UTF8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The file's bytes as they are, within <paramref name="limit"/>.</summary>
     public static OutsideFileResult ReadBytes(string path, FileLimit limit)
@@ -87,7 +87,7 @@ public static class OutsideFile
             return OutsideFileResult.Refused(path, OutsideFileStatus.NotUtf8, $"is not UTF-8 text (first bad byte at offset {FirstInvalidByte(bytes, start)})");
         }
 
-        var text = sStrictUtf8.GetString(bytes, start, bytes.Length - start);
+        var text = STRICT_UTF8.GetString(bytes, start, bytes.Length - start);
         return OutsideFileResult.Done(path, start == 0 ? bytes : bytes[start..], text);
     }
 

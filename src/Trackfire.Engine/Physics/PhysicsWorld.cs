@@ -31,8 +31,8 @@ namespace Trackfire.Engine;
 public sealed class PhysicsWorld
 {
     // Made with the type, not at the first removal in play.
-    private static readonly Predicate<Collider> sUnlistCollider = UnlistCollider;
-    private static readonly Predicate<Rigidbody> sUnlistBody = UnlistBody;
+    private static readonly Predicate<Collider> UNLIST_COLLIDER = UnlistCollider;
+    private static readonly Predicate<Rigidbody> UNLIST_BODY = UnlistBody;
 
     public const int LAYER_COUNT = 32;
 
@@ -452,13 +452,13 @@ public sealed class PhysicsWorld
     {
         if (mUnlistedColliders > 0)
         {
-            mColliders.RemoveAll(sUnlistCollider);
+            mColliders.RemoveAll(UNLIST_COLLIDER);
             mUnlistedColliders = 0;
         }
 
         if (mUnlistedBodies > 0)
         {
-            mBodies.RemoveAll(sUnlistBody);
+            mBodies.RemoveAll(UNLIST_BODY);
             mUnlistedBodies = 0;
         }
     }

@@ -17,7 +17,7 @@ namespace Trackfire.Engine;
 /// </summary>
 internal sealed class SceneCopier
 {
-    private static readonly HashSet<Type> sEngineBases = [typeof(EngineObject), typeof(Component), typeof(Behaviour)];
+    private static readonly HashSet<Type> ENGINE_BASES = [typeof(EngineObject), typeof(Component), typeof(Behaviour)];
 
     private readonly World mWorld;
     private readonly Dictionary<Type, FieldInfo[]> mPlans = [];
@@ -188,7 +188,7 @@ internal sealed class SceneCopier
         }
 
         var fields = new List<FieldInfo>();
-        for (var t = type; t is not null && !sEngineBases.Contains(t) && t != typeof(object); t = t.BaseType)
+        for (var t = type; t is not null && !ENGINE_BASES.Contains(t) && t != typeof(object); t = t.BaseType)
         {
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {

@@ -118,7 +118,7 @@ internal sealed class SaveFiles
 
     private ReadAttempt TryRead(string path)
     {
-        var read = OutsideFile.ReadBytes(path, FileLimit.Save);
+        var read = OutsideFile.ReadBytes(path, FileLimit.SAVE);
         if (read.Status == OutsideFileStatus.Missing)
         {
             return default;

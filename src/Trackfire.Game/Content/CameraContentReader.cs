@@ -9,22 +9,22 @@ internal static class CameraContentReader
 {
     private const float MAX_FOV = 179f;
 
-    private static readonly string[] sCameraKeys = ["CurrentCameraType", "Options"];
+    private static readonly string[] CAMERA_KEYS = ["CurrentCameraType", "Options"];
 
-    private static readonly string[] sOptionKeys =
+    private static readonly string[] OPTION_KEYS =
     [
         "CameraType", "Offset", "Angle", "Rotation", "FOV", "isDampingX", "isDampingY", "isDampingZ",
         "DampingValue", "isFollow", "isLookAt", "Time", "Ease",
     ];
 
-    private static readonly string[] sInputKeys = ["MinimumSwipeDistanceInViewportPoint"];
+    private static readonly string[] INPUT_KEYS = ["MinimumSwipeDistanceInViewportPoint"];
 
     /// <summary>One option per camera type, each type once.</summary>
     public static CameraContent? ReadCamera(JsonElement section, ContentReader reader)
     {
         const string PLACE = "camera";
         var before = reader.ProblemCount;
-        reader.CheckKeys(section, PLACE, sCameraKeys);
+        reader.CheckKeys(section, PLACE, CAMERA_KEYS);
         var current = reader.Enum<CameraTypes>(section, PLACE, "CurrentCameraType");
         var array = reader.Array(section, PLACE, "Options");
         if (array is null)
@@ -92,7 +92,7 @@ internal static class CameraContentReader
     public static InputContent? ReadInput(JsonElement section, ContentReader reader)
     {
         const string PLACE = "input";
-        reader.CheckKeys(section, PLACE, sInputKeys);
+        reader.CheckKeys(section, PLACE, INPUT_KEYS);
         var distance = reader.Float(section, PLACE, "MinimumSwipeDistanceInViewportPoint");
         if (distance is not null && distance is not (> 0f and <= 1f))
         {
@@ -106,7 +106,7 @@ internal static class CameraContentReader
     private static CameraOption? ReadOption(JsonElement item, string place, ContentReader reader)
     {
         var before = reader.ProblemCount;
-        reader.CheckKeys(item, place, sOptionKeys);
+        reader.CheckKeys(item, place, OPTION_KEYS);
         var type = reader.Enum<CameraTypes>(item, place, "CameraType");
         var offset = Vector(item, place, "Offset", reader);
         var angle = Vector(item, place, "Angle", reader);

@@ -14,7 +14,7 @@ public static class ConfettiBuilder
     private const int PIECES_PER_COLOUR = 90;
     private const float SPAWN_DISTANCE = 7f;
 
-    private static readonly Color[][] sSchemes =
+    private static readonly Color[][] SCHEMES =
     [
         Scheme("#34C759", "#A8E063", "#FFD60A", "#FFFFFF"),
         Scheme("#FF9500", "#7E3FBF", "#30343B", "#B8F000"),
@@ -41,7 +41,7 @@ public static class ConfettiBuilder
     }
 
     /// <summary>The colours of a scheme, in <see cref="ConfettiColors"/> order.</summary>
-    public static IReadOnlyList<Color> SchemeOf(ConfettiColors color) => sSchemes[(int)color];
+    public static IReadOnlyList<Color> SchemeOf(ConfettiColors color) => SCHEMES[(int)color];
 
     private static List<ParticleSystem> Templates(World world, ConfettiTypes type) =>
         [.. Enum.GetValues<ConfettiColors>().Select(color => Template(world, type, color))];
@@ -49,7 +49,7 @@ public static class ConfettiBuilder
     private static ParticleSystem Template(World world, ConfettiTypes type, ConfettiColors color)
     {
         var root = world.CreateTemplate($"Confetti{type}{color}");
-        var colours = sSchemes[(int)color];
+        var colours = SCHEMES[(int)color];
         var system = Pieces(root, type, colours[0]);
         for (var i = 1; i < colours.Length; i++)
         {

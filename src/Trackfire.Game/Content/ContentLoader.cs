@@ -12,12 +12,12 @@ public static class ContentLoader
 {
     public const string GAME_FILE = "game.json";
 
-    private static readonly string[] sRootKeys = ["options", "upgrades", "merge", "poolTemplates", "camera", "input", WeaponContentReader.WEAPON_SETS, WeaponContentReader.AMMUNITION, TrackContentReader.PATH, TrackContentReader.LEVEL_END, RewardContentReader.MONEY_SETS, RewardContentReader.CONFETTI, ChestContentReader.CHEST_LADDER];
-    private static readonly string[] sOptionKeys = ["GameMechanic", "UseCountdown", "UseIncremental", "UseMerge", "UseLevelProgressionBar", "ShowIncrementalInGame"];
-    private static readonly string[] sUpgradeKeys = ["Name", "Type", "Level", "MaxLevel", "InitialCost", "IncrementalUpdateType", "Multiplier", "Increase", "CostList"];
-    private static readonly string[] sMergeKeys = ["Name", "Level", "InitialCost", "UseMultiplier", "Multiplier", "CostList"];
+    private static readonly string[] ROOT_KEYS = ["options", "upgrades", "merge", "poolTemplates", "camera", "input", WeaponContentReader.WEAPON_SETS, WeaponContentReader.AMMUNITION, TrackContentReader.PATH, TrackContentReader.LEVEL_END, RewardContentReader.MONEY_SETS, RewardContentReader.CONFETTI, ChestContentReader.CHEST_LADDER];
+    private static readonly string[] OPTION_KEYS = ["GameMechanic", "UseCountdown", "UseIncremental", "UseMerge", "UseLevelProgressionBar", "ShowIncrementalInGame"];
+    private static readonly string[] UPGRADE_KEYS = ["Name", "Type", "Level", "MaxLevel", "InitialCost", "IncrementalUpdateType", "Multiplier", "Increase", "CostList"];
+    private static readonly string[] MERGE_KEYS = ["Name", "Level", "InitialCost", "UseMultiplier", "Multiplier", "CostList"];
 
-    private static readonly JsonDocumentOptions sJsonOptions = new() { CommentHandling = JsonCommentHandling.Skip };
+    private static readonly JsonDocumentOptions JSON_OPTIONS = new() { CommentHandling = JsonCommentHandling.Skip };
 
     /// <summary>Reads and checks the content; throws <see cref="ContentException"/> listing every problem.</summary>
     public static GameContent Load(string directory)
@@ -65,7 +65,7 @@ public static class ContentLoader
             return (null, problems);
         }
 
-        var read = OutsideFile.ReadText(file, FileLimit.Content);
+        var read = OutsideFile.ReadText(file, FileLimit.CONTENT);
         if (read.Text is not { } text)
         {
             reader.Report("$", read.Problem!);
@@ -74,7 +74,7 @@ public static class ContentLoader
 
         try
         {
-            using var document = JsonDocument.Parse(text, sJsonOptions);
+            using var document = JsonDocument.Parse(text, JSON_OPTIONS);
             var content = ReadGame(document.RootElement, reader);
             return (problems.Count == 0 ? content : null, problems);
         }
@@ -95,7 +95,7 @@ public static class ContentLoader
             return null;
         }
 
-        reader.CheckKeys(root, string.Empty, sRootKeys);
+        reader.CheckKeys(root, string.Empty, ROOT_KEYS);
         var options = reader.Object(root, string.Empty, "options") is { } o ? ReadOptions(o, reader) : null;
         var upgrades = reader.Array(root, string.Empty, "upgrades") is { } u ? ReadUpgrades(u, reader) : null;
         var merge = reader.Object(root, string.Empty, "merge") is { } m ? ReadMerge(m, reader) : null;
@@ -120,7 +120,7 @@ public static class ContentLoader
     private static GameOptionsContent? ReadOptions(JsonElement section, ContentReader reader)
     {
         const string PLACE = "options";
-        reader.CheckKeys(section, PLACE, sOptionKeys);
+        reader.CheckKeys(section, PLACE, OPTION_KEYS);
         var mechanic = reader.Enum<GameMechanics>(section, PLACE, "GameMechanic");
         var countdown = reader.Bool(section, PLACE, "UseCountdown");
         var incremental = reader.Bool(section, PLACE, "UseIncremental");
@@ -203,7 +203,7 @@ public static class ContentLoader
 
     private static IncrementalData? ReadUpgrade(JsonElement item, string place, IncrementalTypes? type, ContentReader reader)
     {
-        reader.CheckKeys(item, place, sUpgradeKeys);
+        reader.CheckKeys(item, place, UPGRADE_KEYS);
         var name = reader.Text(item, place, "Name");
         var level = reader.Int(item, place, "Level");
         if (level is < 1)
@@ -272,7 +272,7 @@ public static class ContentLoader
     {
         const string PLACE = "merge";
         var before = reader.ProblemCount;
-        reader.CheckKeys(section, PLACE, sMergeKeys);
+        reader.CheckKeys(section, PLACE, MERGE_KEYS);
         var name = reader.Text(section, PLACE, "Name");
         var level = reader.Int(section, PLACE, "Level");
         if (level is < 1)

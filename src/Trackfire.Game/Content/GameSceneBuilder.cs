@@ -100,7 +100,7 @@ public static class GameSceneBuilder
     private static CountdownController BuildCountdown(UIManager ui)
     {
         var holder = ui.SceneObject.CreateChild("Countdown");
-        var label = UiElements.Element(holder, "CountdownText", UiElements.Centre, new Vector2(0f, 160f), new Vector2(720f, 420f));
+        var label = UiElements.Element(holder, "CountdownText", UiElements.CENTRE, new Vector2(0f, 160f), new Vector2(720f, 420f));
         var text = UiElements.AddLabel(label, string.Empty, 280f, Color.White, outline: 0.08f);
         label.SetActive(false);
         var countdown = holder.AddComponent<CountdownController>();

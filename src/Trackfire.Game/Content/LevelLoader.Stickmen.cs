@@ -7,7 +7,7 @@ namespace Trackfire.Game;
 /// <summary>The values of stick figures, their groups and saws: numbers, walk points and groups of figures.</summary>
 internal static partial class LevelLoader
 {
-    private static readonly string[] sStickmen = [TemplateLibrary.STICKMAN];
+    private static readonly string[] STICKMEN = [TemplateLibrary.STICKMAN];
 
     /// <summary>Groups hold this many figures at most: more would not fit across the track in a readable way.</summary>
     private const int GROUP_SIZE_LIMIT = 8;
@@ -83,7 +83,7 @@ internal static partial class LevelLoader
                     continue;
                 }
 
-                if (ReadPlaced(item, figurePlace, origin, trackEnd, sStickmen, reader) is { } figure)
+                if (ReadPlaced(item, figurePlace, origin, trackEnd, STICKMEN, reader) is { } figure)
                 {
                     figures.Add(figure);
                 }

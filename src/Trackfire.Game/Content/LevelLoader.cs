@@ -21,9 +21,9 @@ internal static partial class LevelLoader
 
     private const string ROOT = "$";
 
-    private static readonly string[] sLevelKeys = [PATH_LENGTH, OBJECTS];
-    private static readonly string[] sObjectKeys = [TEMPLATE, POSITION, VALUES];
-    private static readonly JsonDocumentOptions sJsonOptions = new() { CommentHandling = JsonCommentHandling.Skip };
+    private static readonly string[] LEVEL_KEYS = [PATH_LENGTH, OBJECTS];
+    private static readonly string[] OBJECT_KEYS = [TEMPLATE, POSITION, VALUES];
+    private static readonly JsonDocumentOptions JSON_OPTIONS = new() { CommentHandling = JsonCommentHandling.Skip };
 
     /// <summary>
     /// The levels in number order, or null when any file has a problem. <paramref name="path"/>
@@ -91,7 +91,7 @@ internal static partial class LevelLoader
     private static LevelContent? ReadLevel(string file, int number, PathContent? path, List<string> problems)
     {
         var reader = new ContentReader(file, problems);
-        var read = OutsideFile.ReadText(file, FileLimit.Content);
+        var read = OutsideFile.ReadText(file, FileLimit.CONTENT);
         if (read.Text is not { } text)
         {
             reader.Report(ROOT, read.Problem!);
@@ -100,7 +100,7 @@ internal static partial class LevelLoader
 
         try
         {
-            using var document = JsonDocument.Parse(text, sJsonOptions);
+            using var document = JsonDocument.Parse(text, JSON_OPTIONS);
             return ReadLevel(document.RootElement, file, number, path, reader);
         }
         catch (JsonException e)
@@ -119,7 +119,7 @@ internal static partial class LevelLoader
         }
 
         var before = reader.ProblemCount;
-        ContentKeys.Check(root, string.Empty, sLevelKeys, sLevelKeys, reader);
+        ContentKeys.Check(root, string.Empty, LEVEL_KEYS, LEVEL_KEYS, reader);
         var length = root.TryGetProperty(PATH_LENGTH, out var lengthValue) ? reader.Int(lengthValue, PATH_LENGTH) : null;
         if (length is < 1)
         {
@@ -177,8 +177,8 @@ internal static partial class LevelLoader
         var before = reader.ProblemCount;
         var template = item.TryGetProperty(TEMPLATE, out var templateValue) ? TemplateName(templateValue, ContentReader.Join(place, TEMPLATE), allowed, reader) : null;
         var values = template is not null && PlacedTemplates.TryGetValues(template, out var known) ? known : [];
-        var required = values.Any(static v => v.IsRequired) ? sObjectKeys : sObjectKeys[..2];
-        ContentKeys.Check(item, place, sObjectKeys, required, reader);
+        var required = values.Any(static v => v.IsRequired) ? OBJECT_KEYS : OBJECT_KEYS[..2];
+        ContentKeys.Check(item, place, OBJECT_KEYS, required, reader);
         if (template is null)
         {
             // An unknown template's values cannot be checked; its own line says what is wrong.

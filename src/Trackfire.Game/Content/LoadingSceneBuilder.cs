@@ -23,16 +23,16 @@ public static class LoadingSceneBuilder
         scene.AddComponent<Canvas>().SortOrder = 100;
 
         var backdrop = Stretched(scene, "Backdrop");
-        AddImage(backdrop, ImageShape.Rectangle, UiPalette.Brand, catchesPointer: true);
-        var title = Element(scene, "Title", Centre, new Vector2(0f, 240f), new Vector2(960f, 220f));
-        AddLabel(title, TITLE, 150f, Color.White, outline: 0.06f).OutlineColor = UiPalette.BrandDeep;
+        AddImage(backdrop, ImageShape.Rectangle, UiPalette.BRAND, catchesPointer: true);
+        var title = Element(scene, "Title", CENTRE, new Vector2(0f, 240f), new Vector2(960f, 220f));
+        AddLabel(title, TITLE, 150f, Color.White, outline: 0.06f).OutlineColor = UiPalette.BRAND_DEEP;
 
-        var bar = Element(scene, "Bar", Centre, new Vector2(0f, -120f), new Vector2(640f, 40f));
+        var bar = Element(scene, "Bar", CENTRE, new Vector2(0f, -120f), new Vector2(640f, 40f));
         AddImage(bar, ImageShape.Pill, new Color(1f, 1f, 1f, 0.3f));
         var fill = AddImage(Stretched(bar, "Fill"), ImageShape.Pill, Color.White);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var percent = Element(scene, "Progress", Centre, new Vector2(0f, -220f), new Vector2(400f, 110f));
+        var percent = Element(scene, "Progress", CENTRE, new Vector2(0f, -220f), new Vector2(400f, 110f));
 
         var loader = scene.AddComponent<SceneLoader>();
         loader.ProgressText = AddLabel(percent, "0%", 72f, Color.White);

@@ -10,13 +10,13 @@ internal static class PanelKit
     private const float CARD_RADIUS = 48f;
 
     /// <summary>A dark veil over the whole screen that takes every touch, so nothing below reacts while a card is up.</summary>
-    public static Image Veil(SceneObject panel) => AddImage(Stretched(panel, "Veil"), ImageShape.Rectangle, PanelPalette.Veil, catchesPointer: true);
+    public static Image Veil(SceneObject panel) => AddImage(Stretched(panel, "Veil"), ImageShape.Rectangle, PanelPalette.VEIL, catchesPointer: true);
 
     /// <summary>A white card with round corners and a soft shadow.</summary>
     public static SceneObject Card(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var card = Element(parent, name, anchor, position, size);
-        var image = AddImage(card, ImageShape.RoundedRectangle, PanelPalette.Card, hasShadow: true);
+        var image = AddImage(card, ImageShape.RoundedRectangle, PanelPalette.CARD, hasShadow: true);
         image.CornerRadius = CARD_RADIUS;
         return card;
     }
@@ -42,9 +42,9 @@ internal static class PanelKit
     public static CustomButton CloseButton(SceneObject parent, Vector2 anchor, Vector2 position)
     {
         var element = Element(parent, "ButtonClose", anchor, position, new Vector2(120f, 120f));
-        var image = AddImage(element, ImageShape.Circle, UiPalette.Pill, catchesPointer: true, hasShadow: true);
-        var button = AddButton(element, image, UiPalette.Pill, UiPalette.PillPressed);
-        AddImage(Element(element, "Icon", Centre, Vector2.Zero, new Vector2(70f, 70f)), ImageShape.Cross, UiPalette.Ink);
+        var image = AddImage(element, ImageShape.Circle, UiPalette.PILL, catchesPointer: true, hasShadow: true);
+        var button = AddButton(element, image, UiPalette.PILL, UiPalette.PILL_PRESSED);
+        AddImage(Element(element, "Icon", CENTRE, Vector2.Zero, new Vector2(70f, 70f)), ImageShape.Cross, UiPalette.INK);
         return button;
     }
 
@@ -62,12 +62,12 @@ internal static class PanelKit
     private static CustomToggle SwitchWith(SceneObject parent, string name, Vector2 anchor, Vector2 position, float size, Action<SceneObject> drawIcon)
     {
         var holder = Element(parent, name + "Switch", anchor, position, new Vector2(size, size));
-        AddImage(Stretched(holder, "Disc"), ImageShape.Circle, UiPalette.Brand, hasShadow: true);
-        drawIcon(Element(holder, "Icon", Centre, Vector2.Zero, new Vector2(size * 0.56f, size * 0.56f)));
+        AddImage(Stretched(holder, "Disc"), ImageShape.Circle, UiPalette.BRAND, hasShadow: true);
+        drawIcon(Element(holder, "Icon", CENTRE, Vector2.Zero, new Vector2(size * 0.56f, size * 0.56f)));
         var toggleObject = Stretched(holder, name);
         var toggle = toggleObject.AddComponent<CustomToggle>();
         toggle.SetIsOnWithoutNotify(true);
-        var overlay = AddImage(Stretched(toggleObject, "Off"), ImageShape.Circle, PanelPalette.SwitchOff);
+        var overlay = AddImage(Stretched(toggleObject, "Off"), ImageShape.Circle, PanelPalette.SWITCH_OFF);
         overlay.Enabled = false;
         AddTouchSurface(Stretched(toggleObject, "HitArea"));
         return toggle;

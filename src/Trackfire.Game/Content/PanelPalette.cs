@@ -6,18 +6,18 @@ namespace Trackfire.Game;
 internal static class PanelPalette
 {
     /// <summary>The dark veil behind a card: the game stays visible under it.</summary>
-    public static readonly Color Veil = new(0.12f, 0.13f, 0.16f, 0.6f);
-    public static readonly Color Card = Color.White;
-    public static readonly Color Muted = Color.FromHex("#8A9099");
-    public static readonly Color Divider = Color.FromHex("#E6E9EE");
+    public static readonly Color VEIL = new(0.12f, 0.13f, 0.16f, 0.6f);
+    public static readonly Color CARD = Color.White;
+    public static readonly Color MUTED = Color.FromHex("#8A9099");
+    public static readonly Color DIVIDER = Color.FromHex("#E6E9EE");
 
     /// <summary>Laid over a switch that is off: the disc and its icon fade to grey.</summary>
-    public static readonly Color SwitchOff = new(0.79f, 0.82f, 0.86f, 0.82f);
-    public static readonly Color Glow = Color.FromHex("#FFF4C2");
-    public static readonly Color PlayerRow = Color.FromHex("#FFF1B8");
-    public static readonly Color PlayerRowEdge = Color.FromHex("#FFCC00");
-    public static readonly Color Gold = Color.FromHex("#FFC83D");
-    public static readonly Color Silver = Color.FromHex("#C0C7D1");
-    public static readonly Color Bronze = Color.FromHex("#E0995E");
-    public static readonly Color RankOther = Color.FromHex("#E8EBEF");
+    public static readonly Color SWITCH_OFF = new(0.79f, 0.82f, 0.86f, 0.82f);
+    public static readonly Color GLOW = Color.FromHex("#FFF4C2");
+    public static readonly Color PLAYER_ROW = Color.FromHex("#FFF1B8");
+    public static readonly Color PLAYER_ROW_EDGE = Color.FromHex("#FFCC00");
+    public static readonly Color GOLD = Color.FromHex("#FFC83D");
+    public static readonly Color SILVER = Color.FromHex("#C0C7D1");
+    public static readonly Color BRONZE = Color.FromHex("#E0995E");
+    public static readonly Color RANK_OTHER = Color.FromHex("#E8EBEF");
 }

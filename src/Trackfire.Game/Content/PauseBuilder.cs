@@ -16,9 +16,9 @@ public static class PauseBuilder
         ArgumentNullException.ThrowIfNull(gameManager);
         var holder = Stretched(gameManager.UIManager.SceneObject, "Pause");
         var veil = Stretched(holder, "Veil");
-        AddImage(veil, ImageShape.Rectangle, PanelPalette.Veil, catchesPointer: true);
-        AddLabel(Element(veil, "Title", Centre, new Vector2(0f, 120f), new Vector2(900f, 220f)), PAUSED, 170f, Color.White, outline: 0.08f);
-        AddLabel(Element(veil, "Hint", Centre, new Vector2(0f, -60f), new Vector2(900f, 90f)), RESUME_HINT, 52f, Color.White, outline: 0.1f);
+        AddImage(veil, ImageShape.Rectangle, PanelPalette.VEIL, catchesPointer: true);
+        AddLabel(Element(veil, "Title", CENTRE, new Vector2(0f, 120f), new Vector2(900f, 220f)), PAUSED, 170f, Color.White, outline: 0.08f);
+        AddLabel(Element(veil, "Hint", CENTRE, new Vector2(0f, -60f), new Vector2(900f, 90f)), RESUME_HINT, 52f, Color.White, outline: 0.1f);
         veil.SetActive(false);
 
         var pause = holder.AddComponent<PauseController>();

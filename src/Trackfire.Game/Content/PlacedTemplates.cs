@@ -37,7 +37,7 @@ internal static class PlacedTemplates
 
     public static readonly string[] GATES = [TemplateLibrary.FIRE_RATE_GATE, TemplateLibrary.RANGE_GATE, TemplateLibrary.EVOLUTION_GATE];
 
-    private static readonly PlacedValue[] sStandardGate =
+    private static readonly PlacedValue[] STANDARD_GATE =
     [
         new(GATE_OPERATION, PlacedValueKind.Operation, true),
         new(GATE_COUNTER, PlacedValueKind.Whole, true, -COUNTER_LIMIT, COUNTER_LIMIT),
@@ -45,7 +45,7 @@ internal static class PlacedTemplates
     ];
 
     /// <summary>What a stick figure alone or in a group takes: its money, and where and how fast it walks (numbers lie above Min and up to Max).</summary>
-    private static readonly PlacedValue[] sStickman =
+    private static readonly PlacedValue[] STICKMAN =
     [
         new(MONEY_AMOUNT, PlacedValueKind.Whole, false, 1, 1000),
         new(MONEY_DROP_AMOUNT, PlacedValueKind.Whole, false, 0, 20),
@@ -53,14 +53,14 @@ internal static class PlacedTemplates
         new(MOVE_SPEED, PlacedValueKind.Number, false, 0, 10),
     ];
 
-    private static readonly Dictionary<string, PlacedValue[]> sValues = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, PlacedValue[]> VALUES = new(StringComparer.Ordinal)
     {
-        [TemplateLibrary.FIRE_RATE_GATE] = sStandardGate,
-        [TemplateLibrary.RANGE_GATE] = sStandardGate,
+        [TemplateLibrary.FIRE_RATE_GATE] = STANDARD_GATE,
+        [TemplateLibrary.RANGE_GATE] = STANDARD_GATE,
         [TemplateLibrary.EVOLUTION_GATE] = [new(GATE_COUNTER, PlacedValueKind.Whole, true, 0, COUNTER_LIMIT)],
         [TemplateLibrary.GATE_GROUP] = [new(GATE_LIST, PlacedValueKind.Gates, true, 2, 4)],
         [TemplateLibrary.GATE_HAND] = [new(GATE_ANIM_INDEX, PlacedValueKind.Whole, true, 0, Enum.GetValues<WeaponType>().Length - 1)],
-        [TemplateLibrary.STICKMAN] = sStickman,
+        [TemplateLibrary.STICKMAN] = STICKMAN,
         [TemplateLibrary.STICKMAN_GROUP] = [new(STICKMAN_LIST, PlacedValueKind.Groups, false, 1, 6)],
         [TemplateLibrary.SAW] = [new(ROTATE_SPEED, PlacedValueKind.Number, false, 0, 10)],
         [TemplateLibrary.MONEY_PILE] = [],
@@ -88,7 +88,7 @@ internal static class PlacedTemplates
 
     public static bool TryGetValues(string template, out IReadOnlyList<PlacedValue> values)
     {
-        var found = sValues.TryGetValue(template, out var list);
+        var found = VALUES.TryGetValue(template, out var list);
         values = list ?? [];
         return found;
     }

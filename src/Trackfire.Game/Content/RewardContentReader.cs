@@ -9,8 +9,8 @@ internal static class RewardContentReader
     public const string MONEY_SETS = "moneySets";
     public const string CONFETTI = "confetti";
 
-    private static readonly string[] sMoneyKeys = ["Amount", "Color"];
-    private static readonly string[] sConfettiKeys = ["UseConfetti", "ConfettiType", "ConfettiColor"];
+    private static readonly string[] MONEY_KEYS = ["Amount", "Color"];
+    private static readonly string[] CONFETTI_KEYS = ["UseConfetti", "ConfettiType", "ConfettiColor"];
 
     /// <summary>At least one set; every amount above 0 and given once.</summary>
     public static List<MoneySetContent>? ReadMoneySets(JsonElement array, ContentReader reader)
@@ -28,7 +28,7 @@ internal static class RewardContentReader
                 continue;
             }
 
-            reader.CheckKeys(item, place, sMoneyKeys);
+            reader.CheckKeys(item, place, MONEY_KEYS);
             var amount = reader.Int(item, place, "Amount");
             if (amount is < 1)
             {
@@ -58,7 +58,7 @@ internal static class RewardContentReader
 
     public static ConfettiContent? ReadConfetti(JsonElement section, ContentReader reader)
     {
-        reader.CheckKeys(section, CONFETTI, sConfettiKeys);
+        reader.CheckKeys(section, CONFETTI, CONFETTI_KEYS);
         var use = reader.Bool(section, CONFETTI, "UseConfetti");
         var type = reader.Enum<ConfettiTypes>(section, CONFETTI, "ConfettiType");
         var color = reader.Enum<ConfettiColors>(section, CONFETTI, "ConfettiColor");

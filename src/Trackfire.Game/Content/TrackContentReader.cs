@@ -10,13 +10,13 @@ internal static class TrackContentReader
     public const string PATH = "path";
     public const string LEVEL_END = "levelEnd";
 
-    private static readonly string[] sPathKeys = ["StepLenght", "StartPointOffset"];
-    private static readonly string[] sLevelEndKeys = ["StepLenght", "StepCount", "MultiplierInreaseAmount", "StepColors", "CostList"];
+    private static readonly string[] PATH_KEYS = ["StepLenght", "StartPointOffset"];
+    private static readonly string[] LEVEL_END_KEYS = ["StepLenght", "StepCount", "MultiplierInreaseAmount", "StepColors", "CostList"];
 
     public static PathContent? ReadPath(JsonElement section, ContentReader reader)
     {
         var before = reader.ProblemCount;
-        reader.CheckKeys(section, PATH, sPathKeys);
+        reader.CheckKeys(section, PATH, PATH_KEYS);
         var length = Positive(section, PATH, "StepLenght", reader);
         var offset = Vector(section, PATH, "StartPointOffset", reader);
         if (reader.ProblemCount != before || length is null || offset is null)
@@ -31,7 +31,7 @@ internal static class TrackContentReader
     {
         const string PLACE = LEVEL_END;
         var before = reader.ProblemCount;
-        reader.CheckKeys(section, PLACE, sLevelEndKeys);
+        reader.CheckKeys(section, PLACE, LEVEL_END_KEYS);
         var length = Positive(section, PLACE, "StepLenght", reader);
         var count = reader.Int(section, PLACE, "StepCount");
         if (count is < 1)

@@ -6,13 +6,13 @@ namespace Trackfire.Game;
 /// <summary>Small makers of UI elements in canvas units (1080 x 1920, origin bottom left).</summary>
 internal static class UiElements
 {
-    public static readonly Vector2 Centre = new(0.5f, 0.5f);
-    public static readonly Vector2 Top = new(0.5f, 1f);
-    public static readonly Vector2 Bottom = new(0.5f, 0f);
-    public static readonly Vector2 TopLeft = new(0f, 1f);
-    public static readonly Vector2 TopRight = new(1f, 1f);
-    public static readonly Vector2 Left = new(0f, 0.5f);
-    public static readonly Vector2 Right = new(1f, 0.5f);
+    public static readonly Vector2 CENTRE = new(0.5f, 0.5f);
+    public static readonly Vector2 TOP = new(0.5f, 1f);
+    public static readonly Vector2 BOTTOM = new(0.5f, 0f);
+    public static readonly Vector2 TOP_LEFT = new(0f, 1f);
+    public static readonly Vector2 TOP_RIGHT = new(1f, 1f);
+    public static readonly Vector2 LEFT = new(0f, 0.5f);
+    public static readonly Vector2 RIGHT = new(1f, 0.5f);
 
     /// <summary>An element anchored and pivoted at the same point of its parent.</summary>
     public static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
@@ -45,7 +45,7 @@ internal static class UiElements
         image.CatchesPointer = catchesPointer;
         if (hasShadow)
         {
-            image.ShadowColor = UiPalette.Shadow;
+            image.ShadowColor = UiPalette.SHADOW;
             image.ShadowOffset = new Vector2(0f, -10f);
         }
 
@@ -61,7 +61,7 @@ internal static class UiElements
         label.Text = text;
         label.FontSize = fontSize;
         label.Color = color;
-        label.OutlineColor = UiPalette.Outline;
+        label.OutlineColor = UiPalette.OUTLINE;
         label.OutlineWidth = outline;
         label.AutoSize = true;
         return label;

@@ -49,13 +49,13 @@ public static class UiSceneBuilder
         AddTouchSurface(panel);
         menu.LevelNumber = LevelLabel(panel);
         var (pill, count) = CoinPill(panel, isButton: true);
-        menu.ButtonPurchaseCoin = AddButton(pill.SceneObject, pill, UiPalette.Pill, UiPalette.PillPressed);
+        menu.ButtonPurchaseCoin = AddButton(pill.SceneObject, pill, UiPalette.PILL, UiPalette.PILL_PRESSED);
         menu.CoinCount = count;
         menu.ButtonSettings = SettingsButton(panel);
         menu.SettingsBar = SettingsBuilder.BuildBar(panel, new Vector2(SIDE_MARGIN, TOP_ROW_Y - TOP_ROW_HEIGHT - 24f));
         (menu.ButtonPlay, menu.TextPlayButton) = PlayButton(panel);
-        menu.ButtonSkins = IconButton(panel, "ButtonSkins", Left, new Vector2(SIDE_MARGIN, 0f), ImageShape.Star);
-        menu.ButtonRemoveAds = IconButton(panel, "ButtonRemoveAds", TopLeft, new Vector2(SIDE_MARGIN, TOP_ROW_Y - 150f), ImageShape.Cross);
+        menu.ButtonSkins = IconButton(panel, "ButtonSkins", LEFT, new Vector2(SIDE_MARGIN, 0f), ImageShape.Star);
+        menu.ButtonRemoveAds = IconButton(panel, "ButtonRemoveAds", TOP_LEFT, new Vector2(SIDE_MARGIN, TOP_ROW_Y - 150f), ImageShape.Cross);
         return menu;
     }
 
@@ -78,7 +78,7 @@ public static class UiSceneBuilder
 
     private static MessageBroadcastPanel BuildMessageBroadcast(MessageBroadcastPanel broadcast)
     {
-        var label = Element(broadcast.SceneObject, "TextMessage", Centre, new Vector2(0f, 200f), new Vector2(960f, 220f));
+        var label = Element(broadcast.SceneObject, "TextMessage", CENTRE, new Vector2(0f, 200f), new Vector2(960f, 220f));
         broadcast.TextMessage = AddLabel(label, string.Empty, 96f, Color.White, outline: 0.1f);
         return broadcast;
     }
@@ -86,21 +86,21 @@ public static class UiSceneBuilder
     /// <summary>The level number at the top centre, between the settings button and the coin pill.</summary>
     private static TextLabel LevelLabel(SceneObject panel)
     {
-        var element = Element(panel, "LevelNumber", Top, new Vector2(0f, TOP_ROW_Y), new Vector2(420f, TOP_ROW_HEIGHT));
+        var element = Element(panel, "LevelNumber", TOP, new Vector2(0f, TOP_ROW_Y), new Vector2(420f, TOP_ROW_HEIGHT));
         return AddLabel(element, Constants.LEVEL + " 1", 80f, Color.White, outline: 0.12f);
     }
 
     /// <summary>A white pill at the top right: a coin and the coin total.</summary>
     private static (Image Pill, TextLabel Count) CoinPill(SceneObject panel, bool isButton)
     {
-        var pill = Element(panel, "CoinPill", TopRight, new Vector2(-SIDE_MARGIN, TOP_ROW_Y), new Vector2(280f, TOP_ROW_HEIGHT));
-        var image = AddImage(pill, ImageShape.Pill, UiPalette.Pill, catchesPointer: isButton, hasShadow: true);
-        AddImage(Element(pill, "Coin", Left, new Vector2(16f, 0f), new Vector2(78f, 78f)), ImageShape.Coin, UiPalette.Coin);
+        var pill = Element(panel, "CoinPill", TOP_RIGHT, new Vector2(-SIDE_MARGIN, TOP_ROW_Y), new Vector2(280f, TOP_ROW_HEIGHT));
+        var image = AddImage(pill, ImageShape.Pill, UiPalette.PILL, catchesPointer: isButton, hasShadow: true);
+        AddImage(Element(pill, "Coin", LEFT, new Vector2(16f, 0f), new Vector2(78f, 78f)), ImageShape.Coin, UiPalette.COIN);
         var count = Stretched(pill, "CoinCount");
         var rect = count.GetComponent<RectTransform>()!;
         rect.SizeDelta = new Vector2(-124f, -20f);
         rect.AnchoredPosition = new Vector2(38f, 0f);
-        return (image, AddLabel(count, "0", 60f, UiPalette.Ink));
+        return (image, AddLabel(count, "0", 60f, UiPalette.INK));
     }
 
     /// <summary>
@@ -109,11 +109,11 @@ public static class UiSceneBuilder
     /// </summary>
     private static CustomButton SettingsButton(SceneObject panel)
     {
-        var disc = Element(panel, "Settings", TopLeft, new Vector2(SIDE_MARGIN, TOP_ROW_Y), new Vector2(TOP_ROW_HEIGHT, TOP_ROW_HEIGHT));
-        AddImage(disc, ImageShape.Circle, UiPalette.Pill, hasShadow: true);
+        var disc = Element(panel, "Settings", TOP_LEFT, new Vector2(SIDE_MARGIN, TOP_ROW_Y), new Vector2(TOP_ROW_HEIGHT, TOP_ROW_HEIGHT));
+        AddImage(disc, ImageShape.Circle, UiPalette.PILL, hasShadow: true);
         var buttonObject = Stretched(disc, "ButtonSettings");
         var button = AddButton(buttonObject, null, Color.White, Color.White);
-        AddImage(Element(buttonObject, "Icon", Centre, Vector2.Zero, new Vector2(68f, 68f)), ImageShape.Gear, UiPalette.Ink, catchesPointer: true);
+        AddImage(Element(buttonObject, "Icon", CENTRE, Vector2.Zero, new Vector2(68f, 68f)), ImageShape.Gear, UiPalette.INK, catchesPointer: true);
         AddTouchSurface(Stretched(buttonObject, "HitArea"));
         return button;
     }
@@ -124,9 +124,9 @@ public static class UiSceneBuilder
     /// </summary>
     private static (CustomButton Button, TextLabel Label) PlayButton(SceneObject panel)
     {
-        var element = Element(panel, "ButtonPlay", Top, new Vector2(0f, -392f), new Vector2(700f, 160f));
-        var image = AddImage(element, ImageShape.Pill, UiPalette.Play, catchesPointer: true, hasShadow: true);
-        var button = AddButton(element, image, UiPalette.Play, UiPalette.PlayPressed);
+        var element = Element(panel, "ButtonPlay", TOP, new Vector2(0f, -392f), new Vector2(700f, 160f));
+        var image = AddImage(element, ImageShape.Pill, UiPalette.PLAY, catchesPointer: true, hasShadow: true);
+        var button = AddButton(element, image, UiPalette.PLAY, UiPalette.PLAY_PRESSED);
         var label = AddLabel(Stretched(element, "TextPlayButton", 24f), Constants.TAP_TO_PLAY, 76f, Color.White);
         return (button, label);
     }
@@ -134,22 +134,22 @@ public static class UiSceneBuilder
     private static CustomButton IconButton(SceneObject panel, string name, Vector2 anchor, Vector2 position, ImageShape icon)
     {
         var element = Element(panel, name, anchor, position, new Vector2(TOP_ROW_HEIGHT, TOP_ROW_HEIGHT));
-        var image = AddImage(element, ImageShape.Circle, UiPalette.Pill, catchesPointer: true, hasShadow: true);
-        var button = AddButton(element, image, UiPalette.Pill, UiPalette.PillPressed);
-        AddImage(Element(element, "Icon", Centre, Vector2.Zero, new Vector2(64f, 64f)), icon, UiPalette.Ink);
+        var image = AddImage(element, ImageShape.Circle, UiPalette.PILL, catchesPointer: true, hasShadow: true);
+        var button = AddButton(element, image, UiPalette.PILL, UiPalette.PILL_PRESSED);
+        AddImage(Element(element, "Icon", CENTRE, Vector2.Zero, new Vector2(64f, 64f)), icon, UiPalette.INK);
         return button;
     }
 
     /// <summary>A bar under the level label: a green fill from the left and a white marker on it.</summary>
     private static LevelProgressionBar ProgressBar(SceneObject panel)
     {
-        var barObject = Element(panel, "LevelProgressionBar", Top, new Vector2(0f, -250f), new Vector2(400f, 34f));
-        AddImage(barObject, ImageShape.Pill, UiPalette.BarBack);
-        var fill = AddImage(Stretched(barObject, "Fill"), ImageShape.Pill, UiPalette.Play);
+        var barObject = Element(panel, "LevelProgressionBar", TOP, new Vector2(0f, -250f), new Vector2(400f, 34f));
+        AddImage(barObject, ImageShape.Pill, UiPalette.BAR_BACK);
+        var fill = AddImage(Stretched(barObject, "Fill"), ImageShape.Pill, UiPalette.PLAY);
         fill.FillMethod = FillMethod.Horizontal;
-        var handle = Element(barObject, "Handle", Centre, Vector2.Zero, new Vector2(58f, 58f));
-        AddImage(handle, ImageShape.Circle, UiPalette.Pill, hasShadow: true);
-        AddImage(Element(handle, "Dot", Centre, Vector2.Zero, new Vector2(26f, 26f)), ImageShape.Circle, UiPalette.Play);
+        var handle = Element(barObject, "Handle", CENTRE, Vector2.Zero, new Vector2(58f, 58f));
+        AddImage(handle, ImageShape.Circle, UiPalette.PILL, hasShadow: true);
+        AddImage(Element(handle, "Dot", CENTRE, Vector2.Zero, new Vector2(26f, 26f)), ImageShape.Circle, UiPalette.PLAY);
         var bar = barObject.AddComponent<LevelProgressionBar>();
         bar.BarImage = fill;
         bar.Handle = handle.GetComponent<RectTransform>()!;
@@ -160,13 +160,13 @@ public static class UiSceneBuilder
     /// <summary>A swaying hand and a short line low on the screen; it catches nothing, so a touch on it still steers.</summary>
     private static SceneObject Guide(SceneObject panel, string name, string text, GuideTypes motion)
     {
-        var guide = Element(panel, name, Bottom, new Vector2(0f, 320f), new Vector2(640f, 300f));
+        var guide = Element(panel, name, BOTTOM, new Vector2(0f, 320f), new Vector2(640f, 300f));
         // A soft ring under a light hand keeps the finger readable on the white track.
-        var hand = Element(guide, "Hand", Top, Vector2.Zero, new Vector2(160f, 160f));
-        AddImage(hand, ImageShape.Circle, UiPalette.Ink.WithAlpha(0.22f));
-        AddImage(Element(hand, "Finger", Centre, new Vector2(10f, -14f), new Vector2(150f, 150f)), ImageShape.Hand, UiPalette.Skin, hasShadow: true);
+        var hand = Element(guide, "Hand", TOP, Vector2.Zero, new Vector2(160f, 160f));
+        AddImage(hand, ImageShape.Circle, UiPalette.INK.WithAlpha(0.22f));
+        AddImage(Element(hand, "Finger", CENTRE, new Vector2(10f, -14f), new Vector2(150f, 150f)), ImageShape.Hand, UiPalette.SKIN, hasShadow: true);
         hand.AddComponent<GuideHand>().Motion = motion;
-        AddLabel(Element(guide, "Text", Bottom, Vector2.Zero, new Vector2(640f, 100f)), text, 64f, Color.White, outline: 0.12f);
+        AddLabel(Element(guide, "Text", BOTTOM, Vector2.Zero, new Vector2(640f, 100f)), text, 64f, Color.White, outline: 0.12f);
         guide.SetActive(false);
         return guide;
     }

@@ -15,8 +15,8 @@ internal static class WeaponContentReader
 
     private const float MAX_SIZE = 2f;
 
-    private static readonly string[] sSetKeys = ["WeaponType", "PowerRequirement", "Model"];
-    private static readonly string[] sAmmunitionKeys = ["Kind", "Damage", "Color", "Shape", "Size"];
+    private static readonly string[] SET_KEYS = ["WeaponType", "PowerRequirement", "Model"];
+    private static readonly string[] AMMUNITION_KEYS = ["Kind", "Damage", "Color", "Shape", "Size"];
 
     /// <summary>At least one set, each with a usable ammunition kind, in order of rising power requirement.</summary>
     public static List<WeaponSetContent>? ReadWeaponSets(JsonElement array, ContentReader reader)
@@ -34,7 +34,7 @@ internal static class WeaponContentReader
                 continue;
             }
 
-            reader.CheckKeys(item, place, sSetKeys);
+            reader.CheckKeys(item, place, SET_KEYS);
             var kind = UsableKind(reader.Enum<BulletType>(item, place, "WeaponType"), place + ".WeaponType", reader);
             var requirement = reader.Int(item, place, "PowerRequirement");
             var model = reader.Enum<WeaponType>(item, place, "Model");
@@ -84,7 +84,7 @@ internal static class WeaponContentReader
                 continue;
             }
 
-            reader.CheckKeys(item, place, sAmmunitionKeys);
+            reader.CheckKeys(item, place, AMMUNITION_KEYS);
             var kind = reader.Enum<BulletType>(item, place, "Kind");
             if (kind is not null && kind != expected)
             {

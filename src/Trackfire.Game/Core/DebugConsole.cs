@@ -8,7 +8,7 @@ namespace Trackfire.Game;
 /// </summary>
 public sealed class DebugConsole
 {
-    private static readonly IReadOnlyList<DebugOptionCategory> sNothing = [];
+    private static readonly IReadOnlyList<DebugOptionCategory> NOTHING = [];
 
     /// <summary>The console may be opened in this run.</summary>
     public bool IsConsoleEnabled { get; private set; }
@@ -19,7 +19,7 @@ public sealed class DebugConsole
     public DebugOptions? Options { get; private set; }
 
     /// <summary>What the open console lists: the options' categories while the console is switched on, otherwise nothing.</summary>
-    public IReadOnlyList<DebugOptionCategory> Categories => IsConsoleEnabled && Options is not null ? Options.Categories : sNothing;
+    public IReadOnlyList<DebugOptionCategory> Categories => IsConsoleEnabled && Options is not null ? Options.Categories : NOTHING;
 
     /// <summary>Makes <paramref name="options"/> the page of options the console shows.</summary>
     public void Register(DebugOptions options) => Options = options ?? throw new ArgumentNullException(nameof(options));

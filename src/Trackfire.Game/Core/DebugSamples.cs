@@ -10,7 +10,7 @@ internal sealed class DebugSamples
     public const string NEW_ITEM_LEFT = "UZI";
     public const string NEW_ITEM_RIGHT = "UNLOCKED";
 
-    private static readonly (string Name, int Coins)[] sRivals =
+    private static readonly (string Name, int Coins)[] RIVALS =
     [
         ("MAX", 12000),
         ("LUNA", 8500),
@@ -32,7 +32,7 @@ internal sealed class DebugSamples
         var rows = ranking.RankSlots.Count;
         var coins = players.GetTotalCoinCount();
         var order = 0;
-        while (order < sRivals.Length && sRivals[order].Coins > coins)
+        while (order < RIVALS.Length && RIVALS[order].Coins > coins)
         {
             order++;
         }
@@ -51,7 +51,7 @@ internal sealed class DebugSamples
                 continue;
             }
 
-            var (name, amount) = sRivals[rival % sRivals.Length];
+            var (name, amount) = RIVALS[rival % RIVALS.Length];
             mNames.Add(name);
             mCoins.Add(amount);
             rival++;

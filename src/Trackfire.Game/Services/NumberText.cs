@@ -11,21 +11,21 @@ public static class NumberText
 {
     public const int CACHED = 4096;
 
-    private static readonly string[] sPlain = Make(static v => v.ToString(CultureInfo.InvariantCulture));
-    private static readonly string[] sSigned = Make(static v => v == 0 ? "0" : "+" + v.ToString(CultureInfo.InvariantCulture));
+    private static readonly string[] PLAIN = Make(static v => v.ToString(CultureInfo.InvariantCulture));
+    private static readonly string[] SIGNED = Make(static v => v == 0 ? "0" : "+" + v.ToString(CultureInfo.InvariantCulture));
 
     // Damage numbers are shown negative ("-5").
-    private static readonly string[] sNegative = Make(static v => (-v).ToString(CultureInfo.InvariantCulture));
+    private static readonly string[] NEGATIVE = Make(static v => (-v).ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The plain decimal text: "12", "-5".</summary>
     public static string Of(int value)
     {
         if (value >= 0)
         {
-            return value >= CACHED ? value.ToString(CultureInfo.InvariantCulture) : sPlain[value];
+            return value >= CACHED ? value.ToString(CultureInfo.InvariantCulture) : PLAIN[value];
         }
 
-        return value <= -CACHED ? value.ToString(CultureInfo.InvariantCulture) : sNegative[-value];
+        return value <= -CACHED ? value.ToString(CultureInfo.InvariantCulture) : NEGATIVE[-value];
     }
 
     /// <summary>With "+" in front of a positive value: "+5", "0", "-5".</summary>
@@ -36,11 +36,11 @@ public static class NumberText
             return Of(value);
         }
 
-        return value >= CACHED ? "+" + value.ToString(CultureInfo.InvariantCulture) : sSigned[value];
+        return value >= CACHED ? "+" + value.ToString(CultureInfo.InvariantCulture) : SIGNED[value];
     }
 
     /// <summary>Makes the texts now (the game calls this before its first frame), rather than at the first count shown.</summary>
-    public static void Prepare() => _ = sPlain.Length + sSigned.Length + sNegative.Length;
+    public static void Prepare() => _ = PLAIN.Length + SIGNED.Length + NEGATIVE.Length;
 
     private static string[] Make(Func<int, string> text)
     {

@@ -15,7 +15,7 @@ public sealed class RemoteConfig
     public const string FILE_NAME = "remote-config.json";
 
     // A hand-written file may carry comments and a trailing comma.
-    private static readonly JsonDocumentOptions sReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonDocumentOptions READ_OPTIONS = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private readonly Dictionary<string, string> mValues;
     private readonly Log mLog;
@@ -87,7 +87,7 @@ public sealed class RemoteConfig
 
     private static void ReadFile(string path, Dictionary<string, string> values, Log log)
     {
-        var read = OutsideFile.ReadText(path, FileLimit.RemoteConfig);
+        var read = OutsideFile.ReadText(path, FileLimit.REMOTE_CONFIG);
         if (read.Status == OutsideFileStatus.Missing)
         {
             return;
@@ -103,7 +103,7 @@ public sealed class RemoteConfig
         var found = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            using var document = JsonDocument.Parse(text, sReadOptions);
+            using var document = JsonDocument.Parse(text, READ_OPTIONS);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Warning($"{path}: must hold one JSON object of KEY: value; {KeepAside(path)}; its values are not used.");

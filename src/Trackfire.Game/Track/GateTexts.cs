@@ -12,7 +12,7 @@ internal static class GateTexts
     private const string MULTIPLIER_ZERO = "*0";
 
     // Index value + CACHED_LIMIT.
-    private static readonly string[] sSigned = MakeSigned();
+    private static readonly string[] SIGNED = MakeSigned();
 
     /// <summary>"+" before a positive value, the minus sign of a negative one, "0" (or "*0" for a multiplier gate) at zero.</summary>
     public static string Counter(int value, Operations operation)
@@ -24,7 +24,7 @@ internal static class GateTexts
 
         if (value is >= -CACHED_LIMIT and <= CACHED_LIMIT)
         {
-            return sSigned[value + CACHED_LIMIT];
+            return SIGNED[value + CACHED_LIMIT];
         }
 
         return Signed(value);

@@ -21,12 +21,12 @@ public sealed class TapOnTimeController : CustomBehaviour
     private const float PULSE_DOWN = 0.75f;
     private const float SCORE_SECONDS = 0.9f;
 
-    private static readonly Vector2 sRight = new(1f, 0f);
-    private static readonly string[] sScoreTexts = ["x0", "x1", "x2", "x3", "x4"];
+    private static readonly Vector2 RIGHT = new(1f, 0f);
+    private static readonly string[] SCORE_TEXTS = ["x0", "x1", "x2", "x3", "x4"];
 
     private bool mCountdownFinished;
     private bool mPassedMid = true;
-    private Vector2 mDirectionVector = sRight;
+    private Vector2 mDirectionVector = RIGHT;
     private Vector2 mDefaultAnchoredPosition;
     private double mLastFireTime;
 
@@ -267,7 +267,7 @@ public sealed class TapOnTimeController : CustomBehaviour
             return;
         }
 
-        ScoreText.Text = sScoreTexts[Math.Clamp((int)score, 0, sScoreTexts.Length - 1)];
+        ScoreText.Text = SCORE_TEXTS[Math.Clamp((int)score, 0, SCORE_TEXTS.Length - 1)];
         ScoreText.SceneObject.SetActive(true);
         var transform = ScoreText.Transform;
         transform.KillTweens();

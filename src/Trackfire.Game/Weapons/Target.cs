@@ -13,7 +13,7 @@ public sealed class Target : CustomBehaviour
     public const float RESUME_DELAY = 2f;
     private const float RELOAD_STEP_SECONDS = 1f;
 
-    private static readonly Color sReloadGrey = new(0.5f, 0.5f, 0.5f, 1f);
+    private static readonly Color RELOAD_GREY = new(0.5f, 0.5f, 0.5f, 1f);
 
     /// <summary>Least game time between two accepted taps, in seconds.</summary>
     public float FireInterval;
@@ -94,7 +94,7 @@ public sealed class Target : CustomBehaviour
         World.Tweens.Kill(ReloadIcon);
         ReloadIcon.Enabled = true;
         ReloadIcon.Color = Color.White;
-        World.Tweens.Color(mGetIconColor!, mSetIconColor!, sReloadGrey, RELOAD_STEP_SECONDS).SetEase(Ease.Linear).SetTarget(ReloadIcon).OnComplete(mDoColorWhite);
+        World.Tweens.Color(mGetIconColor!, mSetIconColor!, RELOAD_GREY, RELOAD_STEP_SECONDS).SetEase(Ease.Linear).SetTarget(ReloadIcon).OnComplete(mDoColorWhite);
     }
 
     public void DoColorWhiteAnimation()

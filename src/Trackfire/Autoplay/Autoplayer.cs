@@ -25,7 +25,7 @@ public sealed partial class Autoplayer
     private const int SWIPE_FRAMES = 6;
     private const float SWIPE_STEP = 60f;
     private const float EDGE_MARGIN = 120f;
-    private static readonly Vector2 sGrip = new(InputState.REFERENCE_WIDTH * 0.5f, InputState.REFERENCE_HEIGHT * 0.35f);
+    private static readonly Vector2 GRIP = new(InputState.REFERENCE_WIDTH * 0.5f, InputState.REFERENCE_HEIGHT * 0.35f);
 
     private readonly GameSession mSession;
     private readonly List<Gate> mGates = [];
@@ -34,7 +34,7 @@ public sealed partial class Autoplayer
     private readonly BossAim mBossAim = new();
     private readonly BoosterDragger mDragger = new();
     private readonly TapTimer mTapTimer = new();
-    private Vector2 mFinger = sGrip;
+    private Vector2 mFinger = GRIP;
     private bool mIsDown;
     private int mClickFrames;
     private int mSwipeFrames;
@@ -155,7 +155,7 @@ public sealed partial class Autoplayer
             return;
         }
 
-        mFinger = sGrip;
+        mFinger = GRIP;
         mIsDown = true;
         mSwipeFrames = SWIPE_FRAMES;
     }
@@ -195,7 +195,7 @@ public sealed partial class Autoplayer
     {
         if (!mIsDown)
         {
-            mFinger = sGrip;
+            mFinger = GRIP;
             mIsDown = true;
             return;
         }

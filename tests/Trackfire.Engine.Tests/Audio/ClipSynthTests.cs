@@ -2,7 +2,7 @@ namespace Trackfire.Engine.Tests.Audio;
 
 public class ClipSynthTests
 {
-    private static readonly Dictionary<string, Func<AudioClip>> sRecipes = new()
+    private static readonly Dictionary<string, Func<AudioClip>> RECIPES = new()
     {
         ["Click"] = ClipSynth.Click,
         ["Coin"] = ClipSynth.Coin,
@@ -16,13 +16,13 @@ public class ClipSynthTests
         ["Hit"] = ClipSynth.Hit,
     };
 
-    public static TheoryData<string> Recipes => [.. sRecipes.Keys];
+    public static TheoryData<string> Recipes => [.. RECIPES.Keys];
 
     [Theory]
     [MemberData(nameof(Recipes))]
     public void EveryRecipeIsAShortAudibleCleanClip(string name)
     {
-        var clip = sRecipes[name]();
+        var clip = RECIPES[name]();
 
         Assert.Equal(name, clip.Name);
         Assert.Equal(44100, clip.SampleRate);
@@ -40,13 +40,13 @@ public class ClipSynthTests
     [MemberData(nameof(Recipes))]
     public void EveryRecipeSoundsTheSameEachTime(string name)
     {
-        Assert.Equal(sRecipes[name]().Samples, sRecipes[name]().Samples);
+        Assert.Equal(RECIPES[name]().Samples, RECIPES[name]().Samples);
     }
 
     [Fact]
     public void NoTwoRecipesSoundAlike()
     {
-        var clips = sRecipes.Values.Select(make => make()).ToList();
+        var clips = RECIPES.Values.Select(make => make()).ToList();
         foreach (var a in clips)
         {
             foreach (var b in clips.Where(c => c != a))

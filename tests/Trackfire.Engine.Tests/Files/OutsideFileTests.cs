@@ -5,7 +5,7 @@ namespace Trackfire.Engine.Tests;
 /// <summary>Outside files that would hang, swamp or garble the game are refused in one line; sound ones read whole.</summary>
 public sealed class OutsideFileTests : IDisposable
 {
-    private static readonly FileLimit sTiny = new("test file", 16);
+    private static readonly FileLimit TINY = new("test file", 16);
 
     private readonly TempDirectory mDirectory = new();
 
@@ -32,7 +32,7 @@ public sealed class OutsideFileTests : IDisposable
         };
 
         // A FIFO opened for reading waits for a writer: the read must not get that far.
-        var result = await Task.Run(() => OutsideFile.ReadText(path, FileLimit.Content)).WaitAsync(TimeSpan.FromSeconds(20));
+        var result = await Task.Run(() => OutsideFile.ReadText(path, FileLimit.CONTENT)).WaitAsync(TimeSpan.FromSeconds(20));
 
         Assert.Equal(OutsideFileStatus.NotRegularFile, result.Status);
         Assert.Null(result.Text);
@@ -58,7 +58,7 @@ public sealed class OutsideFileTests : IDisposable
         var path = mDirectory.File("remote-config.json");
         File.WriteAllBytes(path, bytes);
 
-        var result = OutsideFile.ReadText(path, sTiny);
+        var result = OutsideFile.ReadText(path, TINY);
 
         Assert.Equal(status, result.Status);
         Assert.Equal(text, result.Text);
@@ -76,12 +76,12 @@ public sealed class OutsideFileTests : IDisposable
         byte[] bytes = [0xFF, 0x00, 0xEF, 0xBB, 0xBF];
         File.WriteAllBytes(path, bytes);
 
-        Assert.Equal(bytes, OutsideFile.ReadBytes(path, sTiny).Bytes);
+        Assert.Equal(bytes, OutsideFile.ReadBytes(path, TINY).Bytes);
 
-        var missing = OutsideFile.ReadBytes(mDirectory.File("none"), sTiny);
+        var missing = OutsideFile.ReadBytes(mDirectory.File("none"), TINY);
         Assert.Equal(OutsideFileStatus.Missing, missing.Status);
         Assert.False(missing.IsBroken);
-        Assert.Equal(OutsideFileStatus.Missing, OutsideFile.ReadBytes(mDirectory.File("no-folder/none"), sTiny).Status);
+        Assert.Equal(OutsideFileStatus.Missing, OutsideFile.ReadBytes(mDirectory.File("no-folder/none"), TINY).Status);
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public sealed class OutsideFileTests : IDisposable
         }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var result = OutsideFile.ReadBytes(path, FileLimit.Save);
+        var result = OutsideFile.ReadBytes(path, FileLimit.SAVE);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(OutsideFileStatus.TooLarge, result.Status);

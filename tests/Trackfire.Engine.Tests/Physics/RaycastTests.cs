@@ -5,13 +5,13 @@ namespace Trackfire.Engine.Tests.Physics;
 
 public class RaycastTests
 {
-    private static readonly float sRoot2 = MathF.Sqrt(2f);
+    private static readonly float ROOT2 = MathF.Sqrt(2f);
 
     public static TheoryData<string, Func<World, SceneObject>, Vector3, Vector3, float, Vector3> Hits() => new()
     {
         { "box face", w => Box(w, "target", new Vector3(0f, 0f, 5f), new Vector3(2f)), Vector3.Zero, Vector3.UnitZ, 4f, -Vector3.UnitZ },
-        { "box side, slanted ray", w => Box(w, "target", new Vector3(5f, 0f, 0f), new Vector3(2f)), new Vector3(0f, 0f, -4f), new Vector3(1f, 0f, 1f), 4f * sRoot2, -Vector3.UnitX },
-        { "turned box", w => Turned(Box(w, "target", new Vector3(0f, 0f, 5f), new Vector3(2f))), new Vector3(0.3f, 0f, 0f), Vector3.UnitZ, 5f + 0.3f - sRoot2, Vector3.Normalize(new Vector3(1f, 0f, -1f)) },
+        { "box side, slanted ray", w => Box(w, "target", new Vector3(5f, 0f, 0f), new Vector3(2f)), new Vector3(0f, 0f, -4f), new Vector3(1f, 0f, 1f), 4f * ROOT2, -Vector3.UnitX },
+        { "turned box", w => Turned(Box(w, "target", new Vector3(0f, 0f, 5f), new Vector3(2f))), new Vector3(0.3f, 0f, 0f), Vector3.UnitZ, 5f + 0.3f - ROOT2, Vector3.Normalize(new Vector3(1f, 0f, -1f)) },
         { "sphere", w => Sphere(w, "target", new Vector3(0f, 0f, 5f), 1f), Vector3.Zero, Vector3.UnitZ, 4f, -Vector3.UnitZ },
         { "sphere off centre", w => Sphere(w, "target", new Vector3(0f, 0f, 5f), 1f), new Vector3(0.6f, 0f, 0f), Vector3.UnitZ, 4.2f, new Vector3(0.6f, 0f, -0.8f) },
         { "scaled sphere", w => Scaled(Sphere(w, "target", new Vector3(0f, 0f, 5f), 0.5f), new Vector3(2f, 1f, 1f)), Vector3.Zero, Vector3.UnitZ, 4f, -Vector3.UnitZ },

@@ -6,14 +6,14 @@ namespace Trackfire.Engine.Tests.Physics;
 /// <summary>Exact overlaps of every pair of shapes, near their corners, edges and caps.</summary>
 public class ShapeOverlapTests
 {
-    private static readonly float sDiagonal = 1f / MathF.Sqrt(3f);
+    private static readonly float DIAGONAL = 1f / MathF.Sqrt(3f);
 
     public static TheoryData<string, Func<World, SceneObject>, Func<World, SceneObject>, bool> Pairs() => new()
     {
         { "sphere just into a box face", w => Sphere(w, "a", Vector3.Zero, 0.5f), w => Box(w, "b", new Vector3(0.99f, 0f, 0f), Vector3.One), true },
         { "sphere just off a box face", w => Sphere(w, "a", Vector3.Zero, 0.5f), w => Box(w, "b", new Vector3(1.02f, 0f, 0f), Vector3.One), false },
-        { "sphere just into a box corner", w => Box(w, "a", Vector3.Zero, Vector3.One), w => Sphere(w, "b", new Vector3(0.5f) + new Vector3(0.45f * sDiagonal), 0.5f), true },
-        { "sphere off a box corner but within reach on each axis", w => Box(w, "a", Vector3.Zero, Vector3.One), w => Sphere(w, "b", new Vector3(0.5f) + new Vector3(0.55f * sDiagonal), 0.5f), false },
+        { "sphere just into a box corner", w => Box(w, "a", Vector3.Zero, Vector3.One), w => Sphere(w, "b", new Vector3(0.5f) + new Vector3(0.45f * DIAGONAL), 0.5f), true },
+        { "sphere off a box corner but within reach on each axis", w => Box(w, "a", Vector3.Zero, Vector3.One), w => Sphere(w, "b", new Vector3(0.5f) + new Vector3(0.55f * DIAGONAL), 0.5f), false },
         { "turned box corner into a box face", w => Turned(Box(w, "a", Vector3.Zero, Vector3.One), 45f), w => Box(w, "b", new Vector3(1.15f, 0f, 0f), Vector3.One), true },
         { "turned box corner short of a box face", w => Turned(Box(w, "a", Vector3.Zero, Vector3.One), 45f), w => Box(w, "b", new Vector3(1.25f, 0f, 0f), Vector3.One), false },
         { "sphere into a capsule's end cap", w => Capsule(w, "a", Vector3.Zero, 0.25f, 2f, 0), w => Sphere(w, "b", new Vector3(1.2f, 0f, 0f), 0.25f), true },

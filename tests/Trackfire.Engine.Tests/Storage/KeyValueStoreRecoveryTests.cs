@@ -4,7 +4,7 @@ namespace Trackfire.Engine.Tests;
 public sealed class KeyValueStoreRecoveryTests : IDisposable
 {
     private const string STAMP = "20260314092653";
-    private static readonly DateTime sNow = new(2026, 3, 14, 9, 26, 53, DateTimeKind.Utc);
+    private static readonly DateTime NOW = new(2026, 3, 14, 9, 26, 53, DateTimeKind.Utc);
 
     private readonly TempDirectory mDirectory = new();
     private readonly Log mLog = new();
@@ -15,7 +15,7 @@ public sealed class KeyValueStoreRecoveryTests : IDisposable
 
     private string BrokenPath => $"{SavePath}.broken-{STAMP}";
 
-    private KeyValueStore Open() => new(SavePath, mLog, () => sNow);
+    private KeyValueStore Open() => new(SavePath, mLog, () => NOW);
 
     public static TheoryData<byte[]> BrokenFiles => new()
     {

@@ -5,7 +5,7 @@ namespace Trackfire.Game.Tests;
 [Collection(GameCollection.NAME)]
 public sealed class StartupOrderTests : IDisposable
 {
-    private static readonly string[] sStartOrder =
+    private static readonly string[] START_ORDER =
     [
         nameof(RemoteConfigManager), nameof(DebuggingManager), nameof(GameOptions), nameof(JsonConverter),
         nameof(InputManager), nameof(SoundManager), nameof(PoolManager), nameof(IncrementalManager),
@@ -25,7 +25,7 @@ public sealed class StartupOrderTests : IDisposable
 
         gameManager.SceneObject.SetActive(true);
 
-        Assert.Equal(sStartOrder, log.Entries.Select(static e => e.Manager));
+        Assert.Equal(START_ORDER, log.Entries.Select(static e => e.Manager));
         var first = log.Entries[0];
         Assert.True(first.SawGameManager, "ProjectHelper.GameManager is set before the first manager starts");
         Assert.Equal(60, first.FrameRate);
@@ -41,7 +41,7 @@ public sealed class StartupOrderTests : IDisposable
 
         gameManager.StartGame();
 
-        Assert.Equal(sStartOrder, log.Dispatched);
+        Assert.Equal(START_ORDER, log.Dispatched);
     }
 
     [Fact]

@@ -196,8 +196,8 @@ public sealed class InfoPanelTests : IDisposable
         var elements = new List<RectTransform>();
         panel.SceneObject.Transform.Find("Card")!.SceneObject.GetComponentsInChildren(elements);
 
-        Assert.True(Layout.Inside(card, Layout.Screen), $"{which}: the card {card} is off the screen");
-        Assert.All(elements, e => Assert.True(Layout.Inside(e.GetCanvasRect(), Layout.Screen), $"{which}: {e.Name} is off the screen"));
+        Assert.True(Layout.Inside(card, Layout.SCREEN), $"{which}: the card {card} is off the screen");
+        Assert.All(elements, e => Assert.True(Layout.Inside(e.GetCanvasRect(), Layout.SCREEN), $"{which}: {e.Name} is off the screen"));
         foreach (var element in elements.Where(static e => !IsOverhang(e.Transform)))
         {
             var rect = element.GetCanvasRect();

@@ -5,7 +5,7 @@ namespace Trackfire.Game.Tests;
 /// <summary>Rectangle checks for screen layouts, in canvas units.</summary>
 public static class Layout
 {
-    public static readonly UiRect Screen = new(0f, 0f, 1080f, 1920f);
+    public static readonly UiRect SCREEN = new(0f, 0f, 1080f, 1920f);
 
     public static bool Inside(UiRect inner, UiRect outer) =>
         inner.X >= outer.X - 0.01f && inner.Y >= outer.Y - 0.01f && inner.Max.X <= outer.Max.X + 0.01f && inner.Max.Y <= outer.Max.Y + 0.01f;

@@ -7,7 +7,7 @@ namespace Trackfire.Game.Tests;
 [Collection(GameCollection.NAME)]
 public sealed class PauseTests : IDisposable
 {
-    private static readonly Vector2 sTrack = new(540f, 1100f);
+    private static readonly Vector2 TRACK = new(540f, 1100f);
 
     private PanelGame? mGame;
 
@@ -47,10 +47,10 @@ public sealed class PauseTests : IDisposable
         G.World.Clock.TimeScale = 0.5f;
         G.PressKey(PauseController.PAUSE_KEY);
 
-        G.Finger.Press(sTrack);
+        G.Finger.Press(TRACK);
         var reachedTheGame = G.Game.InputManager.HasAnyTouch;
         var stillPaused = Pause.IsPaused;
-        G.Finger.Release(sTrack);
+        G.Finger.Release(TRACK);
 
         Assert.False(reachedTheGame);
         Assert.True(stillPaused);

@@ -4,8 +4,8 @@ namespace Trackfire.Game.Tests;
 [Collection(GameCollection.NAME)]
 public sealed class TutorialTests : IDisposable
 {
-    private static readonly float[] sStarts = [-1700f, -2355f, -3000f, -3500f];
-    private static readonly float[] sTargets = [750f, 100f, -550f, -1040f];
+    private static readonly float[] STARTS = [-1700f, -2355f, -3000f, -3500f];
+    private static readonly float[] TARGETS = [750f, 100f, -550f, -1040f];
 
     private readonly PanelGame mGame = new();
 
@@ -25,13 +25,13 @@ public sealed class TutorialTests : IDisposable
         var early = Positions();
         mGame.Step(0.7f);
 
-        Assert.Equal(sStarts, waiting);
+        Assert.Equal(STARTS, waiting);
         Assert.Equal(0f, clear);
-        Assert.Equal(sStarts, atShow);
+        Assert.Equal(STARTS, atShow);
 
         // The first card leads and the button comes last.
-        Assert.True(early[0] > sStarts[0] + 1000f && early[3] == sStarts[3], string.Join(", ", early));
-        Assert.Equal(sTargets, Positions());
+        Assert.True(early[0] > STARTS[0] + 1000f && early[3] == STARTS[3], string.Join(", ", early));
+        Assert.Equal(TARGETS, Positions());
         Assert.Equal(TutorialPanel.BACKDROP_ALPHA, Tutorial.Image.Color.A, 1e-5f);
         Assert.Equal(0.85f, Tutorial.FadeSequence.Duration, 1e-4f);
         Assert.True(PanelGame.IsShown(Tutorial));
@@ -55,10 +55,10 @@ public sealed class TutorialTests : IDisposable
         var justAfter = (starts(), PanelGame.IsShown(Tutorial));
         StepUntil(pressed + 1.0);
 
-        Assert.True(halfWayBack[3] < sTargets[3], string.Join(", ", halfWayBack));
+        Assert.True(halfWayBack[3] < TARGETS[3], string.Join(", ", halfWayBack));
         Assert.Equal((0, true), justBefore);
         Assert.Equal((1, false), justAfter);
-        Assert.Equal(sStarts, Positions());
+        Assert.Equal(STARTS, Positions());
         Assert.Equal(0f, Tutorial.Image!.Color.A, 1e-5f);
         Assert.True(PanelGame.IsShown(mGame.Panel<HudPanel>(Panels.Hud)));
         Assert.False(PanelGame.IsShown(mGame.Menu));
@@ -92,7 +92,7 @@ public sealed class TutorialTests : IDisposable
         Tutorial.ShowPanel();
         mGame.Step(0.9f);
 
-        Assert.Equal(sTargets, Positions());
+        Assert.Equal(TARGETS, Positions());
         Assert.True(PanelGame.IsShown(Tutorial));
     }
 
@@ -118,7 +118,7 @@ public sealed class TutorialTests : IDisposable
 
         var rects = Tutorial.Steps.Select(static s => s.GetCanvasRect()).Append(PanelGame.Rect(Tutorial.ButtonPlay).GetCanvasRect()).ToList();
 
-        Assert.All(rects, static r => Assert.True(Layout.Inside(r, Layout.Screen), $"{r} is off the screen"));
+        Assert.All(rects, static r => Assert.True(Layout.Inside(r, Layout.SCREEN), $"{r} is off the screen"));
         for (var i = 1; i < rects.Count; i++)
         {
             Assert.True(rects[i].Max.Y < rects[i - 1].Y, $"{rects[i]} is not below {rects[i - 1]}");

@@ -7,7 +7,7 @@ public sealed class CameraManagerTests
 {
     private const float FRAME = 1f / 60f;
 
-    private static readonly CameraOption sFollowing = new()
+    private static readonly CameraOption FOLLOWING = new()
     {
         CameraType = CameraTypes.Type1,
         Offset = new Vector3(2f, 5f, -7f),
@@ -23,7 +23,7 @@ public sealed class CameraManagerTests
         Ease = Ease.Linear,
     };
 
-    private static readonly CameraOption sFixed = new()
+    private static readonly CameraOption FIXED = new()
     {
         CameraType = CameraTypes.Type2,
         Offset = new Vector3(0f, 8f, -10f),
@@ -51,7 +51,7 @@ public sealed class CameraManagerTests
         mCamera = mWorld.CreateObject("CameraManager").AddComponent<CameraManager>();
         mCamera.VirtualCamera = mVirtual;
         mCamera.Target = mRunner;
-        mCamera.CameraOptions = [sFollowing, sFixed];
+        mCamera.CameraOptions = [FOLLOWING, FIXED];
     }
 
     [Fact]
@@ -66,8 +66,8 @@ public sealed class CameraManagerTests
         Assert.Equal(52.5f, halfWay.FieldOfView, 0.3f);
         Assert.Equal(1f, halfWay.FollowOffset.X, 0.05f);
         Assert.Equal(50f, mVirtual.FieldOfView, 1e-4f);
-        Assert.Equal(sFollowing.Offset, mVirtual.Transposer.FollowOffset);
-        Assert.Equal(sFollowing.Angle, mVirtual.Composer.TrackedObjectOffset);
+        Assert.Equal(FOLLOWING.Offset, mVirtual.Transposer.FollowOffset);
+        Assert.Equal(FOLLOWING.Angle, mVirtual.Composer.TrackedObjectOffset);
         Assert.Same(mRunner, mVirtual.Follow);
         Assert.Same(mRunner, mVirtual.LookAt);
     }
@@ -76,7 +76,7 @@ public sealed class CameraManagerTests
     [Fact]
     public void AnOptionThatDoesNotLookAtTheTargetTurnsTheCameraInstead()
     {
-        mVirtual.Composer.TrackedObjectOffset = sFollowing.Angle;
+        mVirtual.Composer.TrackedObjectOffset = FOLLOWING.Angle;
         mCamera.CurrentCameraType = CameraTypes.Type3;
         mCamera.Initialize(mGameManager);
 
@@ -86,21 +86,21 @@ public sealed class CameraManagerTests
         Assert.Equal(CameraTypes.Type2, mCamera.CurrentCameraType);
         Assert.Null(mVirtual.LookAt);
         Assert.Equal(70f, mVirtual.FieldOfView, 1e-4f);
-        Assert.Equal(sFixed.Offset, mVirtual.Transposer.FollowOffset);
-        Assert.Equal(sFollowing.Angle, mVirtual.Composer.TrackedObjectOffset);
-        Assert.True(Quaternion.Dot(Rotations.Euler(sFixed.Rotation), mVirtual.Transform.Rotation) > 0.9999f);
+        Assert.Equal(FIXED.Offset, mVirtual.Transposer.FollowOffset);
+        Assert.Equal(FOLLOWING.Angle, mVirtual.Composer.TrackedObjectOffset);
+        Assert.True(Quaternion.Dot(Rotations.Euler(FIXED.Rotation), mVirtual.Transform.Rotation) > 0.9999f);
     }
 
     [Fact]
     public void AMissingTypeGivesTheAllZeroOption()
     {
-        mCamera.CameraOptions = [sFixed];
+        mCamera.CameraOptions = [FIXED];
 
         var option = mCamera.GetCameraOption(CameraTypes.Type3);
 
         Assert.Equal(default, option);
         Assert.Equal((CameraTypes.Type1, 0f, 0f, false, false), (option.CameraType, option.FOV, option.Time, option.isFollow, option.isLookAt));
-        Assert.Equal(sFixed, mCamera.GetCameraOption(CameraTypes.Type2));
+        Assert.Equal(FIXED, mCamera.GetCameraOption(CameraTypes.Type2));
     }
 
     [Theory]
@@ -109,7 +109,7 @@ public sealed class CameraManagerTests
     [InlineData(0f, 0f)]
     public void ChangeScalePushesTheCameraOutByTheTargetsScale(float offsetX, float expectedX)
     {
-        mCamera.CameraOptions = [sFollowing with { Offset = new Vector3(offsetX, 5f, -7f) }];
+        mCamera.CameraOptions = [FOLLOWING with { Offset = new Vector3(offsetX, 5f, -7f) }];
         mCamera.Initialize(mGameManager);
         mRunner.LocalScale = new Vector3(1.5f, 2f, 3f);
 

@@ -5,13 +5,13 @@ namespace Trackfire.Game.Tests;
 /// <summary>The character, its weapons and the bullet as built from the shipped content.</summary>
 public sealed class CharacterModelTests
 {
-    private static readonly GameContent sContent = ContentLoader.Load(TestContent.Directory);
+    private static readonly GameContent CONTENT = ContentLoader.Load(TestContent.Directory);
 
     [Fact]
     public void EveryPlayTemplateIsBuiltByNameWithOrWithoutContent()
     {
         var world = new World();
-        foreach (var content in new[] { sContent, null })
+        foreach (var content in new[] { CONTENT, null })
         {
             var library = new TemplateLibrary(world, content);
             foreach (var name in TemplateLibrary.PlayNames)
@@ -52,7 +52,7 @@ public sealed class CharacterModelTests
         var player = Character(new World());
         var handler = player.WeaponHandler!;
 
-        Assert.Equal(sContent.WeaponSets.Select(s => (s.WeaponType, s.PowerRequirement)), handler.WeaponSets.Select(s => (s.WeaponType, s.PowerRequirement)));
+        Assert.Equal(CONTENT.WeaponSets.Select(s => (s.WeaponType, s.PowerRequirement)), handler.WeaponSets.Select(s => (s.WeaponType, s.PowerRequirement)));
         Assert.Equal([true, .. Enumerable.Repeat(false, 19)], handler.WeaponSets.Select(s => s.WeaponObject!.ActiveSelf));
         Assert.All(handler.WeaponSets, s => Assert.Same(handler.BulletSetParent!.Transform, s.WeaponObject!.Transform.Parent));
         Assert.Equal(5, player.Weapons.Count);
@@ -67,7 +67,7 @@ public sealed class CharacterModelTests
     public void ACopiedCharacterRefersToItsOwnParts()
     {
         var world = new World();
-        var template = new TemplateLibrary(world, sContent).CreatePlay(TemplateLibrary.CHARACTER);
+        var template = new TemplateLibrary(world, CONTENT).CreatePlay(TemplateLibrary.CHARACTER);
 
         var copy = world.Instantiate(template).GetComponent<Player>()!;
 
@@ -101,10 +101,10 @@ public sealed class CharacterModelTests
     [Fact]
     public void TheBulletCarriesALookPerKindOfAmmunition()
     {
-        var bullet = new TemplateLibrary(new World(), sContent).Create(TemplateLibrary.BULLET).GetComponent<Bullet>()!;
+        var bullet = new TemplateLibrary(new World(), CONTENT).Create(TemplateLibrary.BULLET).GetComponent<Bullet>()!;
 
         Assert.Equal(20, bullet.Bullets.Count);
-        Assert.Equal(sContent.Ammunition.Select(a => a.Damage), bullet.Bullets.Select(s => s.Damage));
+        Assert.Equal(CONTENT.Ammunition.Select(a => a.Damage), bullet.Bullets.Select(s => s.Damage));
         Assert.Equal(Enumerable.Range(1, 20).Select(k => ((BulletType)k).ToString()), bullet.Bullets.Select(s => s.BulletObject!.Name));
         Assert.All(bullet.Bullets, set =>
         {
@@ -115,11 +115,11 @@ public sealed class CharacterModelTests
             Assert.Equal(GameLayers.BULLET, look.Layer);
         });
         Assert.Equal(20, bullet.Trails.Count);
-        Assert.Equal(sContent.Ammunition.Select(a => a.Color.ToHex()), bullet.Bullets.Select(s => s.BulletObject!.GetComponentInChildren<MeshRenderer>(true)!.EffectiveColor.ToHex()));
+        Assert.Equal(CONTENT.Ammunition.Select(a => a.Color.ToHex()), bullet.Bullets.Select(s => s.BulletObject!.GetComponentInChildren<MeshRenderer>(true)!.EffectiveColor.ToHex()));
     }
 
     private static Player Character(World world) =>
-        new TemplateLibrary(world, sContent).CreatePlay(TemplateLibrary.CHARACTER).GetComponent<Player>()!;
+        new TemplateLibrary(world, CONTENT).CreatePlay(TemplateLibrary.CHARACTER).GetComponent<Player>()!;
 
     private static string Colour(Transform part) => part.SceneObject.GetComponent<MeshRenderer>()!.EffectiveColor.ToHex();
 

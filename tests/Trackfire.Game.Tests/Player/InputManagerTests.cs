@@ -9,8 +9,8 @@ public sealed class InputManagerTests
     private const float MINIMUM = 0.25f;
 
     // 270 of 1080 reference pixels across is exactly a quarter of the viewport.
-    private static readonly Vector2 sStart = new(200f, 800f);
-    private static readonly Vector2 sQuarterAcross = new(470f, 800f);
+    private static readonly Vector2 START = new(200f, 800f);
+    private static readonly Vector2 QUARTER_ACROSS = new(470f, 800f);
 
     private readonly UiRig mRig = new();
     private readonly InputManager mInput;
@@ -41,10 +41,10 @@ public sealed class InputManagerTests
         Options.GameMechanic = GameMechanics.Swipe;
         mRig.GameManager.StartGame();
 
-        mRig.Finger.Press(sStart);
+        mRig.Finger.Press(START);
         mRig.Finger.MoveTo(new Vector2(300f, 800f));
         mRig.Finger.Hold();
-        mRig.Finger.Release(sQuarterAcross);
+        mRig.Finger.Release(QUARTER_ACROSS);
 
         Assert.Equal(["move 200 800 0", "move 300 800 0", "move 300 800 0", "end 470 800 0", "swipe"], mEvents);
         Assert.False(mInput.HasAnyTouch);
@@ -55,7 +55,7 @@ public sealed class InputManagerTests
     {
         Options.GameMechanic = GameMechanics.Tap;
 
-        mRig.Finger.Press(sStart);
+        mRig.Finger.Press(START);
         mRig.Finger.Release(new Vector2(1000f, 1800f));
 
         Assert.Equal(["move 200 800 0", "end 1000 1800 0"], mEvents);
@@ -67,7 +67,7 @@ public sealed class InputManagerTests
         Options.GameMechanic = GameMechanics.Tap;
         mRig.GameManager.StartGame();
 
-        mRig.Finger.Tap(sStart);
+        mRig.Finger.Tap(START);
 
         Assert.Equal(["start 200 800 0", "move 200 800 0", "end 200 800 0"], mEvents);
         Assert.Equal(new Vector2(200f / 1080f, 800f / 1920f), mInput.PointerDownLocation);
@@ -82,7 +82,7 @@ public sealed class InputManagerTests
     {
         Options.GameMechanic = GameMechanics.Swipe;
 
-        mRig.Finger.Press(sStart);
+        mRig.Finger.Press(START);
         mRig.Finger.Release(new Vector2(x, y));
 
         Assert.Equal(isSwipe, mEvents.Contains("swipe"));
@@ -108,9 +108,9 @@ public sealed class InputManagerTests
 
         mRig.GameManager.StartGame();
         var afterStart = mInput.Interactable;
-        mRig.Finger.Tap(sStart);
+        mRig.Finger.Tap(START);
         mRig.GameManager.CountdownFinished();
-        mRig.Finger.Tap(sStart);
+        mRig.Finger.Tap(START);
 
         Assert.False(afterStart);
         Assert.True(mInput.Interactable);
@@ -143,7 +143,7 @@ public sealed class InputManagerTests
     public void AfterAReturnToTheMenuAHeldTouchKeepsMovingUntilReleased()
     {
         mRig.GameManager.StartGame();
-        mRig.Finger.Press(sStart);
+        mRig.Finger.Press(START);
         mRig.GameManager.ResetToMainMenu();
         mRig.Finger.MoveTo(new Vector2(250f, 800f));
         mRig.Finger.Release(new Vector2(250f, 800f));
@@ -159,14 +159,14 @@ public sealed class InputManagerTests
         Options.GameMechanic = GameMechanics.Tap;
         mRig.GameManager.StartGame();
         var touch = new Finger(mRig.World, isTouch: true);
-        var data = new PointerEventData { Position = sStart, PressPosition = sStart };
+        var data = new PointerEventData { Position = START, PressPosition = START };
 
-        touch.Press(sStart);
+        touch.Press(START);
         touch.Hold();
         mInput.Touched(data);
         mInput.TouchEnd(data);
         var stillHeld = mInput.HasAnyTouch;
-        touch.Release(sStart);
+        touch.Release(START);
 
         Assert.True(stillHeld);
         Assert.Equal(["start 200 800 0", "move 200 800 0", "move 200 800 0", "end 200 800 0"], mEvents);

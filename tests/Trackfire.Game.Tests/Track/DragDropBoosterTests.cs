@@ -11,7 +11,7 @@ namespace Trackfire.Game.Tests;
 public sealed class DragDropBoosterTests : IDisposable
 {
     private const string BOOSTER_LEVEL = "009.json";
-    private static readonly Vector2 sOpenTrack = new(540f, 700f);
+    private static readonly Vector2 OPEN_TRACK = new(540f, 700f);
 
     private readonly TempDirectory mContent = new();
     private readonly GameSession mSession;
@@ -59,7 +59,7 @@ public sealed class DragDropBoosterTests : IDisposable
         Assert.Equal(CharacterStates.Idle, Player.CurrentState);
         Assert.False(Station.SlotText!.Enabled);
 
-        mFinger.Swipe(sOpenTrack, sOpenTrack + new Vector2(0f, 400f));
+        mFinger.Swipe(OPEN_TRACK, OPEN_TRACK + new Vector2(0f, 400f));
         Steps(30);
 
         Assert.Equal(CharacterStates.Run, Player.CurrentState);

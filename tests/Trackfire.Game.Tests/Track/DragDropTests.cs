@@ -11,9 +11,9 @@ namespace Trackfire.Game.Tests;
 public sealed class DragDropTests
 {
     private const float MINIMUM = 0.1f;
-    private static readonly Vector3 sCamera = new(0f, 12f, 4f);
-    private static readonly Vector3 sCardHome = new(1.5f, 0.5f, 4f);
-    private static readonly Vector3 sSlotPlace = new(-1.5f, 0f, 4f);
+    private static readonly Vector3 CAMERA = new(0f, 12f, 4f);
+    private static readonly Vector3 CARD_HOME = new(1.5f, 0.5f, 4f);
+    private static readonly Vector3 SLOT_PLACE = new(-1.5f, 0f, 4f);
 
     private readonly UiRig mRig = new();
     private readonly InputManager mInput;
@@ -36,17 +36,17 @@ public sealed class DragDropTests
         surface.AddComponent<Forwarder>().Input = mInput;
         mInput.OnSwiped.Add(() => mEvents.Add("swipe"));
 
-        var eye = Place("Camera", sCamera);
-        eye.Transform.LookAt(sCamera - Vector3.UnitY, Vector3.UnitZ);
+        var eye = Place("Camera", CAMERA);
+        eye.Transform.LookAt(CAMERA - Vector3.UnitY, Vector3.UnitZ);
         mCamera = eye.AddComponent<Camera>();
         mCamera.IsMain = true;
 
-        var card = Place("Card", sCardHome);
+        var card = Place("Card", CARD_HOME);
         card.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.4f, 1f);
         mCard = card.AddComponent<DragObject>();
         mCard.OnMoveComplete.Add(() => mEvents.Add("settled"));
 
-        var slot = Place("Slot", sSlotPlace);
+        var slot = Place("Slot", SLOT_PLACE);
         slot.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 0.2f, 1.6f);
         mSlot = slot.AddComponent<DragSlotController>();
         mSlot.OnObjectSetted.Add(() => mEvents.Add("slot set"));
@@ -58,8 +58,8 @@ public sealed class DragDropTests
     [Fact]
     public void ADropOnASlotSetsTheSlotAtOnceAndTheCardSettlesOnItHalfASecondLater()
     {
-        Carry(sCardHome, sSlotPlace with { Y = sCardHome.Y });
-        mRig.Finger.Release(Screen(sSlotPlace with { Y = sCardHome.Y }));
+        Carry(CARD_HOME, SLOT_PLACE with { Y = CARD_HOME.Y });
+        mRig.Finger.Release(Screen(SLOT_PLACE with { Y = CARD_HOME.Y }));
 
         Assert.Equal(["slot set"], mEvents);
         Assert.Same(mCard, mSlot.CurrentObject);
@@ -67,30 +67,30 @@ public sealed class DragDropTests
         Assert.Equal(["slot set"], mEvents);
         Frames(2);
         Assert.Equal(["slot set", "settled"], mEvents);
-        Assert.Equal(sSlotPlace, mCard.Transform.Position);
+        Assert.Equal(SLOT_PLACE, mCard.Transform.Position);
         Assert.True(mCard.SceneObject.GetComponent<Collider>()!.Enabled);
     }
 
     [Fact]
     public void ADropOnEmptyGroundFliesBackToWhereTheDragBeganWithNoSlotEvent()
     {
-        var ground = new Vector3(0f, sCardHome.Y, 5.5f);
-        Carry(sCardHome, ground);
+        var ground = new Vector3(0f, CARD_HOME.Y, 5.5f);
+        Carry(CARD_HOME, ground);
         mRig.Finger.Release(Screen(ground));
         Frames(31);
 
         Assert.Equal(["settled"], mEvents);
         Assert.Null(mSlot.CurrentObject);
-        Assert.Equal(sCardHome, mCard.Transform.Position);
+        Assert.Equal(CARD_HOME, mCard.Transform.Position);
     }
 
     /// <summary>While carried the card keeps its height and its collider is off; the finger's swipe is no swipe, and a plain one still is.</summary>
     [Fact]
     public void TheCarriedCardKeepsItsHeightAndItsTouchIsNoSwipe()
     {
-        var far = new Vector3(-1.5f, sCardHome.Y, 6f);
-        var heights = Carry(sCardHome, far);
-        Assert.All(heights, static y => Assert.Equal(sCardHome.Y, y));
+        var far = new Vector3(-1.5f, CARD_HOME.Y, 6f);
+        var heights = Carry(CARD_HOME, far);
+        Assert.All(heights, static y => Assert.Equal(CARD_HOME.Y, y));
         Assert.False(mCard.SceneObject.GetComponent<Collider>()!.Enabled);
         Assert.True(mInput.isTouchCaptured);
         mRig.Finger.Release(Screen(far));
@@ -109,12 +109,12 @@ public sealed class DragDropTests
     {
         var empty = Screen(new Vector3(0f, 0.5f, 7f));
         mRig.Finger.Press(empty);
-        mRig.Finger.MoveTo(Screen(sCardHome));
-        mRig.Finger.MoveTo(Screen(sSlotPlace));
-        mRig.Finger.Release(Screen(sSlotPlace));
+        mRig.Finger.MoveTo(Screen(CARD_HOME));
+        mRig.Finger.MoveTo(Screen(SLOT_PLACE));
+        mRig.Finger.Release(Screen(SLOT_PLACE));
         Frames(40);
 
-        Assert.Equal(sCardHome, mCard.Transform.Position);
+        Assert.Equal(CARD_HOME, mCard.Transform.Position);
         Assert.DoesNotContain("slot set", mEvents);
         Assert.DoesNotContain("settled", mEvents);
     }
@@ -123,19 +123,19 @@ public sealed class DragDropTests
     [Fact]
     public void ASecondDropReplacesTheSlotsObjectAndLeavesTheFirstWhereItIs()
     {
-        Carry(sCardHome, sSlotPlace with { Y = sCardHome.Y });
-        mRig.Finger.Release(Screen(sSlotPlace with { Y = sCardHome.Y }));
+        Carry(CARD_HOME, SLOT_PLACE with { Y = CARD_HOME.Y });
+        mRig.Finger.Release(Screen(SLOT_PLACE with { Y = CARD_HOME.Y }));
         Frames(40);
-        var second = Place("Second", sCardHome);
+        var second = Place("Second", CARD_HOME);
         second.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.4f, 1f);
         var other = second.AddComponent<DragObject>();
 
-        Carry(sCardHome, sSlotPlace with { Y = sCardHome.Y });
-        mRig.Finger.Release(Screen(sSlotPlace with { Y = sCardHome.Y }));
+        Carry(CARD_HOME, SLOT_PLACE with { Y = CARD_HOME.Y });
+        mRig.Finger.Release(Screen(SLOT_PLACE with { Y = CARD_HOME.Y }));
         Frames(40);
 
         Assert.Same(other, mSlot.CurrentObject);
-        Assert.Equal(sSlotPlace, mCard.Transform.Position);
+        Assert.Equal(SLOT_PLACE, mCard.Transform.Position);
         Assert.Equal(2, mEvents.Count(static e => e == "slot set"));
     }
 

@@ -7,7 +7,7 @@ namespace Trackfire.Game.Tests;
 [Collection(GameCollection.NAME)]
 public sealed class TapOnTimeMechanicTests : IDisposable
 {
-    private static readonly Vector2 sOpenTrack = new(540f, 1100f);
+    private static readonly Vector2 OPEN_TRACK = new(540f, 1100f);
 
     private readonly TempDirectory mContent = new();
     private readonly GameSession mSession;
@@ -55,29 +55,29 @@ public sealed class TapOnTimeMechanicTests : IDisposable
         Assert.NotEqual(0f, Bar.Pointer!.AnchoredPosition.X);
 
         Bar.Pointer.AnchoredPosition = Vector2.Zero;
-        mFinger.Press(sOpenTrack);
+        mFinger.Press(OPEN_TRACK);
         for (var i = 0; i < 60; i++)
         {
-            mFinger.MoveTo(sOpenTrack + new Vector2(i % 7, 0f));
+            mFinger.MoveTo(OPEN_TRACK + new Vector2(i % 7, 0f));
         }
 
         Assert.Equal([4f], mPressed);
 
         // A new press counts once the fire interval has passed since the last accepted tap.
-        mFinger.Release(sOpenTrack);
-        mFinger.Tap(sOpenTrack);
+        mFinger.Release(OPEN_TRACK);
+        mFinger.Tap(OPEN_TRACK);
         Assert.Equal([4f], mPressed);
         Steps((int)(Bar.FireInterval * 60f));
         Bar.Pointer.AnchoredPosition = new Vector2(Bar.FarRigth, 0f);
-        mFinger.Tap(sOpenTrack);
+        mFinger.Tap(OPEN_TRACK);
         Assert.Equal([4f, 0f], mPressed);
     }
 
     [Fact]
     public void PressesInTheMainMenuAreNoTaps()
     {
-        mFinger.Tap(sOpenTrack);
-        mFinger.Tap(sOpenTrack);
+        mFinger.Tap(OPEN_TRACK);
+        mFinger.Tap(OPEN_TRACK);
 
         Assert.Empty(mPressed);
         Assert.False(Bar.IsSweeping);

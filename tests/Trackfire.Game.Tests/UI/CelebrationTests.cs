@@ -7,7 +7,7 @@ namespace Trackfire.Game.Tests;
 [Collection(GameCollection.NAME)]
 public sealed class CelebrationTests : IDisposable
 {
-    private static readonly Vector2 sOpenTrack = new(540f, 1100f);
+    private static readonly Vector2 OPEN_TRACK = new(540f, 1100f);
 
     private UiGame? mGame;
 
@@ -89,7 +89,7 @@ public sealed class CelebrationTests : IDisposable
         var finished = 0;
         Game.OnCountdownFinished.Add(() => finished++);
 
-        Ui.Finger.Swipe(sOpenTrack, sOpenTrack + new Vector2(300f, 0f));
+        Ui.Finger.Swipe(OPEN_TRACK, OPEN_TRACK + new Vector2(300f, 0f));
         var isOnAtStart = Game.InputManager.Interactable;
         Ui.Step(4f);
 
@@ -123,10 +123,10 @@ public sealed class CelebrationTests : IDisposable
         Ui.Tap(Ui.Menu.ButtonPlay);
         var started = Ui.World.Clock.Time;
         Ui.Step(1f);
-        Ui.Finger.Tap(sOpenTrack);
+        Ui.Finger.Tap(OPEN_TRACK);
         var during = (Game.InputManager.Interactable, touches, guide.ActiveSelf, countdown.CountdownText!.Text);
         Ui.Step(2.5f);
-        Ui.Finger.Tap(sOpenTrack);
+        Ui.Finger.Tap(OPEN_TRACK);
 
         Assert.Equal((false, 0, true, "2"), during);
         var at = Assert.Single(finished);

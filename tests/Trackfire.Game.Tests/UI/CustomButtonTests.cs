@@ -6,14 +6,14 @@ namespace Trackfire.Game.Tests;
 /// <summary>The button through the real event system: presses, releases and clicks from the world's pointer.</summary>
 public sealed class CustomButtonTests
 {
-    private static readonly Vector2 sOn = new(300f, 300f);
-    private static readonly Vector2 sOff = new(900f, 1500f);
+    private static readonly Vector2 ON = new(300f, 300f);
+    private static readonly Vector2 OFF = new(900f, 1500f);
 
     private readonly UiRig mRig = new();
     private readonly CustomButton mButton;
     private readonly List<string> mCalls = [];
 
-    public CustomButtonTests() => mButton = mRig.Widget<CustomButton>("Button", sOn);
+    public CustomButtonTests() => mButton = mRig.Widget<CustomButton>("Button", ON);
 
     [Theory]
     [InlineData(0f, 0.9f, 1f)]
@@ -26,9 +26,9 @@ public sealed class CustomButtonTests
         mButton.Initialize(mRig.UI, () => mCalls.Add("click"), true);
         mButton.Transform.LocalScale = Vector3.One * released;
 
-        mRig.Finger.Press(sOn);
+        mRig.Finger.Press(ON);
         var whilePressed = mButton.Transform.LocalScale;
-        mRig.Finger.Release(sOn);
+        mRig.Finger.Release(ON);
 
         Assert.Equal(new Vector3(pressed), whilePressed);
         Assert.Equal(new Vector3(released), mButton.Transform.LocalScale);
@@ -41,9 +41,9 @@ public sealed class CustomButtonTests
         mButton.Initialize(mRig.UI, () => mCalls.Add("quiet"), noAnimation: true, active: true);
         var bare = mRig.Widget<CustomButton>("Bare", new Vector2(700f, 300f));
 
-        mRig.Finger.Press(sOn);
+        mRig.Finger.Press(ON);
         var quiet = mButton.Transform.LocalScale;
-        mRig.Finger.Release(sOn);
+        mRig.Finger.Release(ON);
         mRig.Finger.Press(new Vector2(700f, 300f));
         var unmanaged = bare.Transform.LocalScale;
         mRig.Finger.Release(new Vector2(700f, 300f));
@@ -62,7 +62,7 @@ public sealed class CustomButtonTests
         mButton.Initialize(mRig.UI, () => mCalls.Add("click"), true);
         mButton.SetInteractionWithoutColor(false);
 
-        mRig.Finger.Tap(sOn);
+        mRig.Finger.Tap(ON);
         mButton.OnPointerClick(null!);
 
         Assert.Empty(mCalls);
@@ -77,7 +77,7 @@ public sealed class CustomButtonTests
         mButton.Initialize(mRig.UI, () => mCalls.Add("first"), true);
         mButton.Initialize(mRig.UI, () => mCalls.Add("second"), true);
 
-        mRig.Finger.Tap(sOn);
+        mRig.Finger.Tap(ON);
 
         Assert.Equal(["second"], mCalls);
     }
@@ -91,7 +91,7 @@ public sealed class CustomButtonTests
         mButton.Initialize(mRig.UI, () => mCalls.Add("click"), true);
         mButton.Initialize(mRig.UI, e => mCalls.Add("data"), e => mCalls.Add("down"), e => mCalls.Add("up"), true);
 
-        mRig.Finger.Tap(sOn);
+        mRig.Finger.Tap(ON);
         mButton.OnPointerClick(null!);
 
         Assert.Equal(["down", "up", "data", "click", "click"], mCalls);
@@ -103,9 +103,9 @@ public sealed class CustomButtonTests
     {
         mButton.Initialize(mRig.UI, () => mCalls.Add("click"), true);
 
-        mRig.Finger.Press(sOn);
-        mRig.Finger.MoveTo(sOff);
-        mRig.Finger.Release(sOff);
+        mRig.Finger.Press(ON);
+        mRig.Finger.MoveTo(OFF);
+        mRig.Finger.Release(OFF);
 
         Assert.Empty(mCalls);
         Assert.Equal(Vector3.One, mButton.Transform.LocalScale);
@@ -129,9 +129,9 @@ public sealed class CustomButtonTests
         mButton.Initialize(mRig.UI, () => mCalls.Add("click"), false);
         Assert.False(mButton.SceneObject.ActiveSelf);
 
-        mRig.Finger.Tap(sOn);
+        mRig.Finger.Tap(ON);
         mButton.Initialize(mRig.UI, () => mCalls.Add("click"), noAnimation: false, active: true);
-        mRig.Finger.Tap(sOn);
+        mRig.Finger.Tap(ON);
 
         Assert.True(mButton.SceneObject.ActiveSelf);
         Assert.Equal(["click"], mCalls);

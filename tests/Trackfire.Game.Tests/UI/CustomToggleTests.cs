@@ -4,13 +4,13 @@ namespace Trackfire.Game.Tests;
 
 public sealed class CustomToggleTests
 {
-    private static readonly Vector2 sOn = new(300f, 300f);
+    private static readonly Vector2 ON = new(300f, 300f);
 
     private readonly UiRig mRig = new();
     private readonly CustomToggle mToggle;
     private readonly List<string> mCalls = [];
 
-    public CustomToggleTests() => mToggle = mRig.Widget<CustomToggle>("Toggle", sOn);
+    public CustomToggleTests() => mToggle = mRig.Widget<CustomToggle>("Toggle", ON);
 
     [Fact]
     public void TheHandlersReadTheStateAlreadyFlipped()
@@ -20,8 +20,8 @@ public sealed class CustomToggleTests
         mToggle.Initialize(mRig.UI, () => mCalls.Add($"select {mToggle.IsOn}"), true);
         mToggle.Initialize(mRig.UI, e => mCalls.Add($"data {mToggle.IsOn}"), true);
 
-        mRig.Finger.Tap(sOn);
-        mRig.Finger.Tap(sOn);
+        mRig.Finger.Tap(ON);
+        mRig.Finger.Tap(ON);
 
         Assert.Equal(["data True", "select True", "data False", "select False"], mCalls);
         Assert.Equal([true, false], changes);
@@ -44,7 +44,7 @@ public sealed class CustomToggleTests
         mToggle.Initialize(mRig.UI, () => mCalls.Add("select"), true);
         mToggle.SetInteraction(false);
 
-        mRig.Finger.Tap(sOn);
+        mRig.Finger.Tap(ON);
         mToggle.OnPointerClick(null!);
 
         Assert.Empty(mCalls);
@@ -58,7 +58,7 @@ public sealed class CustomToggleTests
         Assert.False(mToggle.SceneObject.ActiveSelf);
         mToggle.Initialize(mRig.UI, () => mCalls.Add("second"), true);
 
-        mRig.Finger.Tap(sOn);
+        mRig.Finger.Tap(ON);
 
         Assert.Equal(["second"], mCalls);
         Assert.Same(mRig.UI, mToggle.UIManager);

@@ -8,7 +8,7 @@ namespace Trackfire.Game.Tests;
 [Collection(GameCollection.NAME)]
 public sealed class MainMenuTests : IDisposable
 {
-    private static readonly Vector2 sOpenTrack = new(540f, 1100f);
+    private static readonly Vector2 OPEN_TRACK = new(540f, 1100f);
 
     private readonly TempDirectory mContent = new();
     private GameSession? mSession;
@@ -79,7 +79,7 @@ public sealed class MainMenuTests : IDisposable
         var starts = CountStarts();
 
         finger.Tap(Centre(Menu.ButtonPlay));
-        finger.Swipe(sOpenTrack, sOpenTrack + new Vector2(30f, 0f));
+        finger.Swipe(OPEN_TRACK, OPEN_TRACK + new Vector2(30f, 0f));
         var before = starts();
         finger.Swipe(Centre(Menu.ButtonPlay), Centre(Menu.ButtonPlay) + new Vector2(300f, 0f));
 
@@ -103,7 +103,7 @@ public sealed class MainMenuTests : IDisposable
         var finger = new Finger(mSession!.World);
         var starts = CountStarts();
 
-        finger.Tap(sOpenTrack);
+        finger.Tap(OPEN_TRACK);
         var afterOpenTap = starts();
         finger.Tap(Centre(Menu.ButtonPlay));
 
@@ -143,8 +143,8 @@ public sealed class MainMenuTests : IDisposable
 
         Game.ResetToMainMenu();
         Game.ResetToMainMenu();
-        finger.Swipe(sOpenTrack, sOpenTrack + new Vector2(300f, 0f));
-        finger.Swipe(sOpenTrack, sOpenTrack + new Vector2(300f, 0f));
+        finger.Swipe(OPEN_TRACK, OPEN_TRACK + new Vector2(300f, 0f));
+        finger.Swipe(OPEN_TRACK, OPEN_TRACK + new Vector2(300f, 0f));
 
         Assert.Equal(1, starts());
     }
@@ -180,10 +180,10 @@ public sealed class MainMenuTests : IDisposable
         var guide = Hud.SwipeGuides[(int)Hud.GuideType];
         var shownAtStart = guide.ActiveSelf;
 
-        finger.Tap(sOpenTrack);
+        finger.Tap(OPEN_TRACK);
         var guideDuringCountdown = guide.ActiveSelf;
         Game.CountdownFinished();
-        finger.Tap(sOpenTrack);
+        finger.Tap(OPEN_TRACK);
 
         Assert.True(shownAtStart && guideDuringCountdown);
         Assert.False(guide.ActiveSelf);
@@ -263,7 +263,7 @@ public sealed class MainMenuTests : IDisposable
             xs.Add(rect.AnchoredPosition.X - rest.X);
         }
 
-        finger.Tap(sOpenTrack);
+        finger.Tap(OPEN_TRACK);
 
         Assert.True(xs.Min() < -100f && xs.Max() > 100f, $"the finger moved from {xs.Min()} to {xs.Max()}");
         Assert.Equal(rest, rect.AnchoredPosition);

@@ -7,7 +7,7 @@ namespace Trackfire.Game.Tests;
 public sealed class PanelTests
 {
     private const float FRAME = Finger.FRAME;
-    private static readonly Vector2 sMiddle = new(540f, 960f);
+    private static readonly Vector2 MIDDLE = new(540f, 960f);
 
     private readonly UiRig mRig = new();
 
@@ -21,9 +21,9 @@ public sealed class PanelTests
         upper.Panel.Initialize(mRig.UI);
 
         upper.Panel.ShowPanel();
-        mRig.Finger.Tap(sMiddle);
+        mRig.Finger.Tap(MIDDLE);
         upper.Panel.HidePanel();
-        mRig.Finger.Tap(sMiddle);
+        mRig.Finger.Tap(MIDDLE);
 
         Assert.Equal(["down", "up"], upper.Touches.Calls);
         Assert.Equal(["down", "up"], lower.Touches.Calls);

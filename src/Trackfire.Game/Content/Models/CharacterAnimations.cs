@@ -36,7 +36,7 @@ public static class CharacterAnimations
     private const float FALL_SECONDS = 0.6f;
     private const float SLAP_SECONDS = 0.3f;
 
-    private static readonly string[] sStates = [StateMachines.IDLE, StateMachines.RUN, StateMachines.DIE, StateMachines.WIN, StateMachines.FAIL];
+    private static readonly string[] STATES = [StateMachines.IDLE, StateMachines.RUN, StateMachines.DIE, StateMachines.WIN, StateMachines.FAIL];
 
     /// <summary>Legs, body, head and the figure as a whole.</summary>
     public static AnimatorController Body()
@@ -47,7 +47,7 @@ public static class CharacterAnimations
         controller.AddState(StateMachines.DIE, Fall("BodyDie", -90f));
         controller.AddState(StateMachines.WIN, Cheer());
         controller.AddState(StateMachines.FAIL, Fall("BodyFail", 90f));
-        foreach (var state in sStates)
+        foreach (var state in STATES)
         {
             controller.AddTransition(state, state, CROSSFADE);
         }
@@ -70,7 +70,7 @@ public static class CharacterAnimations
         controller.AddState(StateMachines.WIN, Hand("HandUp", GRIP_REST + new Vector3(0f, 0.35f, -0.2f), new Vector3(-70f, 0f, 0f)));
         controller.AddState(StateMachines.FAIL, Hand("HandDownFail", GRIP_REST + new Vector3(0f, -0.15f, -0.1f), new Vector3(45f, 0f, 0f)));
         controller.AddState(StateMachines.SHOOT, Firing("HandShoot", SHOOT_EVENT, withReset: false), speedParameter: Constants.FIRE_RATE);
-        foreach (var state in sStates)
+        foreach (var state in STATES)
         {
             controller.AddTransition(state, state, CROSSFADE);
         }
@@ -92,7 +92,7 @@ public static class CharacterAnimations
         controller.AddState(StateMachines.SHOOT, Arm("LeftHold", new Vector3(-75f, 0f, 0f)));
         controller.AddState(Player.SLAP_TRIGGER, Slap(), nextState: StateMachines.RUN, nextStateFade: CROSSFADE);
         controller.DefaultState = StateMachines.IDLE;
-        foreach (var state in sStates)
+        foreach (var state in STATES)
         {
             controller.AddTransition(state, state, CROSSFADE);
         }

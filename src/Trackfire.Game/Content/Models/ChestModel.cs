@@ -24,7 +24,7 @@ internal static class ChestModel
     /// <summary>The chest weapons by rung, in the order of the character's chest weapon holders.</summary>
     public static readonly WeaponType[] WEAPONS = [WeaponType.Pistol1, WeaponType.Pistol, WeaponType.Shotgun, WeaponType.Uzi, WeaponType.M4];
 
-    private static readonly (string Name, Color Body, Color Band, Color Lock)[] sLooks =
+    private static readonly (string Name, Color Body, Color Band, Color Lock)[] LOOKS =
     [
         ("Wood", Color.FromHex("#B7773A"), Color.FromHex("#6B4226"), Color.FromHex("#FFD60A")),
         ("Silver", Color.FromHex("#D5DBE3"), Color.FromHex("#7D8794"), Color.FromHex("#5AC8FA")),
@@ -48,7 +48,7 @@ internal static class ChestModel
         chest.WeaponHolder = holder;
         for (var i = 0; i < ladder.Count; i++)
         {
-            var look = sLooks[Math.Min(sLooks.Length - 1, i * sLooks.Length / ladder.Count)];
+            var look = LOOKS[Math.Min(LOOKS.Length - 1, i * LOOKS.Length / ladder.Count)];
             var level = Rung(root, palette, $"Rung{i} {look.Name}", look.Body, look.Band, look.Lock);
             var weapon = Weapon(holder, i);
             level.AmmoAmout = ladder[i];

@@ -22,22 +22,22 @@ public static class ChestWeaponModel
     public static readonly Color ACCENT = Color.FromHex("#FFD60A");
 
     /// <summary>The recoil moves along the parts' local y; this frame turns that axis to point along the barrel, so "down" is back.</summary>
-    private static readonly Vector3 sBarrelFrame = new(90f, 0f, 0f);
+    private static readonly Vector3 BARREL_FRAME = new(90f, 0f, 0f);
 
-    private static readonly WeaponType[] sModels = [WeaponType.Pistol1, WeaponType.Pistol, WeaponType.Shotgun, WeaponType.Uzi, WeaponType.M4];
+    private static readonly WeaponType[] MODELS = [WeaponType.Pistol1, WeaponType.Pistol, WeaponType.Shotgun, WeaponType.Uzi, WeaponType.M4];
 
     /// <summary>The number of chest weapons; indices run from 0.</summary>
-    public static int Count => sModels.Length;
+    public static int Count => MODELS.Length;
 
     /// <summary>The weapon model of a chest weapon index: pistol (first), pistol, shotgun, uzi, M4.</summary>
     public static WeaponType ModelOf(int index)
     {
-        if (index < 0 || index >= sModels.Length)
+        if (index < 0 || index >= MODELS.Length)
         {
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"Chest weapons run from 0 to {sModels.Length - 1}.");
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"Chest weapons run from 0 to {MODELS.Length - 1}.");
         }
 
-        return sModels[index];
+        return MODELS[index];
     }
 
     /// <summary>A chest weapon under <paramref name="parent"/>, ready to be taken into the hand.</summary>
@@ -70,8 +70,8 @@ public static class ChestWeaponModel
     /// <summary>A pivot at the origin whose local y, as its parent sees it, runs along the barrel; its children keep the weapon's axes.</summary>
     private static SceneObject Recoiling(SceneObject parent, string name)
     {
-        var frame = CharacterParts.Point(parent, name + "Frame", Vector3.Zero, sBarrelFrame);
-        return CharacterParts.Point(frame, name, Vector3.Zero, -sBarrelFrame);
+        var frame = CharacterParts.Point(parent, name + "Frame", Vector3.Zero, BARREL_FRAME);
+        return CharacterParts.Point(frame, name, Vector3.Zero, -BARREL_FRAME);
     }
 
     /// <summary>The slide of the pistols, the pump of the shotgun, the upper body of the automatic weapons.</summary>

@@ -23,7 +23,7 @@ internal static class OldmanAnimations
     private const string ARM_RIGHT = BossModel.POSE + "/ArmR";
     private const float CROSSFADE = 0.08f;
 
-    private static readonly Vector3 sArmRest = new(-25f, 0f, 12f);
+    private static readonly Vector3 ARM_REST = new(-25f, 0f, 12f);
 
     public static AnimatorController Controller()
     {
@@ -41,7 +41,7 @@ internal static class OldmanAnimations
         const float LENGTH = 2.4f;
         var clip = new AnimationClip("OldmanIdle", LENGTH, isLooping: true);
         Curve(clip, POSE, AnimatedProperty.LocalEulerAngles, (0f, Vector3.Zero), (LENGTH * 0.5f, new Vector3(-2f, 0f, 1.5f)), (LENGTH, Vector3.Zero));
-        Arms(clip, (0f, sArmRest), (LENGTH * 0.5f, sArmRest + new Vector3(-6f, 0f, 0f)), (LENGTH, sArmRest));
+        Arms(clip, (0f, ARM_REST), (LENGTH * 0.5f, ARM_REST + new Vector3(-6f, 0f, 0f)), (LENGTH, ARM_REST));
         return clip;
     }
 
@@ -50,7 +50,7 @@ internal static class OldmanAnimations
         var clip = new AnimationClip("OldmanHit", HIT_SECONDS);
         Curve(clip, POSE, AnimatedProperty.LocalEulerAngles, (0f, Vector3.Zero), (HIT_SECONDS * 0.3f, new Vector3(-12f, 0f, 0f)), (HIT_SECONDS, Vector3.Zero));
         var flinch = new Vector3(-75f, 0f, 30f);
-        Arms(clip, (0f, sArmRest), (HIT_SECONDS * 0.3f, flinch), (HIT_SECONDS, sArmRest));
+        Arms(clip, (0f, ARM_REST), (HIT_SECONDS * 0.3f, flinch), (HIT_SECONDS, ARM_REST));
         return clip;
     }
 
@@ -58,7 +58,7 @@ internal static class OldmanAnimations
     {
         var clip = new AnimationClip("OldmanFall", FALL_SECONDS);
         Curve(clip, POSE, AnimatedProperty.LocalEulerAngles, (0f, Vector3.Zero), (FALL_SECONDS, new Vector3(FALL_PITCH, 0f, 0f)));
-        Arms(clip, (0f, sArmRest), (FALL_SECONDS, new Vector3(-160f, 0f, 45f)));
+        Arms(clip, (0f, ARM_REST), (FALL_SECONDS, new Vector3(-160f, 0f, 45f)));
         return clip;
     }
 

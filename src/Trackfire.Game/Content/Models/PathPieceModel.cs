@@ -14,7 +14,7 @@ internal static class PathPieceModel
     private const int MARKS_PER_LINE = 4;
 
     // Three lanes between the rails.
-    private static readonly float[] sMarkX = [-0.87f, 0.87f];
+    private static readonly float[] MARK_X = [-0.87f, 0.87f];
 
     public static SceneObject Build(SceneObject root, TrackPalette palette, float length)
     {
@@ -30,7 +30,7 @@ internal static class PathPieceModel
 
         var marks = new List<(Vector3, Vector3)>();
         var spacing = length / MARKS_PER_LINE;
-        foreach (var x in sMarkX)
+        foreach (var x in MARK_X)
         {
             for (var i = 0; i < MARKS_PER_LINE; i++)
             {

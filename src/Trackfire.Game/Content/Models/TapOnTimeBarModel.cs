@@ -24,7 +24,7 @@ internal static class TapOnTimeBarModel
         Color.FromHex("#FF3B30"), Color.FromHex("#FF9500"), Color.FromHex("#FFCC00"), Color.FromHex("#A6E05A"), Color.FromHex("#34C759"),
     ];
 
-    private static readonly Color sPointer = Color.FromHex("#30343B");
+    private static readonly Color POINTER = Color.FromHex("#30343B");
 
     /// <summary>
     /// Horizontal: near the bottom, the end labels on the bar's line. Vertical: under the
@@ -34,21 +34,21 @@ internal static class TapOnTimeBarModel
     {
         var isVertical = alignment == TapOnTime2DAlignments.Vertical;
         var rect = root.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = isVertical ? UiElements.Top : UiElements.Bottom;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = isVertical ? UiElements.TOP : UiElements.BOTTOM;
         rect.AnchoredPosition = new Vector2(0f, isVertical ? -440f : 300f);
         rect.SizeDelta = new Vector2(SCALE_WIDTH, 260f);
         var bar = root.AddComponent<TapOnTimeController>();
 
         // The scale's middle is the origin of the pointer's travel.
-        var holder = UiElements.Element(root, "Holder", UiElements.Centre, Vector2.Zero, new Vector2(SCALE_WIDTH, SCALE_HEIGHT));
-        var scale = UiElements.Element(holder, "Scale", UiElements.Centre, Vector2.Zero, new Vector2(SCALE_WIDTH, SCALE_HEIGHT));
+        var holder = UiElements.Element(root, "Holder", UiElements.CENTRE, Vector2.Zero, new Vector2(SCALE_WIDTH, SCALE_HEIGHT));
+        var scale = UiElements.Element(holder, "Scale", UiElements.CENTRE, Vector2.Zero, new Vector2(SCALE_WIDTH, SCALE_HEIGHT));
         bar.ScalaBackgroundImage = UiElements.AddImage(scale, ImageShape.Pill, Color.White, hasShadow: true);
 
         var zoneWidth = SCALE_WIDTH / 9f;
         for (var i = 0; i < 9; i++)
         {
             var score = 4 - Math.Abs(i - 4);
-            var zone = UiElements.Element(holder, "Zone" + i, UiElements.Centre, new Vector2((i - 4) * zoneWidth, 0f), new Vector2(zoneWidth - ZONE_GAP, ZONE_HEIGHT));
+            var zone = UiElements.Element(holder, "Zone" + i, UiElements.CENTRE, new Vector2((i - 4) * zoneWidth, 0f), new Vector2(zoneWidth - ZONE_GAP, ZONE_HEIGHT));
             var image = UiElements.AddImage(zone, i == 0 || i == 8 ? ImageShape.Pill : ImageShape.RoundedRectangle, ZONE_COLORS[score]);
             image.CornerRadius = 16f;
             bar.ZoneImages.Add(image);
@@ -60,13 +60,13 @@ internal static class TapOnTimeBarModel
         bar.TextZeroR = Label(holder, "TextZeroR", new Vector2(endX, labelY), "x0", isVertical ? 52f : 40f);
         bar.TextMaxMultiplier = Label(holder, "TextMaxMultiplier", new Vector2(0f, labelY), "x4", isVertical ? 64f : 44f);
 
-        var pointer = UiElements.Element(holder, "Pointer", UiElements.Centre, Vector2.Zero, new Vector2(POINTER_WIDTH, POINTER_HEIGHT));
-        bar.PointerImage = UiElements.AddImage(pointer, ImageShape.Pill, sPointer, hasShadow: true);
-        var knob = UiElements.Element(pointer, "Knob", UiElements.Top, new Vector2(0f, KNOB * 0.5f), new Vector2(KNOB, KNOB));
-        bar.ZoneImages.Add(UiElements.AddImage(knob, ImageShape.Circle, sPointer));
+        var pointer = UiElements.Element(holder, "Pointer", UiElements.CENTRE, Vector2.Zero, new Vector2(POINTER_WIDTH, POINTER_HEIGHT));
+        bar.PointerImage = UiElements.AddImage(pointer, ImageShape.Pill, POINTER, hasShadow: true);
+        var knob = UiElements.Element(pointer, "Knob", UiElements.TOP, new Vector2(0f, KNOB * 0.5f), new Vector2(KNOB, KNOB));
+        bar.ZoneImages.Add(UiElements.AddImage(knob, ImageShape.Circle, POINTER));
         bar.Pointer = pointer.GetComponent<RectTransform>();
 
-        var scoreElement = UiElements.Element(holder, "ScoreText", UiElements.Centre, new Vector2(0f, isVertical ? -SCALE_HEIGHT - 30f : SCALE_HEIGHT + 110f), new Vector2(400f, 100f));
+        var scoreElement = UiElements.Element(holder, "ScoreText", UiElements.CENTRE, new Vector2(0f, isVertical ? -SCALE_HEIGHT - 30f : SCALE_HEIGHT + 110f), new Vector2(400f, 100f));
         bar.ScoreText = UiElements.AddLabel(scoreElement, string.Empty, 84f, Color.FromHex("#FFD60A"), outline: 0.12f);
         bar.ScoreText.CatchesPointer = false;
         scoreElement.SetActive(false);
@@ -75,7 +75,7 @@ internal static class TapOnTimeBarModel
 
     private static TextLabel Label(SceneObject parent, string name, Vector2 position, string text, float size)
     {
-        var element = UiElements.Element(parent, name, UiElements.Centre, position, new Vector2(140f, 70f));
+        var element = UiElements.Element(parent, name, UiElements.CENTRE, position, new Vector2(140f, 70f));
         var label = UiElements.AddLabel(element, text, size, Color.White, outline: 0.12f);
         label.CatchesPointer = false;
         return label;

@@ -13,7 +13,7 @@ public class TutorialPanel : UIPanel
     public const float BACKDROP_ALPHA = 0.6f;
     private const float MOVE_SECONDS = 0.4f;
     private const float BACKDROP_SECONDS = 0.3f;
-    private static readonly float[] sStepStarts = [0f, 0.15f, 0.3f];
+    private static readonly float[] STEP_STARTS = [0f, 0.15f, 0.3f];
     private const float BACKDROP_START = 0.1f;
     private const float BUTTON_START = 0.45f;
 
@@ -53,9 +53,9 @@ public class TutorialPanel : UIPanel
     /// </summary>
     private void InitializeSequence()
     {
-        if (Steps.Count != sStepStarts.Length)
+        if (Steps.Count != STEP_STARTS.Length)
         {
-            throw new InvalidOperationException($"The tutorial '{Name}' needs exactly {sStepStarts.Length} step cards; it has {Steps.Count}.");
+            throw new InvalidOperationException($"The tutorial '{Name}' needs exactly {STEP_STARTS.Length} step cards; it has {Steps.Count}.");
         }
 
         var backdrop = Image ?? throw new InvalidOperationException($"The tutorial '{Name}' has no image of its own to darken the screen with.");
@@ -64,7 +64,7 @@ public class TutorialPanel : UIPanel
         mFadeSequence.Pause();
         for (var i = 0; i < Steps.Count; i++)
         {
-            mFadeSequence.Insert(sStepStarts[i], SlideY(Steps[i], mStepsInitialPosList[i], mStepsTargetPosList[i]));
+            mFadeSequence.Insert(STEP_STARTS[i], SlideY(Steps[i], mStepsInitialPosList[i], mStepsTargetPosList[i]));
         }
 
         backdrop.Color = backdrop.Color.WithAlpha(0f);

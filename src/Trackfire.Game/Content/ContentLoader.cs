@@ -44,6 +44,11 @@ public static class ContentLoader
         }
 
         var levels = LevelLoader.Read(directory, content?.Path, problems);
+        if (content is not null && levels is not null && problems.Count == 0)
+        {
+            ReachRule.Check(levels, content, problems);
+        }
+
         if (content is null || levels is null || problems.Count > 0)
         {
             return (null, problems);

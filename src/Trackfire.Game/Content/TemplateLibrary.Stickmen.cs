@@ -49,7 +49,22 @@ public sealed partial class TemplateLibrary
         return stickman.SceneObject;
     }
 
-    /// <summary>A selector holding three prepared groups: a row across the lanes, a wedge, and two walkers crossing.</summary>
+    /// <summary>
+    /// The groups a stick-figure group holds when its level gives none: a row across the lanes,
+    /// a wedge, and two walkers crossing. Each figure is its place relative to the group and its
+    /// walk (none for a figure that stands); the level check reads the same table.
+    /// </summary>
+    public static readonly IReadOnlyList<IReadOnlyList<(Vector3 Position, Vector3? Walk)>> PREPARED_STICKMAN_GROUPS =
+    [
+        [(new Vector3(-1.3f, 0f, 0f), null), (Vector3.Zero, null), (new Vector3(1.6f, 0f, 0f), null)],
+        [(Vector3.Zero, null), (new Vector3(-1.2f, 0f, 1.4f), null), (new Vector3(1.2f, 0f, 1.4f), null), (new Vector3(0f, 0f, 2.8f), null)],
+        [(new Vector3(-1.8f, 0f, 0f), new Vector3(3.6f, 0f, 0f)), (new Vector3(1.8f, 0f, 2f), new Vector3(-3.6f, 0f, 0f))],
+    ];
+
+    /// <summary>How fast the prepared walkers walk.</summary>
+    public const float PREPARED_WALK_SPEED = 1.6f;
+
+    /// <summary>A selector holding the prepared groups.</summary>
     public SceneObject CreateStickmanGroup()
     {
         var root = mWorld.CreateTemplate(STICKMAN_GROUP);
@@ -58,12 +73,7 @@ public sealed partial class TemplateLibrary
         // A faint orange patch on the floor marks where a group gathers.
         var spot = Palette.Get("StickmanSpot", StickmanModel.STICK.WithAlpha(0.15f), isTransparent: true);
         ModelParts.Part(root, "Spot", Palette.Meshes.Cylinder, spot, new Vector3(0f, 0.008f, 1.3f), new Vector3(4.6f, 0.004f, 4.2f));
-        selector.StickmanList =
-        [
-            StickmanSet(Standing(new Vector3(-1.6f, 0f, 0f)), Standing(new Vector3(0f, 0f, 0f)), Standing(new Vector3(1.6f, 0f, 0f))),
-            StickmanSet(Standing(new Vector3(0f, 0f, 0f)), Standing(new Vector3(-1.2f, 0f, 1.4f)), Standing(new Vector3(1.2f, 0f, 1.4f)), Standing(new Vector3(0f, 0f, 2.8f))),
-            StickmanSet(Walking(new Vector3(-1.8f, 0f, 0f), new Vector3(3.6f, 0f, 0f)), Walking(new Vector3(1.8f, 0f, 2f), new Vector3(-3.6f, 0f, 0f))),
-        ];
+        selector.StickmanList = [.. PREPARED_STICKMAN_GROUPS.Select(group => StickmanSet([.. group.Select(f => f.Walk is { } walk ? Walking(f.Position, walk) : Standing(f.Position))]))];
         return root;
     }
 
@@ -98,7 +108,7 @@ public sealed partial class TemplateLibrary
     private SceneObject Walking(Vector3 position, Vector3 walk)
     {
         var stickman = Standing(position);
-        StickmanModel.Walk(stickman.GetComponent<Stickman>()!, walk, 1.6f);
+        StickmanModel.Walk(stickman.GetComponent<Stickman>()!, walk, PREPARED_WALK_SPEED);
         return stickman;
     }
 

@@ -53,9 +53,12 @@ public sealed partial class Player
 
             JumpAnimSequence();
         }
-        else if (touched.GetComponent<Stickman>() is not null)
+        else if (touched.GetComponent<Stickman>() is { } stickman)
         {
-            Tumble();
+            if (stickman.PushBack())
+            {
+                Tumble();
+            }
         }
         else if (touched.GetComponent<TargetController>() is { } target)
         {

@@ -179,9 +179,7 @@ public sealed partial class Player
         mLastWeapon?.SceneObject.SetActive(false);
         mLastWeapon = null;
 
-        Speed = Constants.NORMAL_SPEED;
-        SwipeSpeed = Constants.NORMAL_SWERVE_SPEED;
-        SetClamps(RUN_CLAMPS);
+        SetRunSteering();
 
         // The fire rate comes back too, after a milestone stopped the firing.
         RHAnimator?.SetTrigger(StateMachines.RUN);
@@ -205,6 +203,14 @@ public sealed partial class Player
         }
     }
 
+    /// <summary>Run mode's speed and steering: every level starts with them, whatever the level before left.</summary>
+    private void SetRunSteering()
+    {
+        Speed = Constants.NORMAL_SPEED;
+        SwipeSpeed = Constants.NORMAL_SWERVE_SPEED;
+        SetClamps(RUN_CLAMPS);
+    }
+
     private void SetClamps(Vector2 clamps)
     {
         if (PlayerSwipeController is not null)
@@ -213,8 +219,14 @@ public sealed partial class Player
         }
     }
 
+    /// <summary>A milestone that ended shoot mode before the weapon got to the hand leaves run mode's speeds alone.</summary>
     private void OnWeaponPlaced()
     {
+        if (!isShootMode)
+        {
+            return;
+        }
+
         Speed = Constants.MINI_GAME_SPEED;
         SwipeSpeed = Constants.MINI_GAME_SWERVE_SPEED;
         SetClamps(SHOOT_CLAMPS);

@@ -120,7 +120,7 @@ public sealed partial class Player : CustomBehaviour
         mPlayerStateMachine = new PlayerStateMachine(this);
         mPlayerStateMachine.ChangeStateTo(CharacterStates.Idle);
         localHPose = LHAnimator?.Transform.LocalPosition ?? Vector3.Zero;
-        Speed = Constants.NORMAL_SPEED;
+        SetRunSteering();
         KillCount = 0;
         UpdatePower();
         UpdateFireRate();
@@ -231,16 +231,23 @@ public sealed partial class Player : CustomBehaviour
         }
     }
 
-    /// <summary>Back to the origin with the run's bonuses cleared; runs before the manager sends the character to idle.</summary>
+    /// <summary>Back to the origin in run mode with the run's bonuses cleared; runs before the manager sends the character to idle.</summary>
     private void OnResetToMainMenu()
     {
         isLevelEnded = false;
-        isShootMode = false;
+        if (isShootMode)
+        {
+            // Left mid-level in shoot mode: the hands, the aim and the chest weapon go back as a milestone would put them.
+            EnterRunMode();
+        }
+
         Transform.Position = Vector3.Zero;
         GateRange = 0f;
         GateFireRate = 0f;
         KillCount = 0;
-        Speed = Constants.NORMAL_SPEED;
+
+        // The way back from shoot mode and a fresh start steer alike, so no level depends on the one before.
+        SetRunSteering();
         ChangeCamTo(RunCameraOffset);
         UpdatePower();
         UpdateFireRate();

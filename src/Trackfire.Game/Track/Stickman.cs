@@ -20,6 +20,9 @@ public class Stickman : CustomBehaviour, IInteractable
     public const float DROP_SECONDS = 0.4f;
     public const float DIE_SECONDS = 2f;
 
+    /// <summary>Stumbles one figure causes before it lets the runner through.</summary>
+    public const int MAX_PUSH_BACKS = 3;
+
     /// <summary>Bills, money numbers and bursts ready before the run: enough for a whole group dying at once.</summary>
     public const int RESERVED_BILLS = 16;
     public const int RESERVED_MONEY_NUMBERS = 4;
@@ -53,9 +56,28 @@ public class Stickman : CustomBehaviour, IInteractable
     private bool isDead;
     private WaitSeconds? mDieWait;
     private WaitThenRun? mDieRoutine;
+    private int mPushBacks;
 
     /// <summary>Killed by a bullet: it no longer stops the player or takes bullets.</summary>
     public bool IsDead => isDead;
+
+    /// <summary>How many times this figure has pushed the runner back.</summary>
+    public int PushBacks => mPushBacks;
+
+    /// <summary>
+    /// Whether the runner stumbles back from this figure. A figure pushes the runner back a few
+    /// times at most and then lets it through, so one that no bullet drops never holds the run.
+    /// </summary>
+    public bool PushBack()
+    {
+        if (mPushBacks >= MAX_PUSH_BACKS)
+        {
+            return false;
+        }
+
+        mPushBacks++;
+        return true;
+    }
 
     public override void Initialize(GameManager gameManager)
     {

@@ -81,6 +81,30 @@ public sealed class JumpAndStumbleTests : IDisposable
         Assert.Equal(between - Player.TUMBLE_DISTANCE, Position.Z, 1e-4f);
     }
 
+    /// <summary>
+    /// A figure the bullets cannot reach (left of the muzzle's line) stands in the runner's way:
+    /// it pushes the runner back a few times and then lets it through, instead of holding the run.
+    /// </summary>
+    [Fact]
+    public void AFigureNoBulletDropsLetsTheRunnerThroughAfterAFewStumbles()
+    {
+        var figure = mGame.Place<Stickman>(PlayGame.AWAY + new Vector3(-0.6f, 1f, 3f));
+        mGame.Game.StartGame();
+        var passedAt = -1f;
+        for (var frame = 0; frame < 60 * 12 && passedAt < 0f; frame++)
+        {
+            mGame.Frames(1);
+            if (Position.Z > figure.Transform.Position.Z + 1f)
+            {
+                passedAt = frame / 60f;
+            }
+        }
+
+        Assert.False(figure.IsDead);
+        Assert.Equal(Stickman.MAX_PUSH_BACKS, figure.PushBacks);
+        Assert.InRange(passedAt, 2f, 8f);
+    }
+
     [Fact]
     public void AMagazineStackIsSlappedOnceFromItsBottom()
     {

@@ -21,7 +21,7 @@ public sealed class SwipeSteeringTests : IDisposable
     [InlineData(-50f, -0.5f)]
     [InlineData(0f, 0f)]
     [InlineData(10_000f, 2f)]
-    [InlineData(-10_000f, -2f)]
+    [InlineData(-10_000f, -1.27f)]
     public void AFingerMovesTheCharacterSidewaysWithinTheClamps(float pixels, float x)
     {
         Input.OnTouchStart.Invoke(new Vector3(540f, 600f, 0f));

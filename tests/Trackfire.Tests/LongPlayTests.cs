@@ -11,7 +11,7 @@ namespace Trackfire.Tests;
 public sealed class LongPlayTests
 {
     /// <summary>Designs after which the character is not as a fresh start leaves it, were the reset to forget something.</summary>
-    private static readonly int[] sStateChanging = [6, 7, 9];
+    private static readonly int[] STATE_CHANGING = [6, 7, 9];
 
     public static TheoryData<int> Designs => [.. Enumerable.Range(1, ShippedLevelCount)];
 
@@ -22,7 +22,7 @@ public sealed class LongPlayTests
     public void EveryDesignIsCompletedAfterAFreshStartAndEachStateChangingDesign(int design)
     {
         Assert.Equal(["completed"], Play([design], seed: design));
-        foreach (var before in sStateChanging)
+        foreach (var before in STATE_CHANGING)
         {
             var results = Play([before, design], seed: design);
 

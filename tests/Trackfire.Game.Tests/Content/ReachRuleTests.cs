@@ -11,7 +11,7 @@ public sealed class ReachRuleTests
 {
     private const string FILE = "content/levels/005.json";
 
-    private static readonly Lazy<LaneReach> sReach = new(() => LaneReach.Measure(ContentLoader.Load(TestContent.Directory)));
+    private static readonly Lazy<LaneReach> REACH = new(() => LaneReach.Measure(ContentLoader.Load(TestContent.Directory)));
 
     /// <summary>
     /// Each case is a layout of "template@x,z" items in file order ("~dx" makes a figure walk dx
@@ -47,7 +47,7 @@ public sealed class ReachRuleTests
     {
         var level = new LevelContent { File = FILE, Number = 5, PathLength = 8, Objects = [.. layout.Split(' ').Select(Placed)] };
 
-        var problems = ReachRule.Check(level, sReach.Value);
+        var problems = ReachRule.Check(level, REACH.Value);
 
         if (place is null)
         {
@@ -66,7 +66,7 @@ public sealed class ReachRuleTests
     {
         using var game = new PlayGame();
         game.MoveAway();
-        var reach = sReach.Value;
+        var reach = REACH.Value;
         var before = new List<Bullet>();
         game.World.FindObjectsOfType(before);
 

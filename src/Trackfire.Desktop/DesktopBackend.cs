@@ -84,6 +84,12 @@ public sealed class DesktopBackend : IBackend
     /// <summary>The window writes the pointer into the world's input (off while a built-in player steers).</summary>
     public bool IsPointerEnabled { get; set; } = true;
 
+    /// <summary>
+    /// The window draws every frame (false: frames step the world without drawing, so a run can be
+    /// fast-forwarded to a moment worth a picture; the last view drawn stays as it was).
+    /// </summary>
+    public bool IsDrawing { get; set; } = true;
+
     /// <summary>Where F12 saves its screenshots.</summary>
     public string? ScreenshotDirectory { get; set; }
 
@@ -241,7 +247,7 @@ public sealed class DesktopBackend : IBackend
     /// <summary>Draws the world into the game view, shows it letterboxed and presents the frame.</summary>
     internal void DrawFrame(World world)
     {
-        if (mIsDisposed || mScene is null || mUi is null)
+        if (mIsDisposed || mScene is null || mUi is null || !IsDrawing)
         {
             return;
         }

@@ -39,6 +39,11 @@ public static class Program
             return ContentCheck.Run(options, stdout, stderr);
         }
 
+        if (options.GalleryDirectory is not null)
+        {
+            return GalleryRunner.Run(options, stdout, stderr);
+        }
+
         if (options.ShowTemplate is { } shown)
         {
             if (!ShowCatalog.IsKnown(shown))

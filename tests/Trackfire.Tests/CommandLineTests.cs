@@ -30,6 +30,7 @@ public sealed class CommandLineTests
         { ["--show", "Tower"], Expected() with { ShowTemplate = "Tower" } },
         { ["--show", "Character", "--screenshot", "/tmp/c.png", "--frames", "30"], Expected() with { ShowTemplate = "Character", ScreenshotPath = "/tmp/c.png", Frames = 30 } },
         { ["--show=FireRateGate", "--headless"], Expected() with { ShowTemplate = "FireRateGate", IsHeadless = true } },
+        { ["--gallery", "/tmp/pictures", "--seed", "4"], Expected() with { GalleryDirectory = "/tmp/pictures", Seed = 4 } },
     };
 
     [Theory]
@@ -107,6 +108,11 @@ public sealed class CommandLineTests
     [InlineData("--show builds one template alone", "--show", "Tower", "--headless", "--autoplay")]
     [InlineData("--show builds one template alone", "--show", "Tower", "--level", "2")]
     [InlineData("--show builds one template alone", "--show", "Tower", "--validate-content")]
+    [InlineData("--gallery needs a folder path, got ''", "--gallery", "")]
+    [InlineData("--gallery draws its own fixed pictures", "--gallery", "/tmp/g", "--headless")]
+    [InlineData("--gallery draws its own fixed pictures", "--gallery", "/tmp/g", "--frames", "10")]
+    [InlineData("--gallery draws its own fixed pictures", "--gallery", "/tmp/g", "--show", "Tower")]
+    [InlineData("--gallery draws its own fixed pictures", "--gallery", "/tmp/g", "--autoplay")]
     public void BadCommandLinesExitWithUsage(string expectedError, params string[] args)
     {
         var parsed = NewCommandLine().Parse(args);

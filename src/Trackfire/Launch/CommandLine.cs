@@ -27,6 +27,7 @@ public sealed class CommandLine
     private readonly Option<int?> mLevels;
     private readonly Option<int?> mLevel;
     private readonly Option<string> mShow;
+    private readonly Option<string> mGallery;
 
     /// <param name="environment">Looks up environment variables (XDG_DATA_HOME, HOME).</param>
     public CommandLine(Func<string, string?> environment)
@@ -91,6 +92,13 @@ public sealed class CommandLine
         };
         mScreenshot.Validators.Add(static result => RequireText(result, "--screenshot", "a file path"));
 
+        mGallery = new Option<string>("--gallery")
+        {
+            Description = "Draw the game's fixed set of pictures in the window, save them as PNGs with a contact sheet index.png in DIR, exit.",
+            HelpName = "DIR",
+        };
+        mGallery.Validators.Add(static result => RequireText(result, "--gallery"));
+
         mRoot = new RootCommand("Trackfire: a runner-shooter. Without --headless it plays in a window.");
         // The version option would print the assembly's build version, which says nothing useful here.
         for (var i = mRoot.Options.Count - 1; i >= 0; i--)
@@ -115,6 +123,7 @@ public sealed class CommandLine
         mRoot.Add(mBench);
         mRoot.Add(mScreenshot);
         mRoot.Add(mShow);
+        mRoot.Add(mGallery);
         mRoot.Validators.Add(ValidateCombination);
     }
 
@@ -149,6 +158,7 @@ public sealed class CommandLine
         var dataDir = result.GetValue(mDataDir);
         var screenshot = result.GetValue(mScreenshot);
         var content = result.GetValue(mContent);
+        var gallery = result.GetValue(mGallery);
         return ParsedCommandLine.Run(new LaunchOptions
         {
             IsHeadless = result.GetValue(mHeadless),
@@ -164,6 +174,7 @@ public sealed class CommandLine
             Levels = result.GetValue(mLevels),
             StartLevel = result.GetValue(mLevel),
             ShowTemplate = result.GetValue(mShow),
+            GalleryDirectory = gallery is null ? null : Path.GetFullPath(gallery),
         });
     }
 
@@ -231,6 +242,12 @@ public sealed class CommandLine
             && (isBench || isValidate || result.GetValue(mAutoplay) || result.GetResult(mLevels) is not null || result.GetResult(mLevel) is not null))
         {
             result.AddError("--show builds one template alone; leave out --bench, --validate-content, --autoplay, --levels and --level.");
+        }
+        else if (result.GetResult(mGallery) is not null
+            && (result.GetValue(mHeadless) || isBench || isValidate || hasFrames || result.GetValue(mAutoplay) || result.GetResult(mLevels) is not null
+                || result.GetResult(mLevel) is not null || result.GetResult(mShow) is not null || result.GetResult(mScreenshot) is not null))
+        {
+            result.AddError("--gallery draws its own fixed pictures in the window; it takes only --data-dir, --seed, --content and --remote-config.");
         }
         else if (result.GetResult(mScreenshot) is not null && (result.GetValue(mHeadless) || isBench || isValidate))
         {

@@ -35,6 +35,9 @@ public sealed record LaunchOptions
     /// <summary>--show: the template to build alone in front of the camera; null: play the game.</summary>
     public string? ShowTemplate { get; init; }
 
+    /// <summary>--gallery: the folder the game's fixed set of pictures is written to; null: no gallery.</summary>
+    public string? GalleryDirectory { get; init; }
+
     /// <summary>A PNG to save after <see cref="Frames"/> frames in the window; null: none.</summary>
     public string? ScreenshotPath { get; init; }
 }

@@ -23,6 +23,13 @@ internal sealed partial class TweenCore
         }
 
         var current = ReadValue();
+        if (IsTurn)
+        {
+            mTurnWritten = AsVector3(current);
+            mTurnRotation = mKind == TweenKind.Turn ? mTransform!.Rotation : mTransform!.LocalRotation;
+            mIsTurnShared = false;
+        }
+
         var other = IsShortestRotation ? ShortestRotationTarget(current) : OffsetTarget(current);
         if (mIsFrom)
         {
@@ -250,10 +257,12 @@ internal sealed partial class TweenCore
                 }
 
             case TweenKind.Turn:
-                mTransform!.Rotation = Rotations.Euler(AsVector3(value));
+                mTransform!.Rotation = Turned(mTransform.Rotation, AsVector3(value));
+                mTurnRotation = mTransform.Rotation;
                 break;
             case TweenKind.TurnLocal:
-                mTransform!.LocalRotation = Rotations.Euler(AsVector3(value));
+                mTransform!.LocalRotation = Turned(mTransform.LocalRotation, AsVector3(value));
+                mTurnRotation = mTransform.LocalRotation;
                 break;
             case TweenKind.Scale:
                 mTransform!.LocalScale = AsVector3(value);
@@ -284,6 +293,27 @@ internal sealed partial class TweenCore
             default:
                 break;
         }
+    }
+
+    /// <summary>
+    /// The rotation a turn at <paramref name="angles"/> gives. Alone on its transform the turn
+    /// writes its angles as they are; when something else (another turn) has moved the transform
+    /// since its last step, this one's step is added to where that left it, so turns running
+    /// together add up. The caller keeps the rotation as the transform gives it back.
+    /// </summary>
+    private Quaternion Turned(Quaternion current, Vector3 angles)
+    {
+        var turned = Rotations.Euler(angles);
+        if (mIsTurnShared || current != mTurnRotation)
+        {
+            // Once shared, the transform holds more than this turn's angles for good.
+            mIsTurnShared = true;
+            var step = turned * Quaternion.Inverse(Rotations.Euler(mTurnWritten));
+            turned = Quaternion.Normalize(step * current);
+        }
+
+        mTurnWritten = angles;
+        return turned;
     }
 
     private static Vector3 AsVector3(Vector4 v) => new(v.X, v.Y, v.Z);

@@ -44,6 +44,12 @@ internal sealed partial class TweenCore
     private Vector4 mStart;
     private Vector4 mEnd;
 
+    // A turn's last written angles and the rotation they made: a turn finds out from them whether
+    // another turn has moved its transform since, and then adds its step to that one's.
+    private Vector3 mTurnWritten;
+    private Quaternion mTurnRotation;
+    private bool mIsTurnShared;
+
     private float mDuration;
     private float mSpeed;
     private float mDelay;

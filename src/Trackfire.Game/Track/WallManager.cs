@@ -6,7 +6,8 @@ namespace Trackfire.Game;
 /// One wall section: a stack of walls (lowest first), the targets in front of it that feed it
 /// damage, and the gates behind it. The lowest wall takes a target's damage; each wall that
 /// bursts lets the walls above drop one place, opens the next gate and passes the damage left
-/// over on. Running into a standing wall closes every gate of the section for good.
+/// over on; once the last wall has burst every gate is open. Running into a standing wall closes
+/// every gate of the section for good.
 /// </summary>
 public class WallManager : CustomBehaviour
 {
@@ -101,6 +102,15 @@ public class WallManager : CustomBehaviour
         {
             Gates[mCurrentGateNumber].SetGateMode(true);
             mCurrentGateNumber++;
+        }
+
+        // Nothing stands in front of the gates any more: a section with more gates than walls opens the rest too.
+        if (Walls.Count == 0)
+        {
+            for (; mCurrentGateNumber < Gates.Count; mCurrentGateNumber++)
+            {
+                Gates[mCurrentGateNumber].SetGateMode(true);
+            }
         }
 
         if (Walls.Count > 0)

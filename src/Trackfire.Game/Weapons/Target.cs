@@ -21,7 +21,8 @@ public sealed class Target : CustomBehaviour
     public SpriteRenderer? ReloadIcon;
 
     private bool mCountdownFinished;
-    private double mLastFireTime = double.NegativeInfinity;
+    // Game time of the last accepted tap. It starts at 0, so the game's first interval is a reload too.
+    private double mLastFireTime;
 
     private Func<Color>? mGetIconColor;
     private Action<Color>? mSetIconColor;

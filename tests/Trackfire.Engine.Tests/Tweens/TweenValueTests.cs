@@ -176,6 +176,54 @@ public sealed class TweenValueTests
         TweenAssert.SameRotation(Rotations.Euler(0f, 40f, 0f), turnedLocally.LocalRotation);
     }
 
+    /// <summary>
+    /// Turns that run together add up: two half turns started 0.1 s apart (each up and down
+    /// again, as the chest's swap does) end a whole number of turns from the start, for world
+    /// and local turns, under a turned parent too.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0f, 6)]
+    [InlineData(true, 0f, 6)]
+    [InlineData(true, 90f, 6)]
+    [InlineData(false, 90f, 18)]
+    public void TurnsRunningTogetherAddUp(bool isLocal, float parentYaw, int framesApart)
+    {
+        var t = new TweenWorld();
+        var parent = t.Create("parent");
+        parent.Rotation = Rotations.Euler(0f, parentYaw, 0f);
+        var chest = t.Create("chest", parent: parent);
+        chest.LocalRotation = Rotations.Euler(0f, 25f, 0f);
+        var start = chest.Rotation;
+        void Swap()
+        {
+            var half = new Vector3(0f, 180f, 0f);
+            t.Tweens.Sequence()
+                .Append(isLocal ? t.Tweens.RotateLocal(chest, half, 0.2f, RotateMode.Turn) : t.Tweens.Rotate(chest, half, 0.2f, RotateMode.Turn))
+                .Append(isLocal ? t.Tweens.RotateLocal(chest, half, 0.2f, RotateMode.Turn) : t.Tweens.Rotate(chest, half, 0.2f, RotateMode.Turn))
+                .SetEase(Ease.Linear);
+        }
+
+        Swap();
+        t.Step(framesApart);
+        Swap();
+        t.Step(60);
+
+        TweenAssert.SameRotation(start, chest.Rotation);
+    }
+
+    /// <summary>A turn alone writes exactly the angles it is at, as it always has.</summary>
+    [Fact]
+    public void ATurnAloneLandsExactlyOnItsAngles()
+    {
+        var t = new TweenWorld();
+        var thing = t.Create();
+        t.Tweens.RotateLocal(thing, new Vector3(10f, 200f, 0f), 0.5f, RotateMode.Turn).SetEase(Ease.Linear);
+
+        t.Step(30);
+
+        Assert.Equal(Rotations.Euler(10f, 200f, 0f), thing.LocalRotation);
+    }
+
     [Fact]
     public void ScaleByVectorAndUniformly()
     {

@@ -94,6 +94,24 @@ public sealed class ChestTests : IDisposable
         Assert.Equal(0f, Rotations.Angle(Rotations.Euler(0f, turn, 0f), mChest.Transform.Rotation), 0.1f);
     }
 
+    /// <summary>Two swaps within 0.4 s run side by side; their turns add up, so the chest ends facing the way it started.</summary>
+    [Theory]
+    [InlineData(6)]
+    [InlineData(15)]
+    public void TwoQuickSwapsEndFacingTheWayTheChestStarted(int framesApart)
+    {
+        mChest.SetChest(5);
+        var start = mChest.Transform.Rotation;
+
+        mChest.SetChest(15);
+        mGame.Frames(framesApart);
+        mChest.SetChest(35);
+        mGame.Seconds(1f);
+
+        Assert.Same(Levels[2], mChest.CurrentLevel);
+        Assert.Equal(0f, Rotations.Angle(start, mChest.Transform.Rotation), 0.1f);
+    }
+
     [Theory]
     [InlineData(5, 0, 1, 0f)]
     [InlineData(15, 1, 2, 0f)]

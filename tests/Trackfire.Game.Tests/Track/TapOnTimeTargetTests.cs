@@ -21,6 +21,9 @@ public sealed class TapOnTimeTargetTests
         mTarget = mWorld.Instantiate(new TemplateLibrary(mWorld).CreateTrack(TemplateLibrary.TAP_TARGET).GetComponent<Target>()!);
         mTarget.SetMultiplier(3f);
         mTarget.Initialize(mGameManager);
+
+        // The game's first interval is a reload: these taps come after it.
+        Frames(130);
     }
 
     private SpriteRenderer Icon => mTarget.ReloadIcon!;

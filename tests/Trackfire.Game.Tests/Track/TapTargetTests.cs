@@ -25,6 +25,7 @@ public sealed class TapTargetTests
         target.SetMultiplier(2.5f);
         target.Initialize(mGameManager);
 
+        Step(11);
         target.Clicked();
         mGameManager.CountdownFinished();
         target.Clicked();
@@ -36,6 +37,25 @@ public sealed class TapTargetTests
         target.Clicked();
 
         Assert.Equal([2.5f, 2.5f], mPressed);
+    }
+
+    /// <summary>The last tap counts as made at the game's start: a tap within the first interval of game time is not taken, one after it is.</summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(39, 0)]
+    [InlineData(41, 1)]
+    [InlineData(100, 1)]
+    public void TheFirstIntervalOfGameTimeIsAReload(int frames, int pressed)
+    {
+        var target = mWorld.CreateObject("Target").AddComponent<Target>();
+        target.Initialize(mGameManager);
+        mGameManager.CountdownFinished();
+
+        Step(frames);
+        target.Clicked();
+
+        Assert.Equal(pressed, mPressed.Count);
+        Assert.Equal(2f, target.FireInterval);
     }
 
     [Theory]

@@ -12,11 +12,15 @@ public sealed class WallsStackTests
         { 2, 10, 2, 10, [0], [10] },
         { 2, 10, 2, 11, [-1], [9] },
         { 1, 10, 2, 0, [], [10] },
+        { 1, 10, 2, 10, [0], [] },
+        { 2, 3, 4, 6, [-3, 0], [] },
+        { 2, 3, 4, 3, [0], [3] },
     };
 
     /// <summary>
     /// The lowest wall takes the damage; each burst opens the next gate (none once they have run
-    /// out) and passes what is left on; only the lowest standing wall can be run into.
+    /// out), the last one every gate left, and passes what is left on; only the lowest standing
+    /// wall can be run into.
     /// </summary>
     [Theory]
     [MemberData(nameof(Carries))]
@@ -31,7 +35,8 @@ public sealed class WallsStackTests
         Assert.Equal(standing.Select(NumberText.Of), section.Manager.Walls.Select(static w => w.HealthGUI!.Text));
         Assert.Equal(section.Manager.Walls.Select((_, i) => i == 0), section.Manager.Walls.Select(static w => w.Collider!.Enabled));
 
-        var opened = Math.Min(bursts.Length, gates);
+        // Once the last wall has burst, every gate is open, however many there are.
+        var opened = bursts.Length == count ? gates : Math.Min(bursts.Length, gates);
         Assert.Equal(opened, section.Manager.CurrentGateNumber);
         Assert.All(section.Gates.Take(opened), static g => Assert.True(WallsSection.IsOpen(g)));
         Assert.All(section.Gates.Skip(opened), static g => Assert.True(WallsSection.IsClosed(g)));

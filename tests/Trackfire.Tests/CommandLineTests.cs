@@ -101,6 +101,8 @@ public sealed class CommandLineTests
     [InlineData("--screenshot draws in the window", "--screenshot", "shot.png", "--frames", "5", "--headless")]
     [InlineData("--screenshot draws in the window", "--screenshot", "shot.png", "--bench")]
     [InlineData("'5'", "--screenshot", "--frames", "5")]
+    [InlineData("--screenshot needs a file name ending in .png, got 'x.txt'", "--screenshot", "x.txt", "--frames", "5")]
+    [InlineData("--screenshot needs a file name ending in .png, got 'shot'", "--screenshot", "shot", "--frames", "5")]
     [InlineData("--frames in the window needs at least 1 frame", "--frames", "0")]
     [InlineData("--show needs a template name, got ''", "--show", "")]
     [InlineData("'--show'", "--show")]

@@ -20,6 +20,9 @@ internal sealed class JsonPath
 
     public void Pop() => mSegments.RemoveAt(mSegments.Count - 1);
 
+    /// <summary>The member of the root record that the path is inside, or null at the root.</summary>
+    public string? TopMember => mSegments.Count > 0 ? mSegments[0].Name : null;
+
     public override string ToString()
     {
         if (mSegments.Count == 0)

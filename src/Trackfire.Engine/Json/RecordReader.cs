@@ -11,11 +11,18 @@ internal sealed class RecordReader
 
     private readonly RecordPlans mPlans;
     private readonly JsonPath mPath;
+    private readonly List<SalvagedField>? mSalvaged;
 
-    public RecordReader(RecordPlans plans, string rootName)
+    /// <param name="salvaged">
+    /// When given, a member or list item that cannot be read does not refuse the whole record:
+    /// the member keeps the record's own default, the item is left out, and the problem is
+    /// added here. Null reads strictly.
+    /// </param>
+    public RecordReader(RecordPlans plans, string rootName, List<SalvagedField>? salvaged = null)
     {
         mPlans = plans;
         mPath = new JsonPath(rootName);
+        mSalvaged = salvaged;
     }
 
     /// <summary>The document's value; a null at the top is an error, the caller asked for a value.</summary>
@@ -144,7 +151,11 @@ internal sealed class RecordReader
         foreach (var item in element.EnumerateArray())
         {
             mPath.PushIndex(index++);
-            list.Add(Read(item, itemPlan));
+            if (TryRead(item, itemPlan, out var value))
+            {
+                list.Add(value);
+            }
+
             mPath.Pop();
         }
 
@@ -159,13 +170,23 @@ internal sealed class RecordReader
         }
 
         var itemPlan = mPlans.Get(plan.ElementType!);
-        var array = Array.CreateInstance(plan.ElementType!, element.GetArrayLength());
+        var items = new List<object?>(element.GetArrayLength());
         var index = 0;
         foreach (var item in element.EnumerateArray())
         {
-            mPath.PushIndex(index);
-            array.SetValue(Read(item, itemPlan), index++);
+            mPath.PushIndex(index++);
+            if (TryRead(item, itemPlan, out var value))
+            {
+                items.Add(value);
+            }
+
             mPath.Pop();
+        }
+
+        var array = Array.CreateInstance(plan.ElementType!, items.Count);
+        for (var i = 0; i < items.Count; i++)
+        {
+            array.SetValue(items[i], i);
         }
 
         return array;
@@ -188,11 +209,39 @@ internal sealed class RecordReader
             }
 
             mPath.PushMember(member.Name);
-            member.SetValue(record, Read(property.Value, mPlans.Get(member.ValueType)));
+            if (TryRead(property.Value, mPlans.Get(member.ValueType), out var value))
+            {
+                member.SetValue(record, value);
+            }
+
             mPath.Pop();
         }
 
         return record;
+    }
+
+    /// <summary>Reads one member or item; when salvaging, a value that cannot be read is noted and skipped.</summary>
+    private bool TryRead(JsonElement element, ValuePlan plan, out object? value)
+    {
+        if (mSalvaged is null)
+        {
+            value = Read(element, plan);
+            return true;
+        }
+
+        var depth = mSalvaged.Count;
+        try
+        {
+            value = Read(element, plan);
+            return true;
+        }
+        catch (FormatException e)
+        {
+            // Problems found deeper down stay; this one replaces none of them.
+            mSalvaged.Insert(depth, new SalvagedField(mPath.TopMember, e.Message));
+            value = null;
+            return false;
+        }
     }
 
     /// <summary>True for a container of the expected kind, false for null, an error otherwise.</summary>

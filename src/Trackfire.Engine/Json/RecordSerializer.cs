@@ -30,7 +30,38 @@ public sealed class RecordSerializer
     }
 
     /// <summary>Reads a record; keys the text lacks keep the record's own defaults. Throws <see cref="FormatException"/> on text that is not such a record.</summary>
-    public T Deserialize<T>(string json)
+    public T Deserialize<T>(string json) => Read<T>(json, null);
+
+    /// <summary>
+    /// Reads what can be read of a record: a member that does not parse keeps the record's own
+    /// default and a list item that does not parse is left out, each named in
+    /// <paramref name="salvaged"/> in the order met. Throws <see cref="FormatException"/> only
+    /// when the text is no JSON object at all.
+    /// </summary>
+    public T Salvage<T>(string json, out IReadOnlyList<SalvagedField> salvaged)
+    {
+        var found = new List<SalvagedField>();
+        var record = Read<T>(json, found);
+        salvaged = found;
+        return record;
+    }
+
+    /// <summary>Copies one member, by its name in the saved text, from one record to another of the same type.</summary>
+    public void CopyMember<T>(T from, T to, string member)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        ArgumentNullException.ThrowIfNull(to);
+        ArgumentNullException.ThrowIfNull(member);
+        var plan = mPlans.Get(typeof(T));
+        if (!plan.MembersByName.TryGetValue(member, out var memberPlan))
+        {
+            throw new ArgumentException($"{TypeNames.Of(typeof(T))} has no member {member}.", nameof(member));
+        }
+
+        memberPlan.SetValue(to, memberPlan.GetValue(from));
+    }
+
+    private T Read<T>(string json, List<SalvagedField>? salvaged)
     {
         ArgumentNullException.ThrowIfNull(json);
         var plan = mPlans.Get(typeof(T));
@@ -57,7 +88,12 @@ public sealed class RecordSerializer
 
         using (document)
         {
-            return (T)new RecordReader(mPlans, rootName).ReadRoot(document.RootElement, plan);
+            if (salvaged is not null && plan.Kind == PlanKind.Record && document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException($"{rootName}: expected an object, found {document.RootElement.ValueKind.ToString().ToLowerInvariant()}");
+            }
+
+            return (T)new RecordReader(mPlans, rootName, salvaged).ReadRoot(document.RootElement, plan);
         }
     }
 }

@@ -42,6 +42,25 @@ public sealed class KeyValueStore
     /// <summary>The full path of the save file, or null for a store kept in memory.</summary>
     public string? FilePath => mFiles?.Target;
 
+    /// <summary>Saving is off for this run because the file could not be read (the log said why once); saves keep the values in memory.</summary>
+    public bool IsSavingBlocked => mFiles?.BlockedReason is not null;
+
+    /// <summary>
+    /// The text under <paramref name="key"/> in the backup as it is on disk now (the record
+    /// before the last save), or null when the backup is missing, unreadable or lacks the key.
+    /// </summary>
+    public string? GetBackupString(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return mFiles?.PeekBackup() is { } backup && backup.TryGetValue(key, out var entry) ? entry.Text : null;
+    }
+
+    /// <summary>
+    /// Found nothing good to load: from now on saves replace the record but leave the backup,
+    /// which may be the last good copy, as it is.
+    /// </summary>
+    public void KeepBackup() => mFiles?.KeepBackup();
+
     /// <summary>Runs after a save's temporary file is on disk and before it replaces the record.</summary>
     internal Action<string>? BeforeCommit { get; set; }
 
@@ -97,6 +116,11 @@ public sealed class KeyValueStore
         if (mFiles is null)
         {
             return true;
+        }
+
+        if (mFiles.BlockedReason is not null)
+        {
+            return false;
         }
 
         try

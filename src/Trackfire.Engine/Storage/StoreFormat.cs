@@ -41,9 +41,14 @@ internal static class StoreFormat
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Reads a store file; <see cref="FormatException"/> says what is wrong with it.</summary>
-    public static Dictionary<string, StoreEntry> Read(byte[] bytes)
+    /// <summary>
+    /// Reads a store file. A value that is neither a text nor a 32-bit integer is left out and
+    /// named in <paramref name="bad"/>; <see cref="FormatException"/> says what is wrong with a
+    /// file that is no JSON object at all.
+    /// </summary>
+    public static Dictionary<string, StoreEntry> Read(byte[] bytes, out List<BadStoreValue> bad)
     {
+        bad = [];
         var text = new ReadOnlyMemory<byte>(bytes);
         if (text.Span.StartsWith("\uFEFF"u8))
         {
@@ -62,7 +67,14 @@ internal static class StoreFormat
             var entries = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
             foreach (var property in root.EnumerateObject())
             {
-                entries[property.Name] = ReadEntry(property);
+                if (TryReadEntry(property, out var entry, out var problem))
+                {
+                    entries[property.Name] = entry;
+                }
+                else
+                {
+                    bad.Add(new BadStoreValue(property.Name, problem));
+                }
             }
 
             return entries;
@@ -78,15 +90,35 @@ internal static class StoreFormat
         }
     }
 
-    private static StoreEntry ReadEntry(JsonProperty property)
+    private static bool TryReadEntry(JsonProperty property, out StoreEntry entry, out string problem)
     {
         var value = property.Value;
-        return value.ValueKind switch
+        problem = string.Empty;
+        if (value.ValueKind == JsonValueKind.String)
         {
-            JsonValueKind.String => StoreEntry.FromText(value.GetString()!),
-            JsonValueKind.Number when value.TryGetInt32(out var number) => StoreEntry.FromNumber(number),
-            _ => throw new FormatException($"\"{property.Name}\" holds {Shown(value)}; expected a text or a 32-bit integer"),
-        };
+            try
+            {
+                entry = StoreEntry.FromText(value.GetString()!);
+                return true;
+            }
+            catch (InvalidOperationException)
+            {
+                // An escape that makes no character, such as a lone surrogate.
+                entry = default;
+                problem = $"\"{property.Name}\" holds a text that is not valid";
+                return false;
+            }
+        }
+
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number))
+        {
+            entry = StoreEntry.FromNumber(number);
+            return true;
+        }
+
+        entry = default;
+        problem = $"\"{property.Name}\" holds {Shown(value)}; expected a text or a 32-bit integer";
+        return false;
     }
 
     private static string Shown(JsonElement value)

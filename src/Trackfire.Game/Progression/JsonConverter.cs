@@ -99,6 +99,12 @@ public class JsonConverter : CustomBehaviour
         store.Save();
     }
 
+    /// <summary>
+    /// Loads the record, keeping all that can be read: a field that does not parse is taken from
+    /// the backup's record when that one reads it, else it keeps its first-start value, and each
+    /// such field is named in one log line. A record that cannot be read at all gives way to the
+    /// backup's. Whatever was broken is kept under a key of its own, as it was.
+    /// </summary>
     private void LoadPlayerData()
     {
         var store = GameManager.Services.Store;
@@ -109,29 +115,135 @@ public class JsonConverter : CustomBehaviour
             return;
         }
 
-        PlayerData? loaded;
-        string reason;
+        PlayerData loaded;
+        IReadOnlyList<SalvagedField> salvaged;
         try
         {
-            loaded = mSerializer.Deserialize<PlayerData>(text);
-            reason = "it holds no record";
+            loaded = mSerializer.Salvage<PlayerData>(text, out salvaged);
         }
         catch (FormatException e)
         {
-            loaded = null;
-            reason = e.Message;
-        }
-
-        if (loaded is null)
-        {
             var key = KeepAside(store, text);
-            World.Log.Error($"The saved player record cannot be read ({reason}); the text is kept under \"{key}\" and a new record is started.");
+            if (ReadBackupRecord(store) is { } backup)
+            {
+                World.Log.Error($"The saved player record cannot be read ({e.Message}); the text is kept under \"{key}\" and the backup's record is used.");
+                PlayerData = Checked(backup);
+                return;
+            }
+
+            World.Log.Error($"The saved player record cannot be read ({e.Message}); the text is kept under \"{key}\" and a new record is started.");
+
+            // Nothing good was found: the backup on disk, whatever it holds, is not rotated away.
+            store.KeepBackup();
             StartFresh();
             return;
         }
 
-        FillMissing(loaded);
-        PlayerData = loaded;
+        if (salvaged.Count > 0)
+        {
+            var key = KeepAside(store, text);
+            var backup = ReadBackupRecord(store);
+            var taken = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var field in salvaged)
+            {
+                var member = field.Member;
+                if (member is not null && StoredIntegerBeyondRange(text, member) is { } number)
+                {
+                    // A number past the ends of its range is clamped, not replaced.
+                    Clamp(loaded, member, number);
+                    continue;
+                }
+
+                var isFromBackup = member is not null && backup is not null && (taken.Contains(member) || TryTakeFromBackup(backup, loaded, member, taken));
+                var used = isFromBackup ? "the backup's value is used" : "it keeps its first-start value";
+                World.Log.Warning($"The saved player record's {member ?? "text"} cannot be read ({field.Problem}); {used}, the rest of the record is kept (the text is kept under \"{key}\").");
+            }
+        }
+
+        PlayerData = Checked(loaded);
+    }
+
+    /// <summary>The backup's record when it reads whole and clean; null otherwise.</summary>
+    private PlayerData? ReadBackupRecord(KeyValueStore store)
+    {
+        if (store.GetBackupString(Constants.PLAYER_DATA) is not { } text || string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+
+        try
+        {
+            var backup = mSerializer.Salvage<PlayerData>(text, out var salvaged);
+            return salvaged.Count == 0 ? backup : null;
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+    }
+
+    private bool TryTakeFromBackup(PlayerData backup, PlayerData loaded, string member, HashSet<string> taken)
+    {
+        mSerializer.CopyMember(backup, loaded, member);
+        taken.Add(member);
+        return true;
+    }
+
+    /// <summary>Fills parts written as null and brings stored numbers into their range, each out-of-range one with one log line.</summary>
+    private PlayerData Checked(PlayerData data)
+    {
+        FillMissing(data);
+        if (data.LevelNumber < 1)
+        {
+            World.Log.Warning($"The saved player record's LevelNumber is {data.LevelNumber}; levels count from 1, so level 1 is used.");
+            data.LevelNumber = 1;
+        }
+
+        return data;
+    }
+
+    private void Clamp(PlayerData data, string member, double stored)
+    {
+        var shown = stored.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        if (member == nameof(PlayerData.LevelNumber))
+        {
+            data.LevelNumber = stored > 0 ? int.MaxValue : 1;
+            World.Log.Warning($"The saved player record's LevelNumber {shown} is beyond the range of a level number; {data.LevelNumber} is used.");
+        }
+        else
+        {
+            data.CoinCount = stored > 0 ? int.MaxValue : int.MinValue;
+            World.Log.Warning($"The saved player record's CoinCount {shown} is beyond the range of a coin count; {data.CoinCount} is used.");
+        }
+    }
+
+    /// <summary>The whole number stored under a top-level key when it lies beyond a 32-bit integer's range; null otherwise.</summary>
+    private static double? StoredIntegerBeyondRange(string text, string member)
+    {
+        if (member is not (nameof(PlayerData.LevelNumber) or nameof(PlayerData.CoinCount)))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object
+                || !document.RootElement.TryGetProperty(member, out var value)
+                || value.ValueKind != System.Text.Json.JsonValueKind.Number
+                || !value.TryGetDouble(out var number)
+                || !double.IsFinite(number)
+                || Math.Floor(number) != number)
+            {
+                return null;
+            }
+
+            return number is > int.MaxValue or < int.MinValue ? number : null;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
     }
 
     private void StartFresh()

@@ -45,7 +45,8 @@ public class PlayerManager : CustomBehaviour
 
     public void UpdateLevelData()
     {
-        Data.LevelNumber += 1;
+        // The last level number stays the last instead of wrapping to a negative one.
+        Data.LevelNumber = Saturate((long)Data.LevelNumber + 1);
         Save();
     }
 

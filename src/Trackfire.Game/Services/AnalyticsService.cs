@@ -18,6 +18,9 @@ public sealed class AnalyticsService
     public const string LEVEL_COMPLETED = "level_completed";
     public const string LEVEL_FAILED = "level_failed";
 
+    // No byte-order mark: readers take the file line by line, and each line must be plain JSON.
+    private static readonly UTF8Encoding sUtf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     private readonly string? mFilePath;
     private readonly Log mLog;
     private readonly List<AnalyticsEvent> mEvents = [];
@@ -57,7 +60,7 @@ public sealed class AnalyticsService
                 Directory.CreateDirectory(directory);
             }
 
-            File.AppendAllText(mFilePath, ToLine(name, level), Encoding.UTF8);
+            File.AppendAllText(mFilePath, ToLine(name, level), sUtf8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or SecurityException or ArgumentException)
         {

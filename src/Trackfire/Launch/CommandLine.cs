@@ -91,6 +91,7 @@ public sealed class CommandLine
             HelpName = "FILE",
         };
         mScreenshot.Validators.Add(static result => RequireText(result, "--screenshot", "a file path"));
+        mScreenshot.Validators.Add(static result => ScreenshotName.Check(result));
 
         mGallery = new Option<string>("--gallery")
         {

@@ -23,9 +23,6 @@ public sealed class KeyValueStoreRecoveryTests : IDisposable
         { Array.Empty<byte>() },
         { "{\"PlayerData\":\"half a rec"u8.ToArray() },
         { "[1, 2, 3]"u8.ToArray() },
-        { "{\"SoundState\":1.5}"u8.ToArray() },
-        { "{\"SoundState\":2147483648}"u8.ToArray() },
-        { "{\"PlayerData\":{\"nested\":true}}"u8.ToArray() },
         { new byte[] { (byte)'{', (byte)'"', (byte)'k', (byte)'"', (byte)':', (byte)'"', 0xFF, 0xFE, (byte)'"', (byte)'}' } },
     };
 
@@ -145,17 +142,106 @@ public sealed class KeyValueStoreRecoveryTests : IDisposable
         Assert.Equal(2, mLog.Recent.Count(l => l.Level == LogLevel.Error));
     }
 
-    [Fact]
-    public void ADirectoryInPlaceOfTheRecordIsLeftAlone()
+    /// <summary>One value that is neither a text nor an integer costs that value alone: it comes from the backup, or is left out.</summary>
+    [Theory]
+    [InlineData("1.5", true)]
+    [InlineData("2147483648", true)]
+    [InlineData("{\"nested\":true}", false)]
+    [InlineData("\"\\ud800\"", false)]
+    public void ABadValueCostsThatValueAlone(string value, bool hasBackup)
     {
-        Directory.CreateDirectory(SavePath);
-        File.WriteAllText(Path.Combine(SavePath, "inside.txt"), "keep me");
+        var text = $"{{\"PlayerData\":\"record\",\"SoundState\":{value},\"VibrationState\":1}}";
+        File.WriteAllText(SavePath, text);
+        if (hasBackup)
+        {
+            File.WriteAllText(SavePath + ".bak", "{\"PlayerData\":\"older\",\"SoundState\":0}");
+        }
 
         var store = Open();
-        store.SetInt("Level", 1);
 
-        Assert.False(store.Save());
-        Assert.Equal("keep me", File.ReadAllText(Path.Combine(SavePath, "inside.txt")));
-        Assert.Single(mLog.Recent, l => l.Level == LogLevel.Error);
+        Assert.Equal("record", store.GetString("PlayerData"));
+        Assert.Equal(1, store.GetInt("VibrationState"));
+        Assert.Equal(hasBackup, store.HasKey("SoundState"));
+        Assert.Equal(hasBackup ? 0 : -1, store.GetInt("SoundState", -1));
+        var line = Assert.Single(mLog.Recent);
+        Assert.StartsWith($"Save file {SavePath}: \"SoundState\" holds", line.Message);
+        Assert.Contains(hasBackup ? "the backup's value is used" : "it is left out", line.Message);
+
+        // The file as it was is kept beside it, and the record stays where it is.
+        Assert.Contains($"kept as {BrokenPath}", line.Message);
+        Assert.Equal(text, File.ReadAllText(BrokenPath));
+        Assert.Equal(text, File.ReadAllText(SavePath));
+    }
+
+    /// <summary>Folders where the save's files go are kept aside, each in one line, and saving goes on.</summary>
+    [Theory]
+    [InlineData("save.json")]
+    [InlineData("save.json.bak")]
+    [InlineData("save.json.tmp")]
+    public void AFolderInTheSavesPlaceIsKeptAsideAndSavingGoesOn(string name)
+    {
+        if (name != "save.json")
+        {
+            File.WriteAllText(SavePath, "{\"Level\":4}");
+        }
+
+        var folder = mDirectory.File(name);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "inside.txt"), "keep me");
+
+        var store = Open();
+        store.SetInt("Level", 5);
+        Assert.True(store.Save());
+        store.SetInt("Level", 6);
+        Assert.True(store.Save());
+
+        Assert.Equal(6, Open().GetInt("Level"));
+        Assert.Equal("keep me", File.ReadAllText(Path.Combine($"{folder}.broken-{STAMP}", "inside.txt")));
+        var line = Assert.Single(mLog.Recent);
+        Assert.Contains(folder, line.Message);
+        Assert.Contains($"kept aside as {folder}.broken-{STAMP}", line.Message);
+    }
+
+    [Fact]
+    public void EachProcessWritesItsOwnTemporaryFileAndClearsOnlyTheDeadOnes()
+    {
+        File.WriteAllText(SavePath, "{\"Level\":4}");
+
+        // pid 1 is always alive; a pid past the kernel's limit never is.
+        var live = $"{SavePath}.1.tmp";
+        var dead = $"{SavePath}.99999999.tmp";
+        File.WriteAllText(live, "another game's save in progress");
+        File.WriteAllText(dead, "{\"Lev");
+
+        var store = Open();
+        string? temp = null;
+        store.BeforeCommit = path => temp = path;
+        store.SetInt("Level", 5);
+        Assert.True(store.Save());
+
+        Assert.Equal($"{SavePath}.{Environment.ProcessId}.tmp", temp);
+        Assert.True(File.Exists(live));
+        Assert.False(File.Exists(dead));
+        Assert.False(File.Exists(temp));
+        Assert.Empty(mLog.Recent);
+    }
+
+    /// <summary>When nothing good was found the backup is the last good copy: saves leave it alone from then on.</summary>
+    [Fact]
+    public void AKeptBackupIsNotRotatedAway()
+    {
+        File.WriteAllText(SavePath, "{\"Level\":4}");
+        File.WriteAllText(SavePath + ".bak", "{\"Level\":3}");
+        var store = Open();
+
+        store.KeepBackup();
+        store.SetInt("Level", 5);
+        Assert.True(store.Save());
+        store.SetInt("Level", 6);
+        Assert.True(store.Save());
+
+        Assert.Equal(6, Open().GetInt("Level"));
+        Assert.Equal("{\"Level\":3}", File.ReadAllText(SavePath + ".bak"));
+        Assert.Equal(["save.json", "save.json.bak"], mDirectory.FileNames());
     }
 }

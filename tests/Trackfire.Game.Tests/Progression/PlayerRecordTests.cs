@@ -92,7 +92,6 @@ public sealed class PlayerRecordTests : IDisposable
     [InlineData("not a record")]
     [InlineData("[1,2,3]")]
     [InlineData("null")]
-    [InlineData("{\"CoinCount\":\"many\"}")]
     public void AnUnreadableTextIsKeptAsideAndTheGameStartsFresh(string stored)
     {
         Store(stored);

@@ -27,6 +27,18 @@ public sealed class AnalyticsServiceTests : IDisposable
         Assert.Equal([new AnalyticsEvent("level_started", 3), new AnalyticsEvent("haptick_disabled", 4)], analytics.Events);
     }
 
+    /// <summary>Line-by-line JSON readers take the first line as it is: a new file starts with the first event, not a byte-order mark.</summary>
+    [Fact]
+    public void ANewFileStartsWithItsFirstEvent()
+    {
+        var path = mData.File(AnalyticsService.FILE_NAME);
+
+        new AnalyticsService(path, mLog).LevelStarted(1);
+
+        Assert.Equal((byte)'{', File.ReadAllBytes(path)[0]);
+        Assert.Equal(("level_started", 1), Read(File.ReadAllLines(path)[0]));
+    }
+
     [Fact]
     public void WithoutAFileEventsStayInMemory()
     {

@@ -19,7 +19,7 @@ public sealed class AnalyticsService
     public const string LEVEL_FAILED = "level_failed";
 
     // No byte-order mark: readers take the file line by line, and each line must be plain JSON.
-    private static readonly UTF8Encoding sUtf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding UTF8_WITHOUT_MARK = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly string? mFilePath;
     private readonly Log mLog;
@@ -60,7 +60,7 @@ public sealed class AnalyticsService
                 Directory.CreateDirectory(directory);
             }
 
-            File.AppendAllText(mFilePath, ToLine(name, level), sUtf8);
+            File.AppendAllText(mFilePath, ToLine(name, level), UTF8_WITHOUT_MARK);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or SecurityException or ArgumentException)
         {

@@ -135,7 +135,7 @@ public sealed class DesktopBackend : IBackend
         mUi ??= new UiRenderer(new TextPainter(mFonts), mTextures);
         OpenAudio(world.Log);
         world.Audio = mAudio is null ? SilentAudio.Instance : mAudio;
-        world.AddSystem(FrameStage.Input, mInput);
+        world.AddSystem(FrameStage.Sample, mInput);
         world.AddSystem(FrameStage.Draw, mDraw);
     }
 
@@ -370,7 +370,7 @@ public sealed class DesktopBackend : IBackend
             return;
         }
 
-        mWorld.RemoveSystem(FrameStage.Input, mInput);
+        mWorld.RemoveSystem(FrameStage.Sample, mInput);
         mWorld.RemoveSystem(FrameStage.Draw, mDraw);
         if (ReferenceEquals(mWorld.Audio, mAudio))
         {

@@ -12,9 +12,10 @@ public static class DesktopHost
     /// PNG (such a run steps a fixed frame time, so the picture does not depend on the machine's
     /// speed). Returns the frames run. The screenshot's name is checked before the first frame.
     /// <paramref name="beforeFrame"/> runs before every frame (a built-in player feeding input);
-    /// when it returns false the run ends there.
+    /// when it returns false the run ends there. <paramref name="frameSeconds"/>, when given, says
+    /// how long each frame is instead of the clock (a replay steps the times it recorded).
     /// </summary>
-    public static int Run(World world, DesktopBackend backend, int? frames = null, string? screenshotPath = null, Func<bool>? beforeFrame = null)
+    public static int Run(World world, DesktopBackend backend, int? frames = null, string? screenshotPath = null, Func<bool>? beforeFrame = null, Func<float>? frameSeconds = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(backend);
@@ -46,7 +47,8 @@ public static class DesktopHost
 
             var now = Stopwatch.GetTimestamp();
             // A picture after N frames shows the same moment on any machine: such runs step a fixed 1/60 s.
-            var seconds = count == 0 || screenshotPath is not null ? firstFrame : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            var seconds = frameSeconds?.Invoke()
+                ?? (count == 0 || screenshotPath is not null ? firstFrame : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds);
             last = now;
             world.Step(seconds);
             count++;

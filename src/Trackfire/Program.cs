@@ -55,6 +55,11 @@ public static class Program
             return ShowRunner.Run(options, stdout, stderr);
         }
 
+        if (options.ReplayPath is not null)
+        {
+            return ReplayRunner.Run(options, stdout, stderr);
+        }
+
         if (!options.IsHeadless)
         {
             return options.IsBench ? WindowBench.Run(options, stdout, stderr) : WindowRunner.Run(options, stdout, stderr);

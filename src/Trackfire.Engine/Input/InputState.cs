@@ -87,7 +87,54 @@ public sealed class InputState
     /// <summary>The key went down this frame.</summary>
     public bool WasKeyPressed(InputKey key) => mKeysPressed.Contains(key);
 
+    /// <summary>What the game can read now, as one value (a recording writes this down).</summary>
+    public InputFrame Capture() => new(
+        PointerPosition,
+        PointerDelta,
+        IsPointerDown,
+        PointerPressed,
+        PointerReleased,
+        IsTouch,
+        KeyMask(mKeysDown),
+        KeyMask(mKeysPressed));
+
+    /// <summary>Puts back a frame from <see cref="Capture"/>, replacing whatever the devices wrote (a replay plays through this).</summary>
+    public void Restore(in InputFrame frame)
+    {
+        PointerPosition = frame.PointerPosition;
+        PointerDelta = frame.PointerDelta;
+        IsPointerDown = frame.IsPointerDown;
+        PointerPressed = frame.PointerPressed;
+        PointerReleased = frame.PointerReleased;
+        IsTouch = frame.IsTouch;
+        SetKeys(mKeysDown, frame.KeysDown);
+        SetKeys(mKeysPressed, frame.KeysPressed);
+    }
+
     /// <summary>Reference pixels to viewport units (0..1 across and up).</summary>
     public static Vector2 ToViewport(Vector2 referencePixels) =>
         new(referencePixels.X / REFERENCE_WIDTH, referencePixels.Y / REFERENCE_HEIGHT);
+
+    private static ulong KeyMask(HashSet<InputKey> keys)
+    {
+        var mask = 0UL;
+        foreach (var key in keys)
+        {
+            mask |= 1UL << (int)key;
+        }
+
+        return mask;
+    }
+
+    private static void SetKeys(HashSet<InputKey> keys, ulong mask)
+    {
+        keys.Clear();
+        for (var bit = 0; mask != 0; bit++, mask >>= 1)
+        {
+            if ((mask & 1UL) != 0)
+            {
+                keys.Add((InputKey)bit);
+            }
+        }
+    }
 }

@@ -3,7 +3,10 @@ namespace Trackfire.Engine;
 /// <summary>Where a backend's systems run in a frame.</summary>
 public enum FrameStage
 {
-    /// <summary>First: input is sampled and the UI delivers pointer events.</summary>
+    /// <summary>First: the devices are read into the world's input.</summary>
+    Sample,
+
+    /// <summary>Then, once the input of the frame is settled (and a tape has seen or replaced it), the UI delivers pointer events.</summary>
     Input,
 
     /// <summary>Last: the frame is drawn.</summary>

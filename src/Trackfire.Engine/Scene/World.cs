@@ -13,6 +13,7 @@ public sealed class World
     private readonly List<SceneObject> mRoots = [];
     private readonly List<Behaviour?> mUpdates = [];
     private readonly List<Behaviour?> mLateUpdates = [];
+    private readonly List<IFrameSystem> mSampleSystems = [];
     private readonly List<IFrameSystem> mInputSystems = [];
     private readonly List<IFrameSystem> mDrawSystems = [];
     private readonly List<PendingDestroy> mPendingDestroys = [];
@@ -58,6 +59,12 @@ public sealed class World
 
     /// <summary>Where sounds go; silent unless a backend sets a device.</summary>
     public IAudioDevice Audio { get; set; } = SilentAudio.Instance;
+
+    /// <summary>
+    /// Sees every frame's time and settled input before the game reads them: a recorder writes
+    /// them down, a replay puts its own in their place. Null: the frame is the devices' own.
+    /// </summary>
+    public IFrameTape? Tape { get; set; }
 
     /// <summary>Haptic requests, recorded (the window shows each as a brief cue).</summary>
     public Haptics Haptics { get; }
@@ -222,11 +229,10 @@ public sealed class World
     public void AddSystem(FrameStage stage, IFrameSystem system)
     {
         ArgumentNullException.ThrowIfNull(system);
-        (stage == FrameStage.Input ? mInputSystems : mDrawSystems).Add(system);
+        SystemsOf(stage).Add(system);
     }
 
-    public void RemoveSystem(FrameStage stage, IFrameSystem system) =>
-        (stage == FrameStage.Input ? mInputSystems : mDrawSystems).Remove(system);
+    public void RemoveSystem(FrameStage stage, IFrameSystem system) => SystemsOf(stage).Remove(system);
 
     /// <summary>
     /// One frame: input, trigger contacts, per-frame hooks, routines and delayed calls, tweens,
@@ -236,6 +242,12 @@ public sealed class World
     {
         Clock.Advance(realSeconds);
 
+        for (var i = 0; i < mSampleSystems.Count; i++)
+        {
+            mSampleSystems[i].Run(this);
+        }
+
+        Tape?.Frame(this, realSeconds);
         for (var i = 0; i < mInputSystems.Count; i++)
         {
             mInputSystems[i].Run(this);
@@ -258,6 +270,13 @@ public sealed class World
         ProcessDestroys();
         CompactBehaviourLists();
     }
+
+    private List<IFrameSystem> SystemsOf(FrameStage stage) => stage switch
+    {
+        FrameStage.Sample => mSampleSystems,
+        FrameStage.Input => mInputSystems,
+        _ => mDrawSystems,
+    };
 
     internal SceneObject CreateDetachedObject(string name, bool isTemplate)
     {

@@ -64,6 +64,9 @@ public sealed class KeyValueStore
     /// <summary>Runs after a save's temporary file is on disk and before it replaces the record.</summary>
     internal Action<string>? BeforeCommit { get; set; }
 
+    /// <summary>The values as the save file would hold them now; empty when the store holds nothing.</summary>
+    public byte[] Snapshot() => mEntries.Count == 0 ? [] : StoreFormat.Write(mEntries);
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -13,8 +13,9 @@ public sealed class GameSession : IDisposable
     private readonly GameSceneHost mHost;
     private bool mIsDisposed;
 
-    private GameSession(World world, GameSceneHost host, GameContent content, GameServices services, DebugOptions debugOptions, SceneLoader? loader)
+    private GameSession(World world, GameSceneHost host, GameContent content, GameServices services, DebugOptions debugOptions, SceneLoader? loader, byte[] startingSave)
     {
+        StartingSave = startingSave;
         World = world;
         mHost = host;
         Content = content;
@@ -40,6 +41,12 @@ public sealed class GameSession : IDisposable
     /// <summary>The debug console the window draws: switched on by the remote configuration only.</summary>
     public DebugConsole DebugConsole => Services.DebugConsole;
 
+    /// <summary>The save as the store held it when it opened, before the game touched it (a replay starts from it); empty: no save.</summary>
+    public byte[] StartingSave { get; }
+
+    /// <summary>How many times the game scene has been built again in place (each builds a new game manager).</summary>
+    public int ReloadCount => mHost.ReloadCount;
+
     /// <summary>The loading screen's counter, while the session shows one.</summary>
     public SceneLoader? Loader { get; }
 
@@ -64,6 +71,7 @@ public sealed class GameSession : IDisposable
         }
 
         var store = new KeyValueStore(dataDirectory is null ? null : Path.Combine(dataDirectory, SAVE_FILE), world.Log);
+        var startingSave = store.Snapshot();
         var analytics = new AnalyticsService(dataDirectory is null ? null : Path.Combine(dataDirectory, AnalyticsService.FILE_NAME), world.Log);
         var remoteConfig = Game.RemoteConfig.Load(options.RemoteConfig, dataDirectory, world.Log);
         var services = new GameServices(store, analytics, remoteConfig);
@@ -85,7 +93,7 @@ public sealed class GameSession : IDisposable
                 scene.SetActive(true);
             }
 
-            return new GameSession(world, host, content, services, debugOptions, loader);
+            return new GameSession(world, host, content, services, debugOptions, loader, startingSave);
         }
         catch
         {

@@ -25,6 +25,11 @@ public static class HeadlessRunner
             return ExitCodes.FAILED;
         }
 
+        if (!RecordFile.TryOpen(options, stderr, out var recordStream))
+        {
+            return ExitCodes.FAILED;
+        }
+
         using (runLog)
         {
             var log = runLog.Log;
@@ -36,16 +41,19 @@ public static class HeadlessRunner
             }
             catch (ContentException e)
             {
+                recordStream?.Dispose();
                 ContentProblems.Report(e.Problems, runLog, stderr);
                 return ExitCodes.FAILED;
             }
             catch (Exception e)
             {
+                recordStream?.Dispose();
                 log.Error($"The game could not start: {e}");
                 return ExitCodes.FAILED;
             }
 
             using (session)
+            using (var recorder = recordStream is null ? null : new RunRecorder(session, RunRecorder.HeaderFor(session, options, contentDirectory, hasLoadingScreen: false), recordStream, null))
             {
                 onStarted?.Invoke(session);
                 RunPlay.ApplyStartLevel(session, options);
@@ -65,9 +73,11 @@ public static class HeadlessRunner
                         player?.BeforeFrame();
                         session.Step(NullBackend.FRAME_SECONDS);
                         frame++;
+                        recorder?.AfterFrame();
                     }
                     catch (Exception e)
                     {
+                        recorder?.Crashed($"The run stopped at frame {frame + 1}: {e.GetType().Name}: {e.Message}");
                         // The log file keeps the whole trace; the run says where it stopped instead of aborting.
                         var of = options.Frames is { } total ? $" of {total}" : string.Empty;
                         log.Error($"The run stopped at frame {frame + 1}{of}: {e}");
@@ -81,6 +91,7 @@ public static class HeadlessRunner
                 }
 
                 watch.Flush();
+                recorder?.Finish();
                 var wallSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
                 var summary = RunSummary.From(session, frame, wallSeconds);
                 stdout.WriteLine(summary.ToJson());

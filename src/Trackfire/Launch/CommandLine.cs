@@ -28,6 +28,10 @@ public sealed class CommandLine
     private readonly Option<int?> mLevel;
     private readonly Option<string> mShow;
     private readonly Option<string> mGallery;
+    private readonly Option<string> mRecord;
+    private readonly Option<string> mReplay;
+    private readonly Option<bool> mVerify;
+    private readonly Option<bool> mReplayPartial;
 
     /// <param name="environment">Looks up environment variables (XDG_DATA_HOME, HOME).</param>
     public CommandLine(Func<string, string?> environment)
@@ -99,6 +103,16 @@ public sealed class CommandLine
             HelpName = "DIR",
         };
         mGallery.Validators.Add(static result => RequireText(result, "--gallery"));
+        mRecord = new Option<string>("--record") { Description = "Record the run, from launch to exit, into FILE (a replay).", HelpName = "FILE" };
+        mRecord.Validators.Add(static result => RequireText(result, "--record", "a file path"));
+        mReplay = new Option<string>("--replay")
+        {
+            Description = "Play a recorded run again (in the window to watch, Esc stops it; with --headless as fast as it goes).",
+            HelpName = "FILE",
+        };
+        mReplay.Validators.Add(static result => RequireText(result, "--replay", "a file path"));
+        mVerify = new Option<bool>("--verify") { Description = "With --replay: check the game's state at every level end against the file's; name the first difference." };
+        mReplayPartial = new Option<bool>("--replay-partial") { Description = "With --replay: a file cut short plays up to where it ends." };
 
         mRoot = new RootCommand("Trackfire: a runner-shooter. Without --headless it plays in a window.");
         // The version option would print the assembly's build version, which says nothing useful here.
@@ -125,7 +139,12 @@ public sealed class CommandLine
         mRoot.Add(mScreenshot);
         mRoot.Add(mShow);
         mRoot.Add(mGallery);
+        mRoot.Add(mRecord);
+        mRoot.Add(mReplay);
+        mRoot.Add(mVerify);
+        mRoot.Add(mReplayPartial);
         mRoot.Validators.Add(ValidateCombination);
+        mRoot.Validators.Add(ValidateReplay);
     }
 
     public static CommandLine FromProcessEnvironment() => new(Environment.GetEnvironmentVariable);
@@ -176,6 +195,10 @@ public sealed class CommandLine
             StartLevel = result.GetValue(mLevel),
             ShowTemplate = result.GetValue(mShow),
             GalleryDirectory = gallery is null ? null : Path.GetFullPath(gallery),
+            RecordPath = result.GetValue(mRecord) is { } record ? Path.GetFullPath(record) : null,
+            ReplayPath = result.GetValue(mReplay) is { } replay ? Path.GetFullPath(replay) : null,
+            IsVerify = result.GetValue(mVerify),
+            IsReplayPartial = result.GetValue(mReplayPartial),
         });
     }
 
@@ -261,6 +284,32 @@ public sealed class CommandLine
         else if (hasFrames && !result.GetValue(mHeadless) && result.GetValue(mFrames) == 0)
         {
             result.AddError("--frames in the window needs at least 1 frame.");
+        }
+    }
+
+    private void ValidateReplay(CommandResult result)
+    {
+        var isReplay = result.GetResult(mReplay) is not null;
+        var isRecord = result.GetResult(mRecord) is not null;
+        if (!isReplay && (result.GetValue(mVerify) || result.GetValue(mReplayPartial)))
+        {
+            result.AddError("--verify and --replay-partial go with --replay FILE.");
+        }
+        else if (isReplay && isRecord)
+        {
+            result.AddError("--record and --replay cannot be combined.");
+        }
+        else if (isReplay
+            && (result.GetValue(mAutoplay) || result.GetResult(mLevels) is not null || result.GetResult(mLevel) is not null
+                || result.GetResult(mSeed) is not null || result.GetResult(mFrames) is not null || result.GetResult(mRemoteConfig) is not null
+                || result.GetResult(mScreenshot) is not null || result.GetValue(mBench) || result.GetValue(mValidateContent) || result.GetResult(mShow) is not null
+                || result.GetResult(mGallery) is not null))
+        {
+            result.AddError("--replay takes its seed, levels, configuration and inputs from the file; leave out --autoplay, --levels, --level, --seed, --frames, --remote-config, --screenshot, --bench, --validate-content, --show and --gallery.");
+        }
+        else if (isRecord && (result.GetValue(mBench) || result.GetValue(mValidateContent) || result.GetResult(mShow) is not null || result.GetResult(mGallery) is not null))
+        {
+            result.AddError("--record records a run of the game; leave out --bench, --validate-content, --show and --gallery.");
         }
     }
 

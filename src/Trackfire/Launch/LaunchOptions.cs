@@ -40,4 +40,16 @@ public sealed record LaunchOptions
 
     /// <summary>A PNG to save after <see cref="Frames"/> frames in the window; null: none.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>--record: the replay file the run is written to as it goes; null: none.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>--replay: the replay file to play again instead of playing; null: play.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>--verify: a replay checks the game's state at every level end against the file.</summary>
+    public bool IsVerify { get; init; }
+
+    /// <summary>--replay-partial: a replay cut short plays up to where it ends instead of stopping.</summary>
+    public bool IsReplayPartial { get; init; }
 }

@@ -21,7 +21,13 @@ public static class WindowRunner
             return ExitCodes.FAILED;
         }
 
+        if (!RecordFile.TryOpen(options, stderr, out var recordStream))
+        {
+            return ExitCodes.FAILED;
+        }
+
         using (runLog)
+        using (recordStream)
         {
             var log = runLog.Log;
             if (options.ScreenshotPath is { } shot && !TryMakeFolderFor(shot, stderr))
@@ -50,6 +56,7 @@ public static class WindowRunner
 
                 using (session)
                 using (var console = new ConsoleLink(session, backend, log))
+                using (var recorder = new RunRecorder(session, RunRecorder.HeaderFor(session, options, contentDirectory, hasLoadingScreen: true), recordStream, LevelReplays.In(options.DataDirectory)))
                 {
                     var isStarted = false;
                     var player = options.IsAutoplay ? new Autoplayer(session, isWindow: true) : null;
@@ -61,6 +68,8 @@ public static class WindowRunner
                     session.GameManager.OnLevelFailed.Add(() => levelEnds++);
                     bool BeforeFrame()
                     {
+                        recorder.AfterFrame();
+
                         // The game starts behind the loading screen; what needs it waits for it.
                         if (!isStarted && session.IsGameStarted)
                         {
@@ -76,6 +85,7 @@ public static class WindowRunner
                     try
                     {
                         var frames = DesktopHost.Run(session.World, backend, options.Frames, options.ScreenshotPath, BeforeFrame);
+                        recorder.Finish();
                         log.Info($"Window closed after {frames} frames.");
                         if (options.ScreenshotPath is { } path)
                         {

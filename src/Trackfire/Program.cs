@@ -55,6 +55,11 @@ public static class Program
             return ShowRunner.Run(options, stdout, stderr);
         }
 
+        if (options.BalanceDirectory is { } balance)
+        {
+            return BalanceReport.Run(options, balance, stdout, stderr);
+        }
+
         if (options.ReplayPath is not null)
         {
             return ReplayRunner.Run(options, stdout, stderr);

@@ -48,12 +48,15 @@ public sealed class HeadlessRunTests
         Assert.Equal([1, 2, 3], ends.Select(e => e.GetProperty("level").GetInt32()));
         Assert.All(ends, e => Assert.Equal("completed", e.GetProperty("result").GetString()));
 
-        // Coins carry over from one level to the next and grow at least by the completion reward.
+        // Coins carry over from one level to the next; each level earns at least the completion
+        // reward, and what the player holds afterwards is what it had and earned, less its purchases.
         for (var i = 0; i < ends.Count; i++)
         {
             var before = ends[i].GetProperty("coins_before").GetInt32();
             var after = ends[i].GetProperty("coins_after").GetInt32();
-            Assert.True(after >= before + Constants.LEVEL_COMPLETE_REWARD, $"level {i + 1}: {before} -> {after}");
+            var earned = ends[i].GetProperty("coins_earned").GetInt32();
+            Assert.True(earned >= Constants.LEVEL_COMPLETE_REWARD, $"level {i + 1}: earned {earned}");
+            Assert.True(after >= 0 && after <= before + earned, $"level {i + 1}: {before} + {earned} -> {after}");
             Assert.True(ends[i].GetProperty("multiplier").GetDouble() >= 1.0);
             if (i > 0)
             {

@@ -27,7 +27,7 @@ public sealed partial class Autoplayer
             }
 
             var z = magazine.Transform.Position.Z;
-            if (z > position.Z + 1f && z < nearestZ)
+            if (z > position.Z + 1f && z < nearestZ && !mSlips.Misses(magazine.SceneObject.InstanceId))
             {
                 nearestZ = z;
                 nearest = magazine;

@@ -51,7 +51,7 @@ public sealed partial class Autoplayer
         foreach (var stickman in mStickmen)
         {
             var at = stickman.Transform.Position;
-            if (!stickman.IsDead && stickman.SceneObject.IsActiveInHierarchy && at.Z > position.Z + 0.5f && at.Z < bestZ)
+            if (!stickman.IsDead && stickman.SceneObject.IsActiveInHierarchy && at.Z > position.Z + 0.5f && at.Z < bestZ && !mSlips.Misses(stickman.SceneObject.InstanceId))
             {
                 bestZ = at.Z;
                 x = at.X;

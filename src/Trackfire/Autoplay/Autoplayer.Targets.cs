@@ -29,7 +29,7 @@ public sealed partial class Autoplayer
         foreach (var target in mTargets)
         {
             var z = target.Target?.Position.Z ?? target.Transform.Position.Z;
-            if (!target.isClosed && target.SceneObject.IsActiveInHierarchy && z > position.Z && z < position.Z + TARGET_LOOK_AHEAD && z < nearestZ)
+            if (!target.isClosed && target.SceneObject.IsActiveInHierarchy && z > position.Z && z < position.Z + TARGET_LOOK_AHEAD && z < nearestZ && !mSlips.Misses(target.SceneObject.InstanceId))
             {
                 nearest = target;
                 nearestZ = z;

@@ -43,11 +43,23 @@ public sealed partial class Autoplayer
     private bool mIsScanNeeded = true;
     private GameManager? mWatched;
 
+    /// <summary>A player that plays as well as it can and buys nothing.</summary>
     public Autoplayer(GameSession session, bool isWindow)
+        : this(session, isWindow, AutoplayStyle.Plain)
+    {
+    }
+
+    public Autoplayer(GameSession session, bool isWindow, AutoplayStyle style)
     {
         mSession = session ?? throw new ArgumentNullException(nameof(session));
+        ArgumentNullException.ThrowIfNull(style);
         IsWindow = isWindow;
+        Style = style;
+        mSlips = new Slips(style.Skill, style.Seed);
+        mSeen = new float[mSlips.ReactionFrames(NullBackend.FRAME_SECONDS) + 1];
     }
+
+    public AutoplayStyle Style { get; }
 
     /// <summary>In a window the backend feeds the keys and leaves the pointer to this player.</summary>
     public bool IsWindow { get; }
@@ -90,6 +102,7 @@ public sealed partial class Autoplayer
         if (player.CurrentState == CharacterStates.Run && !player.isLevelEnded)
         {
             mLastScreen = null;
+            mShopScreen = null;
             if (!mTapTimer.Step(game, mSession.World.Clock.DeltaTime, ref mIsDown))
             {
                 Steer(player);
@@ -110,9 +123,18 @@ public sealed partial class Autoplayer
             return;
         }
 
+        // In the menu, the upgrades come before the swipe that starts the run.
+        if (isMenuUp && ui.GetPanel(Panels.MainMenu) is MainMenuPanel shopping && TryBuy(shopping))
+        {
+            return;
+        }
+
         if (ui.GetPanel(Panels.Finish) is LevelFinishedPanel finish && IsPressable(finish.ButtonContinue))
         {
-            PressWhenSettled(finish, finish.ButtonContinue);
+            if (!TryBuy(finish))
+            {
+                PressWhenSettled(finish, finish.ButtonContinue);
+            }
         }
         else if (ui.GetPanel(Panels.Finish) is LevelFinishedPanel failed && IsPressable(failed.ButtonReplay))
         {
@@ -197,6 +219,7 @@ public sealed partial class Autoplayer
         {
             mFinger = GRIP;
             mIsDown = true;
+            mSeenCount = 0;
             return;
         }
 
@@ -204,9 +227,10 @@ public sealed partial class Autoplayer
         // In shoot mode the aim goes to what is worth a shot, when something is in reach, with
         // the mode's wider steering; a saw ahead wins over the aim.
         ScanLevel();
-        var aimed = player.isShootMode ? mShootAim.AimX(player, mGates) : null;
-        var lane = AroundSaws(position, aimed ?? FigureOr(position, TargetX(position)));
-        var target = aimed is { } aim && MathF.Abs(lane - Math.Clamp(aim, -STEER_LIMIT, STEER_LIMIT)) < 1e-3f ? aim : lane;
+        var error = mSlips.SteerError(mSession.World.Clock.Time);
+        var aimed = player.isShootMode ? mShootAim.AimX(player, mGates) + error : null;
+        var lane = AroundSaws(position, aimed ?? (FigureOr(position, TargetX(position)) + error));
+        var target = Reacted(aimed is { } aim && MathF.Abs(lane - Math.Clamp(aim, -STEER_LIMIT, STEER_LIMIT)) < 1e-3f ? aim : lane);
         var gap = target - position.X;
         var perPixel = mSession.World.Clock.DeltaTime * player.SwipeSpeed;
         if (perPixel <= 0f || MathF.Abs(gap) < 0.03f)
@@ -264,6 +288,8 @@ public sealed partial class Autoplayer
         {
             Gate? best = null;
             var bestScore = float.MinValue;
+            // A misjudged row: the worse gate looks the better one.
+            var sign = mSlips.TakesWrongGate(rowZ) ? -1f : 1f;
             foreach (var gate in mGates)
             {
                 if (!gate.isGateOpen || !gate.SceneObject.IsActiveInHierarchy || MathF.Abs(gate.Transform.Position.Z - rowZ) > ROW_DEPTH)
@@ -271,7 +297,7 @@ public sealed partial class Autoplayer
                     continue;
                 }
 
-                var score = Score(gate);
+                var score = sign * Score(gate);
                 if (score > bestScore)
                 {
                     bestScore = score;

@@ -57,13 +57,14 @@ public static class HeadlessRunner
             {
                 onStarted?.Invoke(session);
                 RunPlay.ApplyStartLevel(session, options);
+                RunPlay.ApplyUpgrades(session, options.UpgradeLevel);
                 var started = Stopwatch.GetTimestamp();
                 using var watch = new LevelWatch(session, line =>
                 {
                     stdout.WriteLine(line.ToJson());
                     log.Info($"Level end: {line.ToJson()}");
                 });
-                var player = options.IsAutoplay ? new Autoplayer(session, isWindow: false) : null;
+                var player = options.IsAutoplay ? new Autoplayer(session, isWindow: false, options.Autoplay) : null;
                 var plan = new RunPlan(options);
                 long frame = 0;
                 while (plan.ShouldStep(frame, watch))

@@ -13,7 +13,9 @@ public readonly record struct LevelEndLine(
     int Kills,
     float Multiplier,
     int CoinsBefore,
-    int CoinsAfter)
+    int CoinsAfter,
+    UpgradeLevels? Upgrades = null,
+    int? CoinsEarned = null)
 {
     public const string COMPLETED = "completed";
     public const string FAILED = "failed";
@@ -34,6 +36,21 @@ public readonly record struct LevelEndLine(
             json.WriteNumber("multiplier", Math.Round(Multiplier, 3));
             json.WriteNumber("coins_before", CoinsBefore);
             json.WriteNumber("coins_after", CoinsAfter);
+            if (CoinsEarned is { } earned)
+            {
+                json.WriteNumber("coins_earned", earned);
+            }
+
+            if (Upgrades is { } upgrades)
+            {
+                json.WriteStartObject("upgrades");
+                json.WriteNumber("power", upgrades.Power);
+                json.WriteNumber("fire_rate", upgrades.FireRate);
+                json.WriteNumber("range", upgrades.Range);
+                json.WriteNumber("income", upgrades.Income);
+                json.WriteEndObject();
+            }
+
             json.WriteEndObject();
         }
 

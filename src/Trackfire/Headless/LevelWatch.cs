@@ -17,6 +17,8 @@ public sealed class LevelWatch : IDisposable
     private readonly Action mOnCompleted;
     private readonly Action mOnFailed;
     private readonly Action mOnReset;
+    private readonly Action<int> mOnCoins;
+    private int mEarned;
     private long mShownFrame;
     private double mShownTime;
     private int mLevel;
@@ -34,10 +36,12 @@ public sealed class LevelWatch : IDisposable
         mOnCompleted = () => Ended(LevelEndLine.COMPLETED);
         mOnFailed = () => Ended(LevelEndLine.FAILED);
         mOnReset = Flush;
+        mOnCoins = delta => mEarned += Math.Max(delta, 0); // purchases spend; they do not unearn
         var game = session.GameManager;
         game.OnLevelCompleted.Add(mOnCompleted);
         game.OnLevelFailed.Add(mOnFailed);
         game.OnResetToMainMenu.Add(mOnReset);
+        game.PlayerManager.OnCoinCountChanged.Add(mOnCoins);
         Shown();
     }
 
@@ -69,7 +73,7 @@ public sealed class LevelWatch : IDisposable
         }
 
         var coins = mSession.GameManager.PlayerManager.GetTotalCoinCount();
-        mWrite(new LevelEndLine(mLevel, mResult, mEndFrame - mShownFrame, mEndTime - mShownTime, mKills, mMultiplier, mCoinsBefore, coins));
+        mWrite(new LevelEndLine(mLevel, mResult, mEndFrame - mShownFrame, mEndTime - mShownTime, mKills, mMultiplier, mCoinsBefore, coins, UpgradeLevels.Of(mSession.GameManager.IncrementalManager), mEarned));
         mResult = null;
         Shown();
     }
@@ -80,6 +84,7 @@ public sealed class LevelWatch : IDisposable
         game.OnLevelCompleted.Remove(mOnCompleted);
         game.OnLevelFailed.Remove(mOnFailed);
         game.OnResetToMainMenu.Remove(mOnReset);
+        game.PlayerManager.OnCoinCountChanged.Remove(mOnCoins);
     }
 
     private void Shown()
@@ -89,6 +94,7 @@ public sealed class LevelWatch : IDisposable
         mShownTime = mSession.World.Clock.Time;
         mLevel = game.PlayerManager.GetLevelNumber();
         mCoinsBefore = game.PlayerManager.GetTotalCoinCount();
+        mEarned = 0;
     }
 
     private void Ended(string result)

@@ -32,6 +32,7 @@ public sealed class CommandLine
     private readonly Option<string> mReplay;
     private readonly Option<bool> mVerify;
     private readonly Option<bool> mReplayPartial;
+    private readonly AutoplayOptions mAutoplayOptions = new();
 
     /// <param name="environment">Looks up environment variables (XDG_DATA_HOME, HOME).</param>
     public CommandLine(Func<string, string?> environment)
@@ -143,6 +144,7 @@ public sealed class CommandLine
         mRoot.Add(mReplay);
         mRoot.Add(mVerify);
         mRoot.Add(mReplayPartial);
+        mAutoplayOptions.AddTo(mRoot);
         mRoot.Validators.Add(ValidateCombination);
         mRoot.Validators.Add(ValidateReplay);
     }
@@ -179,7 +181,7 @@ public sealed class CommandLine
         var screenshot = result.GetValue(mScreenshot);
         var content = result.GetValue(mContent);
         var gallery = result.GetValue(mGallery);
-        return ParsedCommandLine.Run(new LaunchOptions
+        return ParsedCommandLine.Run(mAutoplayOptions.Read(result, new LaunchOptions
         {
             IsHeadless = result.GetValue(mHeadless),
             Frames = result.GetValue(mFrames),
@@ -199,7 +201,7 @@ public sealed class CommandLine
             ReplayPath = result.GetValue(mReplay) is { } replay ? Path.GetFullPath(replay) : null,
             IsVerify = result.GetValue(mVerify),
             IsReplayPartial = result.GetValue(mReplayPartial),
-        });
+        }));
     }
 
     private static int? ParseInt(ArgumentResult result, string name, int minimum, string expected)
@@ -284,6 +286,10 @@ public sealed class CommandLine
         else if (hasFrames && !result.GetValue(mHeadless) && result.GetValue(mFrames) == 0)
         {
             result.AddError("--frames in the window needs at least 1 frame.");
+        }
+        else if (mAutoplayOptions.Problem(result, result.GetValue(mAutoplay), result.GetValue(mHeadless), isBench || isValidate || hasFrames || result.GetResult(mShow) is not null || result.GetResult(mScreenshot) is not null || result.GetValue(mAutoplay) || result.GetResult(mLevels) is not null || result.GetResult(mLevel) is not null) is { } problem)
+        {
+            result.AddError(problem);
         }
     }
 

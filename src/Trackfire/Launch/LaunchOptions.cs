@@ -38,6 +38,18 @@ public sealed record LaunchOptions
     /// <summary>--gallery: the folder the game's fixed set of pictures is written to; null: no gallery.</summary>
     public string? GalleryDirectory { get; init; }
 
+    /// <summary>How the built-in player spends and how well it plays (--autoplay-spend, --autoplay-skill).</summary>
+    public AutoplayStyle Autoplay { get; init; } = new();
+
+    /// <summary>--upgrades L: every upgrade starts at level L (at least); null: as the save has them.</summary>
+    public int? UpgradeLevel { get; init; }
+
+    /// <summary>--balance DIR: the balance report is written here (a full path); null: no report.</summary>
+    public string? BalanceDirectory { get; init; }
+
+    /// <summary>--balance-seeds N: the seeds 1 to N are played for the balance report.</summary>
+    public int BalanceSeeds { get; init; } = BalanceReport.DEFAULT_SEEDS;
+
     /// <summary>A PNG to save after <see cref="Frames"/> frames in the window; null: none.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -31,6 +31,11 @@ public sealed class CommandLineTests
         { ["--show", "Character", "--screenshot", "/tmp/c.png", "--frames", "30"], Expected() with { ShowTemplate = "Character", ScreenshotPath = "/tmp/c.png", Frames = 30 } },
         { ["--show=FireRateGate", "--headless"], Expected() with { ShowTemplate = "FireRateGate", IsHeadless = true } },
         { ["--gallery", "/tmp/pictures", "--seed", "4"], Expected() with { GalleryDirectory = "/tmp/pictures", Seed = 4 } },
+        { ["--headless", "--autoplay", "--autoplay-spend", "none"], Expected() with { IsHeadless = true, IsAutoplay = true, Autoplay = new AutoplayStyle { Spend = AutoplaySpend.None } } },
+        { ["--headless", "--autoplay", "--autoplay-skill", "0.25", "--seed", "4"], Expected() with { IsHeadless = true, IsAutoplay = true, Seed = 4, Autoplay = new AutoplayStyle { Skill = 0.25f } } },
+        { ["--headless", "--autoplay", "--autoplay-skill", "0", "--autoplay-spend", "best"], Expected() with { IsHeadless = true, IsAutoplay = true, Autoplay = new AutoplayStyle { Skill = 0f } } },
+        { ["--headless", "--autoplay", "--upgrades", "5", "--level", "7"], Expected() with { IsHeadless = true, IsAutoplay = true, UpgradeLevel = 5, StartLevel = 7 } },
+        { ["--headless", "--balance", "/tmp/report", "--balance-seeds", "2"], Expected() with { IsHeadless = true, BalanceDirectory = "/tmp/report", BalanceSeeds = 2 } },
     };
 
     [Theory]
@@ -115,6 +120,19 @@ public sealed class CommandLineTests
     [InlineData("--gallery draws its own fixed pictures", "--gallery", "/tmp/g", "--frames", "10")]
     [InlineData("--gallery draws its own fixed pictures", "--gallery", "/tmp/g", "--show", "Tower")]
     [InlineData("--gallery draws its own fixed pictures", "--gallery", "/tmp/g", "--autoplay")]
+    [InlineData("--autoplay-skill needs a number from 0 to 1, got '1.5'", "--headless", "--autoplay", "--autoplay-skill", "1.5")]
+    [InlineData("--autoplay-skill needs a number from 0 to 1, got 'NaN'", "--headless", "--autoplay", "--autoplay-skill", "NaN")]
+    [InlineData("--autoplay-skill needs a number from 0 to 1, got '-0.1'", "--headless", "--autoplay", "--autoplay-skill", "-0.1")]
+    [InlineData("add --autoplay", "--headless", "--autoplay-skill", "0.5")]
+    [InlineData("add --autoplay", "--headless", "--autoplay-spend", "none")]
+    [InlineData("'lots'", "--headless", "--autoplay", "--autoplay-spend", "lots")]
+    [InlineData("--upgrades needs a whole number of 1 or more, got '0'", "--headless", "--upgrades", "0")]
+    [InlineData("--balance runs its own headless plays", "--balance", "/tmp/report")]
+    [InlineData("--balance runs its own headless plays", "--headless", "--balance", "/tmp/report", "--autoplay")]
+    [InlineData("--balance runs its own headless plays", "--headless", "--balance", "/tmp/report", "--levels", "3")]
+    [InlineData("--balance needs a folder path, got '--headless'", "--balance", "--headless")]
+    [InlineData("--balance-seeds goes with --balance DIR", "--headless", "--balance-seeds", "2")]
+    [InlineData("--balance-seeds needs a whole number of 1 or more, got '0'", "--headless", "--balance", "/tmp/r", "--balance-seeds", "0")]
     public void BadCommandLinesExitWithUsage(string expectedError, params string[] args)
     {
         var parsed = NewCommandLine().Parse(args);

@@ -6,7 +6,7 @@ public sealed record AutoplayStyle
     public const float BEST_SKILL = 1f;
 
     /// <summary>Plays as well as it can and buys nothing: the player of runs that compare levels alone.</summary>
-    public static readonly AutoplayStyle Plain = new() { Spend = AutoplaySpend.None };
+    public static readonly AutoplayStyle PLAIN = new() { Spend = AutoplaySpend.None };
 
     public AutoplaySpend Spend { get; init; } = AutoplaySpend.Best;
 
@@ -17,7 +17,7 @@ public sealed record AutoplayStyle
         init => mSkill = value is >= 0f and <= BEST_SKILL ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The skill runs from 0 to 1.");
     }
 
-    /// <summary>Seeds the player's own slips, apart from the game's random draws.</summary>
+    /// <summary>Seeds the player's own slips, apart from the game's random draws (the runners give it the run's seed).</summary>
     public int Seed { get; init; }
 
     private readonly float mSkill = BEST_SKILL;

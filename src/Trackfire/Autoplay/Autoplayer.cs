@@ -45,7 +45,7 @@ public sealed partial class Autoplayer
 
     /// <summary>A player that plays as well as it can and buys nothing.</summary>
     public Autoplayer(GameSession session, bool isWindow)
-        : this(session, isWindow, AutoplayStyle.Plain)
+        : this(session, isWindow, AutoplayStyle.PLAIN)
     {
     }
 

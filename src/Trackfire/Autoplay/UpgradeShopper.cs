@@ -25,7 +25,7 @@ public static class UpgradeShopper
     // The finish panel pays this share of the kill reward per income level on top.
     private const float INCOME_STEP = 0.1f;
 
-    private static readonly IncrementalTypes[] sTypes = [IncrementalTypes.Power, IncrementalTypes.FireRate, IncrementalTypes.FireRange, IncrementalTypes.Income];
+    private static readonly IncrementalTypes[] TYPES = [IncrementalTypes.Power, IncrementalTypes.FireRate, IncrementalTypes.FireRange, IncrementalTypes.Income];
 
     /// <summary>The coins the player keeps back when it holds <paramref name="coins"/>.</summary>
     public static int Reserve(int coins) => coins <= 0 ? 0 : (int)MathF.Ceiling(coins * RESERVE_SHARE);
@@ -37,7 +37,7 @@ public static class UpgradeShopper
         var budget = coins - Reserve(coins);
         IncrementalTypes? best = null;
         var bestScore = 0f;
-        foreach (var type in sTypes)
+        foreach (var type in TYPES)
         {
             if (upgrades.GetIncrementalData(type) is not { } data || IncrementalManager.IsMaxLevel(data) || !IncrementalManager.TryGetCost(data, out var cost) || cost > budget)
             {

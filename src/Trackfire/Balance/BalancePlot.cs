@@ -13,9 +13,9 @@ public static class BalancePlot
     public const int WIDTH = 1200;
     public const int PANEL_HEIGHT = 520;
 
-    private static readonly string[] sSkillColors = ["#FF3B30", "#FF9500", "#2E7BFF"];
-    private static readonly string[] sUpgradeNames = ["POWER", "FIRE RATE", "RANGE", "INCOME"];
-    private static readonly string[] sUpgradeColors = ["#AF52DE", "#FF9500", "#34C759", "#FFCC00"];
+    private static readonly string[] SKILL_COLORS = ["#FF3B30", "#FF9500", "#2E7BFF"];
+    private static readonly string[] UPGRADE_NAMES = ["POWER", "FIRE RATE", "RANGE", "INCOME"];
+    private static readonly string[] UPGRADE_COLORS = ["#AF52DE", "#FF9500", "#34C759", "#FFCC00"];
 
     public static void Save(BalanceFigures figures, string file)
     {
@@ -26,7 +26,7 @@ public static class BalancePlot
         for (var i = 0; i < figures.Skills.Count; i++)
         {
             var skill = figures.Skills[i];
-            var color = Color.FromHex(sSkillColors[i % sSkillColors.Length]);
+            var color = Color.FromHex(SKILL_COLORS[i % SKILL_COLORS.Length]);
             var earned = skill.Levels.Select(static l => Zero(l.CoinsEarned)).ToArray();
             var label = $"skill {skill.Skill.ToString("0.0", CultureInfo.InvariantCulture)}";
             Line(perLevel, levels, earned, color, label);
@@ -39,10 +39,10 @@ public static class BalancePlot
 
         var upgrades = new Plot();
         var best = figures.Skills[^1];
-        for (var u = 0; u < sUpgradeNames.Length; u++)
+        for (var u = 0; u < UPGRADE_NAMES.Length; u++)
         {
             var index = u;
-            Line(upgrades, levels, best.Levels.Select(l => Zero(l.UpgradeLevels[index])).ToArray(), Color.FromHex(sUpgradeColors[u]), sUpgradeNames[u]);
+            Line(upgrades, levels, best.Levels.Select(l => Zero(l.UpgradeLevels[index])).ToArray(), Color.FromHex(UPGRADE_COLORS[u]), UPGRADE_NAMES[u]);
         }
 
         Style(upgrades, $"Upgrade levels over the campaign (skill {best.Skill.ToString("0.0", CultureInfo.InvariantCulture)}, after each level)", "upgrade level", figures.LevelCount);
@@ -53,7 +53,9 @@ public static class BalancePlot
         Plot[] panels = [perLevel, total, upgrades];
         for (var p = 0; p < panels.Length; p++)
         {
-            panels[p].Render(surface.Canvas, new PixelRect(0, WIDTH, PANEL_HEIGHT * (p + 1), PANEL_HEIGHT * p));
+            // Each panel is drawn whole on its own, then set into its band of the picture.
+            using var panel = SKBitmap.Decode(panels[p].GetImageBytes(WIDTH, PANEL_HEIGHT, ImageFormat.Png));
+            surface.Canvas.DrawBitmap(panel, 0, PANEL_HEIGHT * p);
         }
 
         using var image = surface.Snapshot();
@@ -79,6 +81,7 @@ public static class BalancePlot
         plot.Axes.Bottom.TickLabelStyle.FontSize = 14;
         plot.Axes.Left.TickLabelStyle.FontSize = 14;
         plot.Axes.SetLimitsX(0.5, levelCount + 0.5);
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
         plot.Axes.Margins(bottom: 0);
         plot.Legend.FontSize = 15;
         plot.ShowLegend(Alignment.UpperLeft);

@@ -17,7 +17,7 @@ public static class BalanceReport
     public const string JSON_FILE = "balance.json";
     public const string PLOT_FILE = "balance.png";
 
-    public static readonly IReadOnlyList<float> Skills = [0.2f, 0.6f, 1f];
+    public static readonly IReadOnlyList<float> SKILLS = [0.2f, 0.6f, 1f];
 
     public static int Run(LaunchOptions options, string directory, TextWriter stdout, TextWriter stderr)
     {
@@ -74,7 +74,7 @@ public static class BalanceReport
     {
         ArgumentNullException.ThrowIfNull(seeds);
         var plays = new List<BalancePlay>();
-        foreach (var skill in Skills)
+        foreach (var skill in SKILLS)
         {
             foreach (var seed in seeds)
             {
@@ -85,7 +85,7 @@ public static class BalanceReport
         }
 
         var outcomes = BalanceChildren.Run(plays, contentDirectory, levelCount, parallel);
-        return BalanceFigures.From(outcomes, Skills, seeds, levelCount);
+        return BalanceFigures.From(outcomes, SKILLS, seeds, levelCount);
     }
 
     /// <summary>What the cheapest of the four upgrades costs at its first level.</summary>

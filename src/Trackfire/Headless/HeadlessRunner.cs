@@ -64,7 +64,7 @@ public static class HeadlessRunner
                     stdout.WriteLine(line.ToJson());
                     log.Info($"Level end: {line.ToJson()}");
                 });
-                var player = options.IsAutoplay ? new Autoplayer(session, isWindow: false, options.Autoplay) : null;
+                var player = options.IsAutoplay ? new Autoplayer(session, isWindow: false, options.Autoplay with { Seed = options.Seed }) : null;
                 var plan = new RunPlan(options);
                 long frame = 0;
                 while (plan.ShouldStep(frame, watch))

@@ -67,7 +67,6 @@ internal sealed class AutoplayOptions
             {
                 Spend = result.GetValue(mSpend) == SPEND_NONE ? AutoplaySpend.None : AutoplaySpend.Best,
                 Skill = result.GetValue(mSkill) ?? AutoplayStyle.BEST_SKILL,
-                Seed = options.Seed,
             },
             UpgradeLevel = result.GetValue(mUpgrades),
             BalanceDirectory = balance is null ? null : Path.GetFullPath(balance),
@@ -84,6 +83,11 @@ internal sealed class AutoplayOptions
             return "--autoplay-spend and --autoplay-skill tell the built-in player how to play; add --autoplay.";
         }
 
+        if (hasBalance && result.GetValue(mBalance) is var folder && (string.IsNullOrWhiteSpace(folder) || folder.StartsWith("--", StringComparison.Ordinal) || folder.Contains('\0', StringComparison.Ordinal)))
+        {
+            return $"--balance needs a folder path, got '{folder}'.";
+        }
+
         if (hasBalance && (!isHeadless || isOtherRun || result.GetResult(mUpgrades) is not null))
         {
             return "--balance runs its own headless plays: give it with --headless and --content, --data-dir or --balance-seeds only.";
@@ -92,11 +96,6 @@ internal sealed class AutoplayOptions
         if (result.GetResult(mBalanceSeeds) is not null && !hasBalance)
         {
             return "--balance-seeds goes with --balance DIR.";
-        }
-
-        if (hasBalance && result.GetValue(mBalance) is var folder && (string.IsNullOrWhiteSpace(folder) || folder.StartsWith("--", StringComparison.Ordinal) || folder.Contains('\0', StringComparison.Ordinal)))
-        {
-            return $"--balance needs a folder path, got '{folder}'.";
         }
 
         return null;

@@ -59,7 +59,7 @@ public static class WindowRunner
                 using (var recorder = new RunRecorder(session, RunRecorder.HeaderFor(session, options, contentDirectory, hasLoadingScreen: true), recordStream, LevelReplays.In(options.DataDirectory)))
                 {
                     var isStarted = false;
-                    var player = options.IsAutoplay ? new Autoplayer(session, isWindow: true, options.Autoplay) : null;
+                    var player = options.IsAutoplay ? new Autoplayer(session, isWindow: true, options.Autoplay with { Seed = options.Seed }) : null;
 
                     // The built-in player's finger replaces the mouse.
                     backend.IsPointerEnabled = player is null;

@@ -38,6 +38,7 @@ public sealed class DesktopBackend : IBackend
     private bool mIsCloseRequested;
     private bool mIsScreenshotRequested;
     private bool mIsDisposed;
+    private bool mIsDistanceFieldText = true;
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when this machine cannot show one.</summary>
     public DesktopBackend(DesktopOptions? options = null)
@@ -90,6 +91,24 @@ public sealed class DesktopBackend : IBackend
     /// </summary>
     public bool IsDrawing { get; set; } = true;
 
+    /// <summary>
+    /// Text is drawn from the font's distance field, sharp at any size with its outline worked out
+    /// per pixel (false: from bitmap atlases with the outline laid round in copies). True by default;
+    /// where the field cannot be built, bitmaps stand in whatever this says.
+    /// </summary>
+    public bool IsDistanceFieldText
+    {
+        get => mIsDistanceFieldText && mFonts?.Sdf is not null;
+        set
+        {
+            mIsDistanceFieldText = value;
+            if (mFonts is not null)
+            {
+                mFonts.IsDistanceFieldOn = value;
+            }
+        }
+    }
+
     /// <summary>Where F12 saves its screenshots.</summary>
     public string? ScreenshotDirectory { get; set; }
 
@@ -131,6 +150,7 @@ public sealed class DesktopBackend : IBackend
         Detach();
         mWorld = world;
         mFonts ??= FontSet.Load(world.Log, mOptions.FontPath);
+        mFonts.IsDistanceFieldOn = mIsDistanceFieldText;
         mScene ??= new SceneRenderer(mMeshes, mTextures, mFonts);
         mUi ??= new UiRenderer(new TextPainter(mFonts), mTextures);
         OpenAudio(world.Log);

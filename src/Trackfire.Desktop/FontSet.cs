@@ -16,12 +16,28 @@ internal sealed class FontSet : IDisposable
     internal static readonly int[] SIZES = [20, 40, 80, 160];
 
     private readonly FontAtlas[] mAtlases;
+    private readonly FontAtlas? mSdf;
+    private readonly SdfShader? mSdfShader;
 
-    private FontSet(FontAtlas[] atlases, string? path)
+    private FontSet(FontAtlas[] atlases, string? path, FontAtlas? sdf = null, SdfShader? sdfShader = null)
     {
         mAtlases = atlases;
         Path = path;
+        if (sdf is not null && sdfShader is not null)
+        {
+            mSdf = sdf;
+            mSdfShader = sdfShader;
+        }
     }
+
+    /// <summary>Text is drawn from the distance field when there is one (false: from the bitmap atlases, as before it).</summary>
+    public bool IsDistanceFieldOn { get; set; } = true;
+
+    /// <summary>The distance field atlas every text is drawn from; null where it could not be built or is switched off (the bitmap atlases stand in).</summary>
+    public FontAtlas? Sdf => IsDistanceFieldOn ? mSdf : null;
+
+    /// <summary>The shader that draws <see cref="Sdf"/>; set exactly when it is.</summary>
+    public SdfShader? SdfShader => IsDistanceFieldOn ? mSdfShader : null;
 
     /// <summary>The TrueType file in use; null when the built-in font stands in.</summary>
     public string? Path { get; }
@@ -52,7 +68,8 @@ internal sealed class FontSet : IDisposable
             if (atlases.Count == SIZES.Length)
             {
                 log.Info($"Font: {path}");
-                return new FontSet([.. atlases], path);
+                var (sdf, shader) = LoadSdf(path, codepoints, log);
+                return new FontSet([.. atlases], path, sdf, shader);
             }
 
             foreach (var atlas in atlases)
@@ -90,6 +107,12 @@ internal sealed class FontSet : IDisposable
 
     public void Dispose()
     {
+        if (mSdf is not null)
+        {
+            Raylib.UnloadFont(mSdf.Font);
+        }
+
+        mSdfShader?.Dispose();
         foreach (var atlas in mAtlases)
         {
             if (atlas.IsOwned)
@@ -150,6 +173,26 @@ internal sealed class FontSet : IDisposable
 
         list.AddRange([0x2212, 0x2026, 0x2022, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715]);
         return [.. list];
+    }
+
+    private static (FontAtlas? Sdf, SdfShader? Shader) LoadSdf(string path, int[] codepoints, Log log)
+    {
+        var shader = SdfShader.Load();
+        if (shader is null)
+        {
+            log.Warning("The text shader does not compile on this GL; text is drawn from bitmaps.");
+            return (null, null);
+        }
+
+        var sdf = SdfFont.Load(path, codepoints);
+        if (sdf is null)
+        {
+            shader.Dispose();
+            log.Warning($"Font '{path}' gave no distance field atlas; text is drawn from bitmaps.");
+            return (null, null);
+        }
+
+        return (sdf, shader);
     }
 
     private static unsafe void Smooth(ref Font font)

@@ -380,7 +380,8 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         SortKey.SortFarFirst(mSorted, count);
-        var atlas = mFonts.Largest;
+        var atlas = mFonts.Sdf ?? mFonts.Largest;
+        mBatch.UseShaderFor(atlas.TextureId, mFonts.SdfShader);
         mBatch.SetTexture(atlas.TextureId);
         for (var k = 0; k < count; k++)
         {
@@ -407,7 +408,17 @@ internal sealed class SceneRenderer : IDisposable
         var outlineColor = ColorConvert.ToRaylib(Vector4.Lerp(ColorConvert.ToVector(label.OutlineColor), fogColor with { W = label.OutlineColor.A }, fog));
         var fillColor = ColorConvert.ToRaylib(Vector4.Lerp(ColorConvert.ToVector(label.Color), fogColor with { W = label.Color.A }, fog));
         var sink = new WorldGlyphSink { Batch = mBatch, Right = CameraView.Mirror(right), Down = CameraView.Mirror(-up) };
-        if (outlineColor.A > 0)
+        if (outlineColor.A > 0 && mFonts.SdfShader is not null)
+        {
+            // The field draws the whole outline in one pass under the fill.
+            var reach = Math.Min(Math.Max(label.OutlineWidth, LABEL_MIN_OUTLINE), SdfFont.MAX_OUTLINE) * SdfFont.BASE_SIZE / SdfFont.SPREAD;
+            sink.Color = Pack(outlineColor);
+            sink.Origin = CameraView.Mirror(anchor);
+            sink.UShift = SdfShader.OutlineShift(reach);
+            LabelPass(atlas, text, size, label.Alignment, widest, top, ref sink);
+            sink.UShift = 0f;
+        }
+        else if (outlineColor.A > 0)
         {
             sink.Color = Pack(outlineColor);
             foreach (var (dx, dy) in LABEL_RING)

@@ -28,6 +28,12 @@ internal sealed class TextPainter(FontSet fonts)
         }
 
         var lines = FontAtlas.CountLines(text);
+        if (Fonts.Sdf is { } sdf && Fonts.SdfShader is { } shader)
+        {
+            DrawFromField(text, rect, size, alignment, fill, outline, outlineWidth, isAutoSize, lines, sdf, shader);
+            return;
+        }
+
         var atlas = Fonts.Pick(size);
         if (isAutoSize)
         {
@@ -53,6 +59,41 @@ internal sealed class TextPainter(FontSet fonts)
         Pass(atlas, text, rect, size, alignment, top, fill, 0f, 0f);
     }
 
+    /// <summary>The distance field draws the outline in one pass under the fill, sharp at any size.</summary>
+    private static void DrawFromField(
+        ReadOnlySpan<char> text,
+        Rectangle rect,
+        float size,
+        TextAlignment alignment,
+        Raylib_cs.Color fill,
+        Raylib_cs.Color outline,
+        float outlineWidth,
+        bool isAutoSize,
+        int lines,
+        FontAtlas atlas,
+        SdfShader shader)
+    {
+        if (isAutoSize)
+        {
+            size = TextLayout.FitSize(size, Widest(atlas, text, size), lines, rect.Width, rect.Height);
+            if (size <= 0.5f)
+            {
+                return;
+            }
+        }
+
+        var top = TextLayout.FirstLineTop(rect.Y + (rect.Height * 0.5f), lines, size, atlas.CapMiddle);
+        Raylib.BeginShaderMode(shader.Shader);
+        if (outlineWidth >= 0.35f && outline.A > 0)
+        {
+            var reach = outlineWidth / size * SdfFont.BASE_SIZE / SdfFont.SPREAD;
+            Pass(atlas, text, rect, size, alignment, top, outline, 0f, 0f, SdfShader.OutlineShift(reach));
+        }
+
+        Pass(atlas, text, rect, size, alignment, top, fill, 0f, 0f);
+        Raylib.EndShaderMode();
+    }
+
     /// <summary>Width of the widest line at <paramref name="size"/>.</summary>
     public static float Widest(FontAtlas atlas, ReadOnlySpan<char> text, float size)
     {
@@ -66,12 +107,12 @@ internal sealed class TextPainter(FontSet fonts)
         return widest;
     }
 
-    private static void Pass(FontAtlas atlas, ReadOnlySpan<char> text, Rectangle rect, float size, TextAlignment alignment, float top, Raylib_cs.Color color, float dx, float dy)
+    private static void Pass(FontAtlas atlas, ReadOnlySpan<char> text, Rectangle rect, float size, TextAlignment alignment, float top, Raylib_cs.Color color, float dx, float dy, float uShift = 0f)
     {
         Rlgl.SetTexture(atlas.TextureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        var sink = new ScreenGlyphSink { OffsetY = dy };
+        var sink = new ScreenGlyphSink { OffsetY = dy, UShift = uShift };
         var rest = text;
         var lineTop = top;
         while (true)

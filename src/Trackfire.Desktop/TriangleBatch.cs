@@ -22,11 +22,20 @@ internal sealed unsafe class TriangleBatch : IDisposable
     private uint mVao;
     private uint mVbo;
     private int mGpuCapacity;
+    private uint mSdfTexture;
+    private SdfShader? mSdfShader;
 
     public int Count => mCount;
 
     /// <summary>Runs drawn by the last flush (one draw call each).</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Runs drawn from <paramref name="textureId"/> go through <paramref name="shader"/> (the distance field text).</summary>
+    public void UseShaderFor(uint textureId, SdfShader? shader)
+    {
+        mSdfTexture = shader is null ? 0 : textureId;
+        mSdfShader = shader;
+    }
 
     /// <summary>Textures later vertices are drawn with (0: raylib's white default).</summary>
     public void SetTexture(uint textureId)
@@ -112,6 +121,9 @@ internal sealed unsafe class TriangleBatch : IDisposable
         }
 
         Rlgl.ActiveTextureSlot(0);
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var isSdfReady = false;
+        var isSdfOn = false;
         var applied = PassState.Opaque;
         for (var i = 0; i < mRunCount; i++)
         {
@@ -126,6 +138,20 @@ internal sealed unsafe class TriangleBatch : IDisposable
             {
                 Apply(run.State);
                 applied = run.State;
+            }
+
+            var isSdf = mSdfShader is not null && run.Texture == mSdfTexture;
+            if (isSdf != isSdfOn)
+            {
+                isSdfOn = isSdf;
+                Rlgl.EnableShader(isSdf ? mSdfShader!.Id : Rlgl.GetShaderIdDefault());
+                if (isSdf && !isSdfReady)
+                {
+                    isSdfReady = true;
+                    Rlgl.SetUniformMatrix(mSdfShader!.MvpLocation, mvp);
+                    Rlgl.SetUniform(mSdfShader.ColorLocation, &white, (int)ShaderUniformDataType.Vec4, 1);
+                    Rlgl.SetUniform(mSdfShader.TextureLocation, &slot, (int)ShaderUniformDataType.Int, 1);
+                }
             }
 
             Rlgl.EnableTexture(run.Texture);

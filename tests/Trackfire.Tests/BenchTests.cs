@@ -11,15 +11,25 @@ public sealed class BenchTests
         var stdout = new StringWriter();
         var stderr = new StringWriter();
 
-        var code = Program.Run(["--bench", "--headless"], stdout, stderr);
+        // The scale series at a few figures: the shape of the section, not its figures.
+        var plan = new ScalePlan([8, 32], [8, 32, 128], 30, 20);
+        var options = new LaunchOptions { IsHeadless = true, IsBench = true, DataDirectory = Path.GetTempPath() };
+
+        var code = BenchRunner.Run(options, stdout, stderr, plan);
 
         Assert.Equal(ExitCodes.DONE, code);
         Assert.Empty(stderr.ToString());
         var line = Assert.Single(stdout.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         var figures = JsonDocument.Parse(line).RootElement;
         Assert.Equal(
-            ["level", "alloc_bytes_per_frame", "sim_realtime_factor", "tweens", "routines", "tween_alloc_bytes_per_frame", "ns_per_tween_frame"],
+            ["level", "alloc_bytes_per_frame", "sim_realtime_factor", "tweens", "routines", "tween_alloc_bytes_per_frame", "ns_per_tween_frame", "scale"],
             figures.EnumerateObject().Select(static p => p.Name));
+        var scale = figures.GetProperty("scale");
+        Assert.Equal(["spread", "packed"], scale.EnumerateObject().Select(static p => p.Name));
+        AssertSeries(scale.GetProperty("spread"), plan.SpreadCounts);
+        AssertSeries(scale.GetProperty("packed"), plan.PackedCounts);
+        var packedTracks = scale.GetProperty("packed").EnumerateArray().Select(static p => p.GetProperty("track_units").GetDouble()).Distinct();
+        Assert.Single(packedTracks);
         // The game's figures are taken on the designed level with the most placed objects.
         var content = Trackfire.Game.ContentLoader.Load(ShippedContent.Directory);
         Assert.Equal(BenchRunner.BusiestLevel(content), figures.GetProperty("level").GetInt32());
@@ -30,6 +40,20 @@ public sealed class BenchTests
         Assert.True(figures.GetProperty("ns_per_tween_frame").GetDouble() > 0);
         Assert.True(figures.GetProperty("alloc_bytes_per_frame").GetDouble() >= 0);
         Assert.True(figures.GetProperty("tween_alloc_bytes_per_frame").GetDouble() >= 0);
+    }
+
+    private static void AssertSeries(JsonElement series, IReadOnlyList<int> counts)
+    {
+        var points = series.EnumerateArray().ToList();
+        Assert.Equal(counts, points.Select(static p => p.GetProperty("figures").GetInt32()));
+        for (var i = 0; i < points.Count; i++)
+        {
+            Assert.True(points[i].GetProperty("ms_per_frame").GetDouble() > 0);
+            Assert.True(points[i].GetProperty("alloc_bytes_per_frame").GetDouble() >= 0);
+
+            // Each point after the first says how it compares with the one before.
+            Assert.Equal(i > 0, points[i].TryGetProperty("cost_ratio", out _));
+        }
     }
 
     [Fact]

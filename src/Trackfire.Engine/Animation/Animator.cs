@@ -15,9 +15,18 @@ namespace Trackfire.Engine;
 /// controller's default values. Events call every behaviour of the object that has the
 /// method, enabled or not; one handler that switches the state or the object off ends the
 /// frame's remaining events. A state without a clip holds the pose until something moves on.
+/// <para>
+/// An animator out of the main camera's reach (see <see cref="World.IsOutOfView"/>) whose
+/// clips fire no events and which has no trigger waiting only counts the time it is owed;
+/// it catches up in one step, pose included, when it comes back into reach or when anything
+/// reads or sets its state, so a far crowd costs almost nothing and reads as if it had run.
+/// </para>
 /// </remarks>
 public sealed class Animator : Behaviour, IClipEventSink
 {
+    /// <summary>Frames an animator out of view waits before it checks its distance again.</summary>
+    public const int FAR_RECHECK_FRAMES = 15;
+
     [Copied] private AnimatorController? mController;
     [Copied] private float mSpeed = 1f;
 
@@ -49,6 +58,13 @@ public sealed class Animator : Behaviour, IClipEventSink
 
     private HashSet<string>? mWarnedNames;
 
+    // Time owed while out of view, and whether the bound clips fire events (then it never waits).
+    private double mOwedSeconds;
+    private bool mHasClipEvents;
+
+    // Frames an animator found out of view waits before it looks again (nothing seen changes sooner).
+    private int mFarFrames;
+
     /// <summary>Setting another controller starts over in its default state with its default values.</summary>
     public AnimatorController? Controller
     {
@@ -75,13 +91,13 @@ public sealed class Animator : Behaviour, IClipEventSink
     [field: Copied] public bool KeepStateOnDisable { get; set; }
 
     /// <summary>The current state's name; null without a controller.</summary>
-    public string? CurrentStateName => EnsureRuntime() ? mRuntimeController!.States[mStateIndex].Name : null;
+    public string? CurrentStateName => EnsureCurrent() ? mRuntimeController!.States[mStateIndex].Name : null;
 
     /// <summary>The clip the current state plays.</summary>
-    public AnimationClip? CurrentClip => EnsureRuntime() ? mCursor.Clip : null;
+    public AnimationClip? CurrentClip => EnsureCurrent() ? mCursor.Clip : null;
 
     /// <summary>Completed passes of the current state's clip plus the fraction of the current pass.</summary>
-    public float NormalizedTime => EnsureRuntime() ? mCursor.NormalizedTime : 0f;
+    public float NormalizedTime => EnsureCurrent() ? mCursor.NormalizedTime : 0f;
 
     /// <summary>A crossfade into the current state is still blending.</summary>
     public bool IsInTransition => mFadeDuration > 0f;
@@ -183,12 +199,18 @@ public sealed class Animator : Behaviour, IClipEventSink
     }
 
     /// <summary>Finds the animated children again (after the hierarchy under the animator changed).</summary>
-    public void Rebind() => mBindings = null;
+    public void Rebind()
+    {
+        mBindings = null;
+        mFarFrames = 0;
+    }
 
     protected override void OnDisable()
     {
+        mFarFrames = 0;
         if (!KeepStateOnDisable && mRuntimeController is not null)
         {
+            mOwedSeconds = 0d;
             mRuntimeController = null;
             mCursor.Clear();
             mStateVersion++;
@@ -207,14 +229,34 @@ public sealed class Animator : Behaviour, IClipEventSink
         {
             mBindings = AnimationBindings.Bind(Transform, mRuntimeController!.Clips, nameof(Animator));
             mBindingsController = mRuntimeController;
+            mHasClipEvents = HasClipEvents(mRuntimeController.Clips);
 
             // The methods the clips' events call are found now, not at the first event in play.
             World.AnimationEventMethods.Prepare(SceneObject, mRuntimeController.Clips);
         }
 
+        var deltaTime = World.Clock.DeltaTime;
+        if (mFarFrames > 0)
+        {
+            mFarFrames--;
+            mOwedSeconds += deltaTime;
+            return;
+        }
+
+        if (!mHasClipEvents && World.IsOutOfView(Transform.Position) && !HasTriggerWaiting())
+        {
+            mFarFrames = FAR_RECHECK_FRAMES;
+            mOwedSeconds += deltaTime;
+            return;
+        }
+
+        if (mOwedSeconds > 0d)
+        {
+            CatchUp();
+        }
+
         EvaluateTransitions();
         UpdateVariant();
-        var deltaTime = World.Clock.DeltaTime;
         if (!Advance(deltaTime) && (!IsActiveAndEnabled || mRuntimeController != mController))
         {
             return; // an event handler switched the animator off or swapped its controller
@@ -238,7 +280,8 @@ public sealed class Animator : Behaviour, IClipEventSink
     private void Enter(string stateName, float normalizedTime, float fade)
     {
         ArgumentNullException.ThrowIfNull(stateName);
-        if (!EnsureRuntime())
+        mFarFrames = 0;
+        if (!EnsureCurrent())
         {
             throw new InvalidOperationException($"The animator on '{Name}' has no controller to play '{stateName}' from.");
         }
@@ -250,6 +293,22 @@ public sealed class Animator : Behaviour, IClipEventSink
         }
 
         EnterState(index, normalizedTime, fade);
+    }
+
+    /// <summary>The runtime data in line with the controller and the time owed played: what every outside read and change sees.</summary>
+    private bool EnsureCurrent()
+    {
+        if (!EnsureRuntime())
+        {
+            return false;
+        }
+
+        if (mOwedSeconds > 0d)
+        {
+            CatchUp();
+        }
+
+        return true;
     }
 
     /// <summary>Brings the runtime data in line with the controller; false without one.</summary>
@@ -273,6 +332,8 @@ public sealed class Animator : Behaviour, IClipEventSink
             return true;
         }
 
+        mOwedSeconds = 0d;
+        mFarFrames = 0;
         controller.Freeze();
         mRuntimeController = controller;
         var parameters = controller.Parameters;
@@ -294,7 +355,8 @@ public sealed class Animator : Behaviour, IClipEventSink
     private int Parameter(string name, AnimatorParameterType type)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (!EnsureRuntime())
+        mFarFrames = 0;
+        if (!EnsureCurrent())
         {
             return -1;
         }
@@ -402,6 +464,51 @@ public sealed class Animator : Behaviour, IClipEventSink
         }
 
         return true;
+    }
+
+    /// <summary>Plays the time owed while out of view in one step, as the frames would have (no events, no triggers: nothing else could happen).</summary>
+    private void CatchUp()
+    {
+        var seconds = (float)mOwedSeconds;
+        mOwedSeconds = 0d;
+        if (!Advance(seconds))
+        {
+            return;
+        }
+
+        if (mFadeDuration > 0f)
+        {
+            mFadeElapsed += seconds;
+        }
+
+        ApplyPose();
+    }
+
+    private bool HasTriggerWaiting()
+    {
+        var transitions = mRuntimeController!.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
+        {
+            if (mBools[transitions[i].TriggerIndex])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool HasClipEvents(IReadOnlyList<AnimationClip> clips)
+    {
+        for (var i = 0; i < clips.Count; i++)
+        {
+            if (clips[i].EventArray.Length > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void ApplyPose()

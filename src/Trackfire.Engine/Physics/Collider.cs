@@ -19,6 +19,7 @@ public abstract class Collider : Component
     internal bool mHasPrevious;
     internal bool mIsStill;
     internal bool mIsTriggerNow;
+    internal bool mHearsNow;
     internal int mLayerNow;
     internal ConvexCore mCore;
     internal WorldShape mPreviousShape;

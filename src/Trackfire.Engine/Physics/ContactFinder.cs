@@ -18,7 +18,7 @@ internal sealed class ContactFinder
     private const int TIME_OF_IMPACT_ITERATIONS = 16;
 
     private readonly PhysicsWorld mPhysics;
-    private readonly Dictionary<ulong, ContactRecord> mContacts = new(512);
+    private readonly Dictionary<ulong, ContactRecord> mContacts = new(512, ContactKeyComparer.Instance);
     private readonly List<ContactEvent> mEnters = new(128);
     private readonly List<ContactEvent> mExits = new(128);
     private readonly List<Collider> mMoving = new(256);
@@ -125,9 +125,10 @@ internal sealed class ContactFinder
         }
     }
 
-    /// <summary>The broad phase's checks: a trigger among them, swept boxes that meet, layers that touch, two objects.</summary>
+    /// <summary>The broad phase's checks: a trigger among them, a side that listens, swept boxes that meet, layers that touch, two objects.</summary>
     private bool MayTouch(Collider a, Collider b) =>
         (a.mIsTriggerNow || b.mIsTriggerNow)
+        && (a.mHearsNow || b.mHearsNow)
         && b.mSweptMin.X <= a.mSweptMax.X && b.mSweptMax.X >= a.mSweptMin.X
         && b.mSweptMin.Y <= a.mSweptMax.Y && b.mSweptMax.Y >= a.mSweptMin.Y
         && b.mSweptMin.Z <= a.mSweptMax.Z && b.mSweptMax.Z >= a.mSweptMin.Z

@@ -9,7 +9,9 @@ namespace Trackfire.Engine;
 /// stood at the previous step, and delivers those that began or ended.
 /// <para>
 /// A contact needs two enabled colliders on active objects, at least one a trigger, on
-/// different objects, whose layers may touch. It is delivered once, when it begins, to every
+/// different objects, whose layers may touch, and at least one of whose objects has a
+/// behaviour with its own trigger hooks (a crowd of figures that nothing on them listens to
+/// makes no contacts among themselves, however close they stand). It is delivered once, when it begins, to every
 /// active, enabled behaviour on each collider's own object (each gets the other collider), and
 /// its end likewise to <c>OnTriggerExit</c>. Switching a collider off, deactivating or
 /// destroying its object ends its contacts; switching it on again inside another starts a new one.
@@ -402,12 +404,13 @@ public sealed class PhysicsWorld
             var shape = collider.CurrentShape();
             var layer = collider.Layer;
             var isTrigger = collider.IsTrigger;
+            var hears = collider.SceneObject.HearsContacts;
             var version = collider.ShapeVersion;
             if (collider.mHasPrevious && version == collider.mPreparedShapeVersion)
             {
                 // Not worked out again since the last step: it stands where it stood.
                 collider.mIsStill = true;
-                collider.mIsSettled = layersKept && layer == collider.mLayerNow && isTrigger == collider.mIsTriggerNow;
+                collider.mIsSettled = layersKept && layer == collider.mLayerNow && isTrigger == collider.mIsTriggerNow && hears == collider.mHearsNow;
                 if (collider.mMotion != Vector3.Zero)
                 {
                     collider.mMotion = Vector3.Zero;
@@ -417,6 +420,7 @@ public sealed class PhysicsWorld
 
                 collider.mLayerNow = layer;
                 collider.mIsTriggerNow = isTrigger;
+                collider.mHearsNow = hears;
                 continue;
             }
 
@@ -434,7 +438,7 @@ public sealed class PhysicsWorld
                 collider.mIsStill = shape == collider.mPreviousShape;
             }
 
-            collider.mIsSettled = collider.mIsStill && layersKept && layer == collider.mLayerNow && isTrigger == collider.mIsTriggerNow;
+            collider.mIsSettled = collider.mIsStill && layersKept && layer == collider.mLayerNow && isTrigger == collider.mIsTriggerNow && hears == collider.mHearsNow;
             collider.mCore = collider.CurrentCore();
             collider.mMotion = motion;
             collider.mSweptMin = Vector3.Min(bounds.Min, bounds.Min - motion);
@@ -442,6 +446,7 @@ public sealed class PhysicsWorld
             collider.mPreviousBounds = bounds;
             collider.mLayerNow = layer;
             collider.mIsTriggerNow = isTrigger;
+            collider.mHearsNow = hears;
             collider.mPreviousShape = shape;
             collider.mPreparedShapeVersion = version;
             collider.mHasPrevious = true;

@@ -15,6 +15,9 @@ public sealed class SceneObject : EngineObject
     private bool mIsTemplate;
     private int mLayer;
 
+    // Behaviours here that hear trigger contacts: without one, the physics world finds none for this object's colliders.
+    private int mContactListeners;
+
     internal SceneObject(World world, string name, int instanceId, bool isTemplate)
     {
         World = world;
@@ -205,13 +208,26 @@ public sealed class SceneObject : EngineObject
 
     public override string ToString() => Name;
 
+    /// <summary>Whether a behaviour of this object has its own trigger contact hooks.</summary>
+    internal bool HearsContacts => mContactListeners > 0;
+
     internal void AttachComponent(Component component)
     {
         component.Attach(this);
         mComponents.Add(component);
+        if (component is Behaviour && World.HearsContacts(component.GetType()))
+        {
+            mContactListeners++;
+        }
     }
 
-    internal void RemoveComponent(Component component) => mComponents.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (mComponents.Remove(component) && component is Behaviour && World.HearsContacts(component.GetType()))
+        {
+            mContactListeners--;
+        }
+    }
 
     internal void SetTemplateFlag(bool isTemplate)
     {

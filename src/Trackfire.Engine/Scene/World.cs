@@ -9,6 +9,11 @@ namespace Trackfire.Engine;
 /// </summary>
 public sealed class World
 {
+    /// <summary>Room beyond the camera's far clip before anything counts as out of view: objects are not points.</summary>
+    public const float VIEW_MARGIN = 20f;
+
+    private static readonly Type[] COLLIDER_ARGUMENT = [typeof(Collider)];
+
     private readonly Dictionary<Type, HookSet> mHookSets = [];
     private readonly List<SceneObject> mRoots = [];
     private readonly List<Behaviour?> mUpdates = [];
@@ -20,6 +25,9 @@ public sealed class World
     private readonly List<PendingDestroy> mDueDestroys = [];
     private readonly SceneCopier mCopier;
     private readonly List<Camera> mCameras = [];
+    private Vector3 mViewPoint;
+    private float mViewReachSquared;
+    private bool mHasView;
     private int mNextInstanceId = 1;
     private bool mUpdatesHaveHoles;
     private bool mLateUpdatesHaveHoles;
@@ -255,6 +263,8 @@ public sealed class World
 
         Physics.Step(Clock.DeltaTime);
 
+        RefreshView();
+
         // Behaviours enabled during this frame get their per-frame hooks from the next one.
         var lateCount = mLateUpdates.Count;
         RunBehaviours(mUpdates, mUpdates.Count, late: false);
@@ -277,6 +287,25 @@ public sealed class World
         FrameStage.Input => mInputSystems,
         _ => mDrawSystems,
     };
+
+    /// <summary>
+    /// True when <paramref name="point"/> lies farther from the main camera than its far clip
+    /// and <see cref="VIEW_MARGIN"/>, as the camera stood when this frame's hooks began: nothing
+    /// there can be seen. Without a main camera nothing is out of view.
+    /// </summary>
+    public bool IsOutOfView(Vector3 point) => mHasView && Vector3.DistanceSquared(point, mViewPoint) > mViewReachSquared;
+
+    private void RefreshView()
+    {
+        var camera = MainCamera;
+        mHasView = camera is not null;
+        if (camera is not null)
+        {
+            mViewPoint = camera.Transform.Position;
+            var reach = camera.FarClip + VIEW_MARGIN;
+            mViewReachSquared = reach * reach;
+        }
+    }
 
     internal SceneObject CreateDetachedObject(string name, bool isTemplate)
     {
@@ -325,6 +354,9 @@ public sealed class World
     }
 
     internal void PrepareHooks(Type type) => GetHooks(type);
+
+    /// <summary>Whether behaviours of <paramref name="type"/> have their own trigger contact hooks.</summary>
+    internal bool HearsContacts(Type type) => GetHooks(type).HearsContacts;
 
     internal void UnregisterBehaviour(Behaviour behaviour)
     {
@@ -393,16 +425,19 @@ public sealed class World
     {
         if (!mHookSets.TryGetValue(type, out var hooks))
         {
-            hooks = new HookSet(Overrides(type, "Update"), Overrides(type, "LateUpdate"));
+            hooks = new HookSet(
+                Overrides(type, "Update", Type.EmptyTypes),
+                Overrides(type, "LateUpdate", Type.EmptyTypes),
+                Overrides(type, "OnTriggerEnter", COLLIDER_ARGUMENT) || Overrides(type, "OnTriggerExit", COLLIDER_ARGUMENT));
             mHookSets[type] = hooks;
         }
 
         return hooks;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, Type[] parameters)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour);
     }
 
@@ -569,5 +604,5 @@ public sealed class World
 
     private readonly record struct PendingDestroy(EngineObject Target, double Due);
 
-    private readonly record struct HookSet(bool HasUpdate, bool HasLateUpdate);
+    private readonly record struct HookSet(bool HasUpdate, bool HasLateUpdate, bool HearsContacts);
 }

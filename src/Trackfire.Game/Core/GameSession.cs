@@ -63,6 +63,10 @@ public sealed class GameSession : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var content = ContentLoader.Load(options.ContentDirectory);
+        if (options.Levels is { Count: > 0 } levels)
+        {
+            content.Levels = levels;
+        }
         var world = new World(options.Seed, options.Log);
         var dataDirectory = options.DataDirectory;
         if (dataDirectory is not null)

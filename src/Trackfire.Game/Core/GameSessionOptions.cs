@@ -24,4 +24,7 @@ public sealed class GameSessionOptions
     /// game scene starts inside <see cref="GameSession.Start"/>: for tests that do not need the screen.
     /// </summary>
     public bool ShowLoadingScreen { get; init; } = true;
+
+    /// <summary>Levels made in code, played instead of the designed ones (the game's options and balance still come from the content).</summary>
+    public IReadOnlyList<LevelContent>? Levels { get; init; }
 }

@@ -23,6 +23,9 @@ public sealed record BenchFigures
 
     public double NsPerTweenFrame { get; init; }
 
+    /// <summary>How a frame's cost grows with the figures in a level (headless only).</summary>
+    public ScaleFigures? Scale { get; init; }
+
     /// <summary>The window's figures, when the bench ran in one.</summary>
     public WindowFigures? Window { get; init; }
 
@@ -39,6 +42,7 @@ public sealed record BenchFigures
             json.WriteNumber("routines", Routines);
             json.WriteNumber("tween_alloc_bytes_per_frame", Math.Round(TweenAllocBytesPerFrame, 2));
             json.WriteNumber("ns_per_tween_frame", Math.Round(NsPerTweenFrame, 2));
+            Scale?.WriteTo(json);
             Window?.WriteTo(json);
             json.WriteEndObject();
         }

@@ -16,12 +16,16 @@ public static class BenchRunner
     public const int BENCH_TWEENS = 10_000;
     public const int BENCH_ROUTINES = 1_000;
 
-    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr) => Run(options, stdout, stderr, ScalePlan.Full);
+
+    /// <summary>The headless figures with the scale series of <paramref name="scale"/>.</summary>
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr, ScalePlan scale)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
-        var figures = Collect(options, stderr);
+        ArgumentNullException.ThrowIfNull(scale);
+        var figures = Collect(options, stderr, scale);
         if (figures is null)
         {
             return ExitCodes.FAILED;
@@ -31,8 +35,8 @@ public static class BenchRunner
         return ExitCodes.DONE;
     }
 
-    /// <summary>The headless figures: the game scene and the engine scene; null (with the reason on stderr) when content fails.</summary>
-    public static BenchFigures? Collect(LaunchOptions options, TextWriter stderr)
+    /// <summary>The headless figures: the game scene, the engine scene and, asked for, the scale series; null (with the reason on stderr) when content fails.</summary>
+    public static BenchFigures? Collect(LaunchOptions options, TextWriter stderr, ScalePlan? scale = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stderr);
@@ -70,6 +74,7 @@ public static class BenchRunner
         }
 
         var engine = MeasureEngine(BENCH_TWEENS, BENCH_ROUTINES, options.Seed);
+        var scaleFigures = scale is null ? null : ScaleBench.Measure(options, contentDirectory, runLog.Log, scale);
         return new BenchFigures
         {
             Level = level,
@@ -79,6 +84,7 @@ public static class BenchRunner
             Routines = engine.Routines,
             TweenAllocBytesPerFrame = engine.AllocatedBytesPerFrame,
             NsPerTweenFrame = engine.NsPerTweenFrame,
+            Scale = scaleFigures,
         };
     }
 

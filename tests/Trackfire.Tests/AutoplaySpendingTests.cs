@@ -4,7 +4,6 @@ using Trackfire.Game;
 namespace Trackfire.Tests;
 
 /// <summary>The built-in player between levels and at a lower skill, through whole headless runs.</summary>
-[Collection(GameSessionCollection.NAME)]
 public sealed class AutoplaySpendingTests
 {
     private const int LEVELS = 4;

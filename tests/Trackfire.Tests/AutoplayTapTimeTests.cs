@@ -4,7 +4,6 @@ using Trackfire.Game;
 namespace Trackfire.Tests;
 
 /// <summary>The built-in player at a booster station and under the tap-on-time mechanic, acting through the pointer only.</summary>
-[Collection(GameSessionCollection.NAME)]
 public sealed class AutoplayTapTimeTests
 {
     private const string BOOSTER_LEVEL = "009.json";

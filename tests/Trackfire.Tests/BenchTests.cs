@@ -2,7 +2,6 @@ using System.Text.Json;
 
 namespace Trackfire.Tests;
 
-[Collection(GameSessionCollection.NAME)]
 public sealed class BenchTests
 {
     [Fact]

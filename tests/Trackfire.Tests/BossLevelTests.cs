@@ -4,7 +4,6 @@ using Trackfire.Game;
 namespace Trackfire.Tests;
 
 /// <summary>The boss level played by the built-in player, which acts through pointer input alone.</summary>
-[Collection(GameSessionCollection.NAME)]
 public sealed class BossLevelTests
 {
     private const int BOSS_LEVEL = 8;

@@ -3,7 +3,6 @@ using Trackfire.Game;
 
 namespace Trackfire.Tests;
 
-[Collection(GameSessionCollection.NAME)]
 public sealed class ConsoleLinkTests
 {
     private static GameSession Start(bool consoleOn) => GameSession.Start(new GameSessionOptions

@@ -2,7 +2,7 @@ using Trackfire.Desktop;
 
 namespace Trackfire.Tests;
 
-[Collection(GameSessionCollection.NAME)]
+[Collection(WindowCollection.NAME)]
 public sealed class GalleryTests
 {
     [WindowFact]

@@ -4,7 +4,6 @@ using Trackfire.Game;
 
 namespace Trackfire.Tests;
 
-[Collection(GameSessionCollection.NAME)]
 public sealed class HeadlessRunTests
 {
     [Fact]

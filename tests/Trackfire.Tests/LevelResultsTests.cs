@@ -2,7 +2,6 @@ using Trackfire.Game;
 
 namespace Trackfire.Tests;
 
-[Collection(GameSessionCollection.NAME)]
 public sealed class LevelResultsTests
 {
     /// <summary>The level_end line carries the multiplier of the last step crossed, and 1 before the staircase.</summary>

@@ -7,7 +7,6 @@ namespace Trackfire.Tests;
 /// designed level after each design that changes the character's state for what follows (the
 /// chest and shoot-mode designs, the booster station) and the built-in player plays both.
 /// </summary>
-[Collection(GameSessionCollection.NAME)]
 public sealed class LongPlayTests
 {
     /// <summary>Designs after which the character is not as a fresh start leaves it, were the reset to forget something.</summary>

@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 namespace Trackfire.Tests;
 
 /// <summary>The built-in player on the magazine level: it lines up with every magazine, so each stack comes to the milestone full, and the chest's weapon takes it through shoot mode.</summary>
-[Collection(GameSessionCollection.NAME)]
 public sealed class MagazineLevelAutoplayTests(ITestOutputHelper output)
 {
     private const int MAGAZINE_LEVEL = 6;

@@ -4,7 +4,6 @@ using Trackfire.Game;
 namespace Trackfire.Tests;
 
 /// <summary>Level after level, the pool keeps only what exists: bullets held by towers go with their level.</summary>
-[Collection(GameSessionCollection.NAME)]
 public sealed class PoolAcrossLevelsTests
 {
     private const int LEVELS = 3;

@@ -1,7 +1,6 @@
 namespace Trackfire.Tests;
 
 /// <summary>--validate-content refuses a stick figure the runner can walk into but never shoot, in one line, and the game does not start on it.</summary>
-[Collection(GameSessionCollection.NAME)]
 public sealed class ReachValidationTests
 {
     [Fact]

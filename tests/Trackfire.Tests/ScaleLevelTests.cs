@@ -3,7 +3,6 @@ using Trackfire.Game;
 namespace Trackfire.Tests;
 
 /// <summary>The scale bench's levels, made in code: every figure on the track, each in a place of its own, and a session that plays them.</summary>
-[Collection(GameSessionCollection.NAME)]
 public sealed class ScaleLevelTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Trackfire.Game;
 namespace Trackfire.Tests;
 
 /// <summary>In shoot mode the built-in player drags the aim onto what is worth a shot ahead, by finger alone.</summary>
-[Collection(GameSessionCollection.NAME)]
 public sealed class ShootAimTests
 {
     private const float FRAME = 1f / 60f;

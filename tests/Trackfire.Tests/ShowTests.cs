@@ -7,7 +7,7 @@ using Trackfire.Game;
 namespace Trackfire.Tests;
 
 /// <summary>--show TEMPLATE: any template alone, framed from its bounds; an unknown name is one line and exit 2.</summary>
-[Collection(GameSessionCollection.NAME)]
+[Collection(WindowCollection.NAME)]
 public sealed class ShowTests
 {
     public static TheoryData<string> KnownNames => [.. ShowCatalog.KnownNames];

@@ -7,7 +7,7 @@ namespace Trackfire.Tests;
 /// The bench's game situation (the built-in player running and firing, bullets hitting gates)
 /// allocates nothing per frame over the bench's measured frames, on each gate level.
 /// </summary>
-[Collection(GameSessionCollection.NAME)]
+[Collection(AllocationCollection.NAME)]
 public sealed class SteadyPlayAllocationTests
 {
     private const int ATTEMPTS = 3;

@@ -4,7 +4,6 @@ using Trackfire.Game;
 namespace Trackfire.Tests;
 
 /// <summary>The stick-figure level played by the built-in player: its kills reach the level's line and its bills the coins.</summary>
-[Collection(GameSessionCollection.NAME)]
 public sealed class StickmanLevelRunTests
 {
     [Theory]

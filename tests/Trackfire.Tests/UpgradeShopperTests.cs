@@ -3,7 +3,6 @@ using Trackfire.Game;
 namespace Trackfire.Tests;
 
 /// <summary>What the built-in player buys with the coins it holds, on the shipped upgrade definitions.</summary>
-[Collection(GameSessionCollection.NAME)]
 public sealed class UpgradeShopperTests
 {
     [Fact]

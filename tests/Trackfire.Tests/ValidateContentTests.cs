@@ -1,7 +1,6 @@
 namespace Trackfire.Tests;
 
 /// <summary>--validate-content on level files: one line per problem naming the file, the place and the problem, and exit 1; sound content passes.</summary>
-[Collection(GameSessionCollection.NAME)]
 public sealed class ValidateContentTests
 {
     private const string GATE = """{ "template": "FireRateGate", "position": [0, 0, 10], "values": { "GateOperationType": "add", "GateCounter": 3 } }""";

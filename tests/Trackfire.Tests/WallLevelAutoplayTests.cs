@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 namespace Trackfire.Tests;
 
 /// <summary>The built-in player on the wall level: it lines its shots up with each section's target, breaks through and takes a gate behind.</summary>
-[Collection(GameSessionCollection.NAME)]
 public sealed class WallLevelAutoplayTests(ITestOutputHelper output)
 {
     private const int WALL_LEVEL = 4;

@@ -17,7 +17,7 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
-[Collection(GameSessionCollection.NAME)]
+[Collection(WindowCollection.NAME)]
 public sealed class WindowRunTests
 {
     [Theory]

@@ -346,16 +346,18 @@ public class EventSystemTests
             ui.EventSystem.RunFrame();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        var moves = 0;
+        var allocated = AllocationProbe.SteadyBytes(() =>
         {
-            input.BeginFrame();
-            input.SetPointer(new Vector2(520f + i, 500f + (i % 7)), true);
-            ui.EventSystem.RunFrame();
-        }
+            for (var i = 0; i < 200; i++, moves++)
+            {
+                input.BeginFrame();
+                input.SetPointer(new Vector2(520f + (moves % 400), 500f + (i % 7)), true);
+                ui.EventSystem.RunFrame();
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(200, counter.Drags); // the warm-up stayed within ten pixels; every measured move dragged
-
+        Assert.Equal(0, allocated);
+        Assert.Equal(moves, counter.Drags); // the warm-up stayed within ten pixels; every measured move dragged
     }
 }

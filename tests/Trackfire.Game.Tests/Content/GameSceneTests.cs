@@ -3,7 +3,6 @@ using Trackfire.Engine;
 
 namespace Trackfire.Game.Tests;
 
-[Collection(GameCollection.NAME)]
 public sealed class GameSceneTests : IDisposable
 {
     private const float FRAME = 1f / 60f;

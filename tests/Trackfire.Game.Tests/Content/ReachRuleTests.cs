@@ -6,7 +6,6 @@ namespace Trackfire.Game.Tests;
 /// A level may not place a stick figure or a gate that the runner can touch but no bullet can
 /// reach. The reach is measured on the character and the bullet the shipped content builds.
 /// </summary>
-[Collection(GameCollection.NAME)]
 public sealed class ReachRuleTests
 {
     private const string FILE = "content/levels/005.json";

@@ -2,7 +2,6 @@ using Trackfire.Engine;
 
 namespace Trackfire.Game.Tests;
 
-[Collection(GameCollection.NAME)]
 public sealed class GameSessionTests : IDisposable
 {
     private const float FRAME = 1f / 60f;

@@ -1,6 +1,5 @@
 namespace Trackfire.Game.Tests;
 
-[Collection(GameCollection.NAME)]
 public sealed class PlayerStatsTests : IDisposable
 {
     private readonly GameSession mSession = Games.Start();

@@ -2,7 +2,6 @@ using Trackfire.Engine;
 
 namespace Trackfire.Game.Tests;
 
-[Collection(GameCollection.NAME)]
 public sealed class StartupOrderTests : IDisposable
 {
     private static readonly string[] START_ORDER =

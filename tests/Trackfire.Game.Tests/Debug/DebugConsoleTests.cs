@@ -1,7 +1,6 @@
 namespace Trackfire.Game.Tests;
 
 /// <summary>The debug console is switched on by the remote configuration alone and then lists the game's options.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class DebugConsoleTests : IDisposable
 {
     private readonly TempDirectory mData = new();

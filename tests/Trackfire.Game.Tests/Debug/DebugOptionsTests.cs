@@ -3,7 +3,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The game's debug options against a whole running game.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class DebugOptionsTests : IDisposable
 {
     private PanelGame? mGame;

@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The floating number of a hit or a money gain.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class FloatingNumberTests : IDisposable
 {
     private static readonly Vector3 HIT = PlayGame.AWAY + new Vector3(1f, 1f, 3f);

@@ -3,7 +3,6 @@ using Trackfire.Engine;
 
 namespace Trackfire.Game.Tests;
 
-[Collection(GameCollection.NAME)]
 public sealed class GameplayHelperTests : IDisposable
 {
     public void Dispose() => ProjectHelper.GameManager = null;

@@ -4,7 +4,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The broadcast message, new item and ranking panels as the game builds them.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class InfoPanelTests : IDisposable
 {
     private readonly PanelGame mGame = new();

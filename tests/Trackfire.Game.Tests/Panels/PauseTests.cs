@@ -4,7 +4,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The desktop pause on the Space key, in a whole game.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class PauseTests : IDisposable
 {
     private static readonly Vector2 TRACK = new(540f, 1100f);

@@ -3,7 +3,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The settings bar through the main menu's settings button, and the settings panel, in a whole game.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class SettingsTests : IDisposable
 {
     private PanelGame? mGame;

@@ -1,7 +1,6 @@
 namespace Trackfire.Game.Tests;
 
 /// <summary>The tutorial's intro and its play button, in a whole game.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class TutorialTests : IDisposable
 {
     private static readonly float[] STARTS = [-1700f, -2355f, -3000f, -3500f];

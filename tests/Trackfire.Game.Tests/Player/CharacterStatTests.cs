@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The character's stats as its hand, its label and its weapon show them.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class CharacterStatTests : IDisposable
 {
     private readonly PlayGame mGame = new();

@@ -4,7 +4,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>What the character does when it runs into things: the first kind of object found decides.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class ContactChainTests : IDisposable
 {
     private static readonly Vector3 ON_PLAYER = PlayGame.AWAY + new Vector3(0f, 1f, 0f);

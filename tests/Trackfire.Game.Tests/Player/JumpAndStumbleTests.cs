@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Trackfire.Game.Tests;
 
-[Collection(GameCollection.NAME)]
 public sealed class JumpAndStumbleTests : IDisposable
 {
     private static readonly Vector3 ON_PLAYER = PlayGame.AWAY + new Vector3(0f, 1f, 0f);

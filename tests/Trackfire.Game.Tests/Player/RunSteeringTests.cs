@@ -7,7 +7,6 @@ namespace Trackfire.Game.Tests;
 /// did with shoot mode; and a weapon that lands after shoot mode has already ended leaves run
 /// mode's speeds alone.
 /// </summary>
-[Collection(GameCollection.NAME)]
 public sealed class RunSteeringTests : IDisposable
 {
     private readonly PlayGame mGame = new();

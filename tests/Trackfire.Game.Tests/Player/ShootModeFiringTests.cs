@@ -4,7 +4,7 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>Firing in shoot mode: the shooting clip's aimed shots, what they hit, the held weapon's recoil.</summary>
-[Collection(GameCollection.NAME)]
+[Collection(AllocationCollection.NAME)]
 public sealed class ShootModeFiringTests : IDisposable
 {
     private readonly PlayGame mGame = new();

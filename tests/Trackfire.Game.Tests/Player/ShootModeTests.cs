@@ -4,7 +4,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>Shoot mode as the chest gives it: the weapon into the hand, the slow aimed firing, steering the aim, and the way back at a milestone.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class ShootModeTests : IDisposable
 {
     private readonly PlayGame mGame = new();

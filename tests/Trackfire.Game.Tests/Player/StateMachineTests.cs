@@ -1,6 +1,5 @@
 namespace Trackfire.Game.Tests;
 
-[Collection(GameCollection.NAME)]
 public sealed class StateMachineTests : IDisposable
 {
     private readonly PlayGame mGame = new();

@@ -1,7 +1,7 @@
 namespace Trackfire.Game.Tests;
 
 /// <summary>Running and firing is the game's busiest steady work: once warm it makes no garbage.</summary>
-[Collection(GameCollection.NAME)]
+[Collection(AllocationCollection.NAME)]
 public sealed class SteadyPlayAllocationTests
 {
     [Theory]

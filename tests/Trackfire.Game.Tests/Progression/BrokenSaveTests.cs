@@ -9,7 +9,6 @@ namespace Trackfire.Game.Tests;
 /// must survive (the good fields of the record, or the backup) and checks it after a start,
 /// and again after a level has been played and the game started anew.
 /// </summary>
-[Collection(GameCollection.NAME)]
 public sealed class BrokenSaveTests : IDisposable
 {
     // The record before the last save (the backup) and the last one saved.

@@ -2,7 +2,6 @@ using System.Text.Json;
 
 namespace Trackfire.Game.Tests;
 
-[Collection(GameCollection.NAME)]
 public sealed class CoinTests : IDisposable
 {
     private readonly GameSession mSession = Games.Start();

@@ -3,7 +3,6 @@ using Trackfire.Engine;
 
 namespace Trackfire.Game.Tests;
 
-[Collection(GameCollection.NAME)]
 public sealed class PlayerRecordTests : IDisposable
 {
     private readonly TempDirectory mData = new();

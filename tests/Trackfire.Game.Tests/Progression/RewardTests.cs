@@ -3,7 +3,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The fixed rewards of a level end and the look of every money amount.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class RewardTests
 {
     /// <summary>The fixed reward is in the total before the finish panel pays the kill reward (3 kills: 30 and a tenth of it at income level 1); a failure pays its 5 alone.</summary>

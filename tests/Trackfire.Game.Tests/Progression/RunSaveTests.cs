@@ -7,7 +7,6 @@ namespace Trackfire.Game.Tests;
 /// The player record during a run: changes wait in memory and are written at the run's save
 /// points; outside a run they are written at once.
 /// </summary>
-[Collection(GameCollection.NAME)]
 public sealed class RunSaveTests : IDisposable
 {
     private const int BILL = 7;

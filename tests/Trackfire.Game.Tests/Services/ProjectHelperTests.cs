@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Trackfire.Game.Tests;
 
-[Collection(GameCollection.NAME)]
 public sealed class ProjectHelperTests : IDisposable
 {
     public void Dispose() => ProjectHelper.GameManager = null;

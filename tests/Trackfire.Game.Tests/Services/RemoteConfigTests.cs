@@ -62,15 +62,16 @@ public sealed class RemoteConfigTests : IDisposable
     [InlineData("{\"ok\": true, \"\\udc00x\": 1}")]
     public void ABrokenFileIsNamedInOneLineKeptAsideAndIgnored(string text) => ABrokenFileIsKeptAside(System.Text.Encoding.UTF8.GetBytes(text));
 
-    public static TheoryData<byte[]> BrokenBytes => new()
-    {
-        { [(byte)'{', (byte)'"', 0xC3, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
-        { System.Text.Encoding.UTF8.GetBytes("{\"a\": \"" + new string('x', 2 << 20) + "\"}") },
-    };
-
+    // The rows name the file rather than carry it: a row's data is serialised when the tests are
+    // listed, and a 2 MiB array costs seconds there.
     [Theory]
-    [MemberData(nameof(BrokenBytes))]
-    public void AFileThatIsNotUtf8OrTooLargeIsKeptAsideToo(byte[] bytes) => ABrokenFileIsKeptAside(bytes);
+    [InlineData("not UTF-8")]
+    [InlineData("over the size limit")]
+    public void AFileThatIsNotUtf8OrTooLargeIsKeptAsideToo(string file) => ABrokenFileIsKeptAside(file switch
+    {
+        "not UTF-8" => [(byte)'{', (byte)'"', 0xC3, (byte)'"', (byte)':', (byte)'1', (byte)'}'],
+        _ => System.Text.Encoding.UTF8.GetBytes("{\"a\": \"" + new string('x', 2 << 20) + "\"}"),
+    });
 
     [Fact]
     public void AFolderInTheFilesPlaceIsNamedAndLeftAlone()

@@ -2,7 +2,6 @@ using Trackfire.Engine;
 
 namespace Trackfire.Game.Tests;
 
-[Collection(GameCollection.NAME)]
 public sealed class SwitchTests : IDisposable
 {
     private readonly TempDirectory mData = new();

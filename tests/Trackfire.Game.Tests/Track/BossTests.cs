@@ -4,7 +4,7 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The old man: his hit points on the label and the bar, his hand out and back, and the two ways the encounter ends.</summary>
-[Collection(GameCollection.NAME)]
+[Collection(AllocationCollection.NAME)]
 public sealed class BossTests : IDisposable
 {
     private const int OPEN = 20;

@@ -4,7 +4,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The chest ladder: the rung for a value, one swap per change of rung, the questions the bar asks, and the opening that hands the weapon over.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class ChestTests : IDisposable
 {
     private readonly PlayGame mGame = new();

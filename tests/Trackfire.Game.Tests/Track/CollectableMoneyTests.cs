@@ -1,6 +1,5 @@
 namespace Trackfire.Game.Tests;
 
-[Collection(GameCollection.NAME)]
 public sealed class CollectableMoneyTests : IDisposable
 {
     private readonly GameSession mSession = Games.Start();

@@ -4,7 +4,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The belt scrolls its stripes and carries what rides it along each object's own forward axis, 5.5 times as fast; a stopped belt moves nothing.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class ConveyorBeltTests : IDisposable
 {
     private readonly PlayGame mGame = new();

@@ -7,7 +7,6 @@ namespace Trackfire.Game.Tests;
 /// The booster level in a whole game: in the main menu a finger drags a card onto the pad in
 /// front of the character, then swipes to play; the card on the pad raises its stat for the run.
 /// </summary>
-[Collection(GameCollection.NAME)]
 public sealed class DragDropBoosterTests : IDisposable
 {
     private const string BOOSTER_LEVEL = "009.json";

@@ -3,6 +3,7 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>Bullets hit gates and fill towers many times a second: once warm, those hits make no garbage.</summary>
+[Collection(AllocationCollection.NAME)]
 public sealed class HitAllocationTests
 {
     private readonly World mWorld = new();

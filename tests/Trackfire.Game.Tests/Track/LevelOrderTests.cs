@@ -1,6 +1,5 @@
 namespace Trackfire.Game.Tests;
 
-[Collection(GameCollection.NAME)]
 public sealed class LevelOrderTests : IDisposable
 {
     private readonly TempDirectory mData = new();

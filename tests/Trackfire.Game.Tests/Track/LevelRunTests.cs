@@ -1,7 +1,6 @@
 namespace Trackfire.Game.Tests;
 
 /// <summary>The character runs a designed level down the middle, firing, until the level end stops it.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class LevelRunTests : IDisposable
 {
     private const int LIMIT = 60 * 180;

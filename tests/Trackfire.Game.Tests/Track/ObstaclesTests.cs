@@ -4,7 +4,7 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The saw, the money pile and the thrown bills.</summary>
-[Collection(GameCollection.NAME)]
+[Collection(AllocationCollection.NAME)]
 public sealed class ObstaclesTests : IDisposable
 {
     private readonly GameSession mSession = Games.Start();

@@ -4,7 +4,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The group selector places one prepared group, drawn at random, and starts its figures.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class StickmanGroupTests : IDisposable
 {
     private readonly GameSession mSession = Games.Start();

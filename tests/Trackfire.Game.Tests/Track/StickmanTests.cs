@@ -4,7 +4,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>Stick figures: the death, its money and where that money lands, walking, and the stumble.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class StickmanTests : IDisposable
 {
     private readonly GameSession mSession = Games.Start();

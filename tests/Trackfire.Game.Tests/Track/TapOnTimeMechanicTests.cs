@@ -4,7 +4,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>A whole game under the tap-on-time mechanic: the bar it makes on the HUD, started, and the presses that reach it.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class TapOnTimeMechanicTests : IDisposable
 {
     private static readonly Vector2 OPEN_TRACK = new(540f, 1100f);

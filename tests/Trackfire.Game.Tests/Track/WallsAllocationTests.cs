@@ -3,6 +3,7 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>Bullets hit a wall's target many times a second: once warm, the hits, the step back and the swing make no garbage.</summary>
+[Collection(AllocationCollection.NAME)]
 public sealed class WallsAllocationTests
 {
     private const int HITS = 4;

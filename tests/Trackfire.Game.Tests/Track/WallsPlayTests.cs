@@ -4,7 +4,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>A wall section in a running game: the character's bullets feed its target, and the character jumps what still stands.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class WallsPlayTests : IDisposable
 {
     private static readonly Vector3 MUZZLE = PlayGame.AWAY + new Vector3(0f, TargetModel.FACE_Y, 0.5f);

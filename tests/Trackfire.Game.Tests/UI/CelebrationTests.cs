@@ -4,7 +4,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The confetti of a completed level and the 3-2-1 before a run, in a whole game.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class CelebrationTests : IDisposable
 {
     private static readonly Vector2 OPEN_TRACK = new(540f, 1100f);

@@ -4,7 +4,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The HUD's progress bar during a run: the player's way from its start to the level end's starter.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class HudProgressTests : IDisposable
 {
     private const float FRAME_SHARE = 2e-3f;

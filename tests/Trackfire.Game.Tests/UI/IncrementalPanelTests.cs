@@ -3,7 +3,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The upgrade cards and the merge button of a whole game, pressed through the world's pointer.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class IncrementalPanelTests : IDisposable
 {
     private UiGame? mGame;

@@ -4,7 +4,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The finish panel of a whole game: its reward, its two views, the count-up and the way back to the menu.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class LevelFinishedPanelTests : IDisposable
 {
     private readonly UiGame mGame = new();

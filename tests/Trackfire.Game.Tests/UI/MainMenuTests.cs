@@ -5,7 +5,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The main menu and the HUD of a whole game, driven through the world's pointer.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class MainMenuTests : IDisposable
 {
     private static readonly Vector2 OPEN_TRACK = new(540f, 1100f);

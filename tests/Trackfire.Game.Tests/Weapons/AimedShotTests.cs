@@ -4,7 +4,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The aimed shot of shoot mode, fired by the shooting clip: from the chest weapon's spawn point to the aim point, with a shell, a tap and the weapon's recoil.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class AimedShotTests : IDisposable
 {
     private readonly PlayGame mGame = new();

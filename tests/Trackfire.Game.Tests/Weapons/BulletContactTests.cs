@@ -4,7 +4,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>What a flying bullet does to what it meets, after that object's own reaction.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class BulletContactTests : IDisposable
 {
     private static readonly Vector3 MUZZLE = PlayGame.AWAY + new Vector3(0f, 1f, 0.5f);

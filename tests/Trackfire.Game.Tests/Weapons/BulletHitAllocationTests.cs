@@ -4,7 +4,7 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>Bullets are the game's most frequent objects: once the pools are warm, hits and catches make no garbage.</summary>
-[Collection(GameCollection.NAME)]
+[Collection(AllocationCollection.NAME)]
 public sealed class BulletHitAllocationTests : IDisposable
 {
     private static readonly Vector3 MUZZLE = PlayGame.AWAY + new Vector3(0f, 1f, 0.5f);

@@ -1,7 +1,6 @@
 namespace Trackfire.Game.Tests;
 
 /// <summary>The weapon fires from the right hand's clip, at the rate of its float "Speed", the fire rate.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class FiringRateTests : IDisposable
 {
     private readonly PlayGame mGame = new();

@@ -1,7 +1,6 @@
 namespace Trackfire.Game.Tests;
 
 /// <summary>The hand's firing event flashes the muzzle, once per shot of the running clip.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class HandFireControllerTests : IDisposable
 {
     private readonly PlayGame mGame = new();

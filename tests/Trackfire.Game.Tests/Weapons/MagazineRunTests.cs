@@ -5,7 +5,6 @@ namespace Trackfire.Game.Tests;
 /// the milestone, the chest's weapon puts the character into shoot mode, and the green arch
 /// sends it running again before the staircase.
 /// </summary>
-[Collection(GameCollection.NAME)]
 public sealed class MagazineRunTests : IDisposable
 {
     private const string MAGAZINE_LEVEL = "006.json";

@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The track magazine of the pool: its slots, the stack it grows towards the character, and the slap that stops its sway.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class MagazineStackTests : IDisposable
 {
     private static readonly Vector3 PLACE = PlayGame.AWAY + new Vector3(0f, 0f, 40f);

@@ -4,7 +4,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>Catching: slots filled newest first, the power shown, growth when full; the sway, the forward step and the reach.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class MagazineTests : IDisposable
 {
     private static readonly Vector3 PLACE = PlayGame.AWAY + new Vector3(0f, 0f, 20f);

@@ -4,7 +4,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The milestone counts the bullets of the stacks delivered to it, returns them to the pool, and shows its value, bar and rung numbers.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class MilestoneTests : IDisposable
 {
     private readonly PlayGame mGame = new();

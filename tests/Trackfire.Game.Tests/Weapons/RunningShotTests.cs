@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The running shot: from the hand weapon, straight along the track for the fire range, then back to the pool.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class RunningShotTests : IDisposable
 {
     private readonly PlayGame mGame = new();

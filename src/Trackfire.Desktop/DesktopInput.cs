@@ -21,7 +21,12 @@ internal sealed class DesktopInput(DesktopBackend backend) : IFrameSystem
         (InputKey.Enter, KeyboardKey.Enter),
         (InputKey.Left, KeyboardKey.Left),
         (InputKey.Right, KeyboardKey.Right),
+        (InputKey.A, KeyboardKey.A),
+        (InputKey.D, KeyboardKey.D),
     ];
+
+    /// <summary>Stick travel below this is the stick at rest.</summary>
+    private const float STICK_DEAD_ZONE = 0.2f;
 
     public void Run(World world)
     {
@@ -51,6 +56,8 @@ internal sealed class DesktopInput(DesktopBackend backend) : IFrameSystem
             input.SetKey(key, Raylib.IsKeyDown(native) || Raylib.IsKeyPressed(native));
         }
 
+        input.SetGamepadLeftX(Stick());
+
         if (input.WasKeyPressed(InputKey.F11))
         {
             backend.ToggleFullscreen();
@@ -67,5 +74,18 @@ internal sealed class DesktopInput(DesktopBackend backend) : IFrameSystem
         }
 
         backend.RaiseInputSampled(world);
+    }
+
+    /// <summary>The first gamepad's left stick across, its dead zone taken out and the rest stretched back to -1..1.</summary>
+    private static float Stick()
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            return 0f;
+        }
+
+        var x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        var travel = MathF.Abs(x);
+        return travel <= STICK_DEAD_ZONE ? 0f : MathF.Sign(x) * (travel - STICK_DEAD_ZONE) / (1f - STICK_DEAD_ZONE);
     }
 }

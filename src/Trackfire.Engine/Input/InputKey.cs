@@ -12,4 +12,6 @@ public enum InputKey
     Enter,
     Left,
     Right,
+    A,
+    D,
 }

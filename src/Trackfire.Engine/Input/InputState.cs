@@ -34,6 +34,9 @@ public sealed class InputState
     /// <summary>Reference pixels the pointer moved since the last frame.</summary>
     public Vector2 PointerDelta { get; private set; }
 
+    /// <summary>The first gamepad's left stick across, -1 (left) to 1 (right); 0 with no gamepad or inside its dead zone.</summary>
+    public float GamepadLeftX { get; private set; }
+
     /// <summary>Called once at the start of every frame by whoever feeds input, before the new state is written.</summary>
     public void BeginFrame()
     {
@@ -82,7 +85,17 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Sets the first gamepad's left stick across (kept within -1..1).</summary>
+    public void SetGamepadLeftX(float value) => GamepadLeftX = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+
     public bool IsKeyDown(InputKey key) => mKeysDown.Contains(key);
+
+    /// <summary>
+    /// Takes this frame's press of <paramref name="key"/>: true if it was pressed, and later
+    /// readers this frame no longer see the press (one key press does one thing: Space that
+    /// starts a level from the menu does not also pause it). The key stays down.
+    /// </summary>
+    public bool TakeKeyPress(InputKey key) => mKeysPressed.Remove(key);
 
     /// <summary>The key went down this frame.</summary>
     public bool WasKeyPressed(InputKey key) => mKeysPressed.Contains(key);

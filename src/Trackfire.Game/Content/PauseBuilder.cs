@@ -26,6 +26,9 @@ public static class PauseBuilder
 
         // It only keeps the reference; it subscribes to nothing.
         pause.Initialize(gameManager);
+
+        // The panels' keys live beside the pause key and likewise subscribe to nothing.
+        holder.AddComponent<KeyControls>().Initialize(gameManager);
         return pause;
     }
 }

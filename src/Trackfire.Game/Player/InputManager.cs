@@ -16,6 +16,16 @@ public class InputManager : CustomBehaviour
     public readonly GameEvent<Vector3> OnTouchEnd = new();
     public readonly GameEvent OnSwiped = new();
 
+    /// <summary>Keys or a gamepad steer: the reference pixels a finger would have dragged across this frame.</summary>
+    public readonly GameEvent<float> OnKeySteer = new();
+
+    /// <summary>
+    /// How far a held steering key drags, in reference pixels a frame: a steady finger, so the
+    /// character crosses the track in about half a second at run speed (the drag's own scaling
+    /// by the frame time keeps that the same at any frame rate).
+    /// </summary>
+    public const float KEY_DRAG_PIXELS = 12f;
+
     /// <summary>Least press-to-release distance of a swipe, in viewport units (0 to 1 across the screen).</summary>
     public float MinimumSwipeDistanceInViewportPoint = 0.1f;
 
@@ -123,9 +133,10 @@ public class InputManager : CustomBehaviour
     /// <summary>Offered for a level that lets input go on after it is passed; nothing subscribes it.</summary>
     public void OnLevelPassed() => Interactable = true;
 
-    /// <summary>The held pointer moves every frame, whatever the state of play.</summary>
+    /// <summary>The held pointer moves every frame, whatever the state of play; steering keys and the stick drag while input is live.</summary>
     protected override void Update()
     {
+        SteerByKeys();
         if (!mHasAnyTouch)
         {
             return;
@@ -152,6 +163,24 @@ public class InputManager : CustomBehaviour
         GameManager.OnResumeGame.Remove(OnResumeGame);
         GameManager.OnResetToMainMenu.Remove(OnResetToMainMenu);
         GameManager.OnCountdownFinished.Remove(OnCountdownFinished);
+    }
+
+    /// <summary>Left and A drag left, right and D drag right, the stick in between; none while the debug console has the keyboard.</summary>
+    private void SteerByKeys()
+    {
+        if (!Interactable || !HasGameManager || GameManager.Services.DebugConsole.IsOpen)
+        {
+            return;
+        }
+
+        var input = World.Input;
+        var keys = (input.IsKeyDown(InputKey.Right) || input.IsKeyDown(InputKey.D) ? 1f : 0f)
+            - (input.IsKeyDown(InputKey.Left) || input.IsKeyDown(InputKey.A) ? 1f : 0f);
+        var axis = Math.Clamp(keys + input.GamepadLeftX, -1f, 1f);
+        if (axis != 0f)
+        {
+            OnKeySteer.Invoke(axis * KEY_DRAG_PIXELS);
+        }
     }
 
     private static Vector3 ScreenPoint(Vector2 position) => new(position.X, position.Y, 0f);

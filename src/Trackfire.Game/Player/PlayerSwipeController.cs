@@ -17,6 +17,7 @@ public sealed class PlayerSwipeController : TouchListener
 
     private Vector3 mLastPose;
     private bool mIsMeasuring;
+    private Action<float>? mOnKeySteer;
 
     /// <summary>The last touch position seen, in pixels of the game view.</summary>
     public Vector3 LastPose => mLastPose;
@@ -33,6 +34,39 @@ public sealed class PlayerSwipeController : TouchListener
         var dx = mIsMeasuring ? pose.X - mLastPose.X : 0f;
         mLastPose = pose;
         mIsMeasuring = true;
+        Steer(dx);
+    }
+
+    /// <summary>Keys and the stick steer as a finger dragging <paramref name="dx"/> reference pixels this frame would.</summary>
+    public void OnKeySteer(float dx) => Steer(dx);
+
+    /// <summary>The finger's end of a touch; the next move belongs to a new touch.</summary>
+    public override void OnTouchEnd(Vector3 pose)
+    {
+        mLastPose = pose;
+        mIsMeasuring = false;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (Input is { } input)
+        {
+            mOnKeySteer ??= OnKeySteer;
+            input.OnKeySteer.Add(mOnKeySteer);
+        }
+    }
+
+    protected override void OnStopListening()
+    {
+        if (EngineObject.IsAlive(Input) && mOnKeySteer is not null)
+        {
+            Input!.OnKeySteer.Remove(mOnKeySteer);
+        }
+    }
+
+    private void Steer(float dx)
+    {
         if (CurrentPlayer is null || Input?.isTouchCaptured == true)
         {
             return;
@@ -43,12 +77,5 @@ public sealed class PlayerSwipeController : TouchListener
         var x = position.X + (dx * World.Clock.DeltaTime * CurrentPlayer.SwipeSpeed);
         x = Math.Clamp(x, Clamps.X, MathF.Max(Clamps.X, Clamps.Y));
         transform.Position = new Vector3(x, position.Y, position.Z);
-    }
-
-    /// <summary>The next move belongs to a new touch.</summary>
-    public override void OnTouchEnd(Vector3 pose)
-    {
-        mLastPose = pose;
-        mIsMeasuring = false;
     }
 }

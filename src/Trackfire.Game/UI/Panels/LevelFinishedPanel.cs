@@ -267,6 +267,19 @@ public class LevelFinishedPanel : UIPanel
 
     private void OnButtonClickedContinue() => OnButtonClickedReplay();
 
+    /// <summary>Enter on the panel: presses the button it shows, continue after a success, try again after a failure.</summary>
+    public void PressShownButton()
+    {
+        if (SuccessCanvas.Alpha > 0.5f)
+        {
+            OnButtonClickedContinue();
+        }
+        else
+        {
+            OnButtonClickedReplay();
+        }
+    }
+
     private static RectTransform RectOf(Component component) =>
         component.SceneObject.GetComponent<RectTransform>()
         ?? throw new InvalidOperationException($"'{component.Name}' has no rectangle transform to place the flying coins by.");

@@ -149,6 +149,9 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
 
     private void OnSwiped() => OnButtonClickedPlay();
 
+    /// <summary>Enter or Space on the menu: the run starts as a swipe or the play button would start it.</summary>
+    public void StartFromKey() => OnButtonClickedPlay();
+
     /// <summary>Folds the settings bar out or away, and turns the icon open or back with it.</summary>
     private void OnButtonClickedSettings()
     {

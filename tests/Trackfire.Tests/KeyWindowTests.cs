@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using Trackfire.Desktop;
+using Trackfire.Engine;
+using Trackfire.Game;
+
+namespace Trackfire.Tests;
+
+/// <summary>A test that sends keys to the game window with xdotool: skipped without a display or without xdotool.</summary>
+public sealed class XdotoolFactAttribute : FactAttribute
+{
+    private static readonly Lazy<string?> PROBLEM = new(() => WindowCheck.Problem() ?? (KeyWindowTests.Xdotool("version") ? null : "xdotool is not installed"));
+
+    public XdotoolFactAttribute()
+    {
+        if (PROBLEM.Value is { } problem)
+        {
+            Skip = $"No keys for the window on this machine: {problem}";
+        }
+    }
+}
+
+/// <summary>The keys a desktop player presses, sent to the real window as a keyboard would send them.</summary>
+[Collection(GameSessionCollection.NAME)]
+public sealed class KeyWindowTests
+{
+    private const float FRAME = 1f / 60f;
+
+    [XdotoolFact]
+    public void EnterOnTheMenuStartsTheRun()
+    {
+        using var game = new WindowGame();
+        var starts = 0;
+        game.Session.GameManager.OnStartGame.Add(() => starts++);
+        game.Frames(30);
+        var before = starts;
+
+        game.Tap("Return");
+
+        Assert.Equal(0, before);
+        Assert.Equal(1, starts);
+        Assert.True(game.Session.GameManager.InputManager.Interactable);
+    }
+
+    [XdotoolFact]
+    public void TheArrowKeysSteerTheCharacter()
+    {
+        using var game = new WindowGame();
+        game.Frames(30);
+        game.Tap("Return");
+        game.Frames(10);
+        var player = game.Session.GameManager.PlayerManager.CurrentPlayer.Transform;
+        var start = player.Position.X;
+
+        game.Hold("Right", 20);
+        var right = player.Position.X;
+        game.Hold("Left", 40);
+        var left = player.Position.X;
+
+        Assert.True(right > start + 0.5f, $"right moved from {start} to {right}");
+        Assert.True(left < right - 1f, $"left moved from {right} to {left}");
+        Assert.True(player.Position.Z > 1f, "the character runs on meanwhile");
+    }
+
+    /// <summary>Runs xdotool with <paramref name="args"/>; true when it exits 0.</summary>
+    internal static bool Xdotool(params string[] args)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var arg in args)
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            using var process = Process.Start(start)!;
+            process.StandardOutput.ReadToEnd();
+            process.StandardError.ReadToEnd();
+            return process.WaitForExit(10_000) && process.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The game in a window on a data folder of its own, stepped a fixed frame at a time.</summary>
+    private sealed class WindowGame : IDisposable
+    {
+        private readonly TempFolder mFolder = new();
+        private readonly DesktopBackend mBackend;
+
+        public WindowGame()
+        {
+            mBackend = new DesktopBackend(new DesktopOptions { TargetFps = 0, IsAudioEnabled = false });
+            Session = GameSession.Start(new GameSessionOptions
+            {
+                ContentDirectory = ShippedContent.Directory,
+                DataDirectory = mFolder.Path,
+                Log = new Log(),
+                Backend = mBackend,
+                ShowLoadingScreen = false,
+            });
+
+            // The keys go to the game's window, whatever else has the focus.
+            Assert.True(Xdotool("search", "--sync", "--name", "^Trackfire$", "windowfocus", "--sync"), "the window takes the keyboard focus");
+        }
+
+        public GameSession Session { get; }
+
+        public void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                Session.Step(FRAME);
+            }
+        }
+
+        /// <summary>A key pressed and let go, with frames between for the window to see both.</summary>
+        public void Tap(string key)
+        {
+            Assert.True(Xdotool("keydown", key));
+            Frames(5);
+            Assert.True(Xdotool("keyup", key));
+            Frames(5);
+        }
+
+        /// <summary>A key held down for <paramref name="frames"/> frames.</summary>
+        public void Hold(string key, int frames)
+        {
+            Assert.True(Xdotool("keydown", key));
+            Frames(frames);
+            Assert.True(Xdotool("keyup", key));
+            Frames(3);
+        }
+
+        public void Dispose()
+        {
+            Session.Dispose();
+            mBackend.Dispose();
+            mFolder.Dispose();
+        }
+    }
+}

@@ -4,8 +4,8 @@ namespace Trackfire.Engine;
 
 /// <summary>
 /// Everything the game can read from <see cref="InputState"/> in one frame: the pointer with its
-/// edges and its movement, and the keys held and pressed as masks over <see cref="InputKey"/>
-/// (bit n is the key whose value is n). A replay writes this down and puts it back bit for bit.
+/// edges and its movement, the keys held and pressed as masks over <see cref="InputKey"/>
+/// (bit n is the key whose value is n), and the gamepad's left stick across. A replay writes this down and puts it back bit for bit.
 /// </summary>
 public readonly record struct InputFrame(
     Vector2 PointerPosition,
@@ -15,4 +15,5 @@ public readonly record struct InputFrame(
     bool PointerReleased,
     bool IsTouch,
     ulong KeysDown,
-    ulong KeysPressed);
+    ulong KeysPressed,
+    float GamepadLeftX = 0f);

@@ -109,7 +109,8 @@ public sealed class InputState
         PointerReleased,
         IsTouch,
         KeyMask(mKeysDown),
-        KeyMask(mKeysPressed));
+        KeyMask(mKeysPressed),
+        GamepadLeftX);
 
     /// <summary>Puts back a frame from <see cref="Capture"/>, replacing whatever the devices wrote (a replay plays through this).</summary>
     public void Restore(in InputFrame frame)
@@ -122,6 +123,7 @@ public sealed class InputState
         IsTouch = frame.IsTouch;
         SetKeys(mKeysDown, frame.KeysDown);
         SetKeys(mKeysPressed, frame.KeysPressed);
+        SetGamepadLeftX(frame.GamepadLeftX);
     }
 
     /// <summary>Reference pixels to viewport units (0..1 across and up).</summary>

@@ -19,7 +19,8 @@ internal static class ReplayFormat
     public const byte POINTER_DOWN = 0x04;
     public const byte POINTER_EXTRA = 0x08;
     public const byte KEYS = 0x10;
-    public const byte FRAME_BITS = FRAME_TIME | POINTER_POSITION | POINTER_DOWN | POINTER_EXTRA | KEYS;
+    public const byte GAMEPAD = 0x20;
+    public const byte FRAME_BITS = FRAME_TIME | POINTER_POSITION | POINTER_DOWN | POINTER_EXTRA | KEYS | GAMEPAD;
 
     // Bits of the extra pointer byte.
     public const byte PRESSED = 0x01;

@@ -198,6 +198,16 @@ public sealed class ReplayReader
             keysPressed = ReadVarint();
         }
 
+        var stick = last.GamepadLeftX;
+        if ((tag & ReplayFormat.GAMEPAD) != 0)
+        {
+            stick = BinaryPrimitives.ReadSingleLittleEndian(Take(4));
+            if (!float.IsFinite(stick) || stick is < -1f or > 1f)
+            {
+                throw Broken(at, $"a gamepad stick at {stick}");
+            }
+        }
+
         mSeconds = seconds;
         mInput = new InputFrame(
             position,
@@ -207,7 +217,8 @@ public sealed class ReplayReader
             (extra & ReplayFormat.RELEASED) != 0,
             (extra & ReplayFormat.TOUCH) != 0,
             keysDown,
-            keysPressed);
+            keysPressed,
+            stick);
         Frames++;
     }
 

@@ -121,6 +121,13 @@ public sealed class ReplayWriter
             length += Varint(record[length..], input.KeysPressed);
         }
 
+        if (!SameBits(input.GamepadLeftX, mLast.GamepadLeftX))
+        {
+            tag |= ReplayFormat.GAMEPAD;
+            BinaryPrimitives.WriteSingleLittleEndian(record[length..], input.GamepadLeftX);
+            length += 4;
+        }
+
         record[0] = tag;
         mLast = input;
         Frames++;

@@ -20,7 +20,7 @@ public sealed class XdotoolFactAttribute : FactAttribute
 }
 
 /// <summary>The keys a desktop player presses, sent to the real window as a keyboard would send them.</summary>
-[Collection(GameSessionCollection.NAME)]
+[Collection(WindowCollection.NAME)]
 public sealed class KeyWindowTests
 {
     private const float FRAME = 1f / 60f;

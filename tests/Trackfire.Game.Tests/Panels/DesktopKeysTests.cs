@@ -3,7 +3,6 @@ using Trackfire.Engine;
 namespace Trackfire.Game.Tests;
 
 /// <summary>The desktop player's keys in a whole game: steering keys and the stick, Enter and Space on the menu, Enter on the finish panel.</summary>
-[Collection(GameCollection.NAME)]
 public sealed class DesktopKeysTests : IDisposable
 {
     private PanelGame? mGame;

@@ -10,6 +10,8 @@ public static class Utilities
     private const float PULSE_SCALE = 1.2f;
     private const float PULSE_SECONDS = 0.15f;
 
+    private static readonly RandomSource FALLBACK_DRAWS = new(0);
+
     /// <summary>1500 reads 1.5K and 2000000 reads 2M; below 1000 the plain number.</summary>
     public static string ShortenNumber(int num)
     {
@@ -86,7 +88,7 @@ public static class Utilities
     /// <summary>A random point on a circle of <paramref name="radius"/> about the origin (<paramref name="position"/> is not added).</summary>
     public static Vector2 RandomPointOnCircle(Vector2 position, float radius)
     {
-        var angle = (float)(System.Random.Shared.NextDouble() * (2.0 * Math.PI));
+        var angle = Draws.Value * (2f * MathF.PI);
         return new Vector2(MathF.Sin(angle) * radius, MathF.Cos(angle) * radius);
     }
 
@@ -119,7 +121,7 @@ public static class Utilities
             throw new ArgumentException("There is nothing to choose from.", nameof(enumerable));
         }
 
-        return items[new System.Random().Next(items.Count)];
+        return items[Draws.Range(0, items.Count)];
     }
 
     /// <summary>
@@ -150,5 +152,11 @@ public static class Utilities
         return true;
     }
 
-    private static float RandomBetween(float min, float max) => min + ((max - min) * (float)System.Random.Shared.NextDouble());
+    private static float RandomBetween(float min, float max) => Draws.Range(min, max);
+
+    /// <summary>
+    /// Every draw comes from the running game's seeded generator, so a replay draws the same;
+    /// with no game running (a tool, a test), from a fixed-seed generator of these helpers' own.
+    /// </summary>
+    private static RandomSource Draws => ProjectHelper.GameManager is { } game && EngineObject.IsAlive(game) ? game.World.Random : FALLBACK_DRAWS;
 }

@@ -59,6 +59,7 @@ public static class WindowRunner
                 using (var recorder = new RunRecorder(session, RunRecorder.HeaderFor(session, options, contentDirectory, hasLoadingScreen: true), recordStream, LevelReplays.In(options.DataDirectory)))
                 {
                     var isStarted = false;
+                    LevelWatch? watch = null;
                     var player = options.IsAutoplay ? new Autoplayer(session, isWindow: true, options.Autoplay with { Seed = options.Seed }) : null;
 
                     // The built-in player's finger replaces the mouse.
@@ -75,6 +76,9 @@ public static class WindowRunner
                         {
                             isStarted = true;
                             RunPlay.ApplyStartLevel(session, options);
+
+                            // The log keeps each level's line, as a headless run prints it.
+                            watch = new LevelWatch(session, line => log.Info($"Level end: {line.ToJson()}"));
                         }
 
                         console.BeforeFrame();
@@ -86,6 +90,8 @@ public static class WindowRunner
                     {
                         var frames = DesktopHost.Run(session.World, backend, options.Frames, options.ScreenshotPath, BeforeFrame);
                         recorder.Finish();
+                        watch?.Flush();
+                        watch?.Dispose();
                         log.Info($"Window closed after {frames} frames.");
                         if (options.ScreenshotPath is { } path)
                         {

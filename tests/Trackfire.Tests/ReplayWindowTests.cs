@@ -1,0 +1,203 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace Trackfire.Tests;
+
+/// <summary>A test that drives the game window with real pointer input: needs Xvfb and xdotool, and starts an X server of its own.</summary>
+public sealed class PointerFactAttribute : FactAttribute
+{
+    public PointerFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || PrivateServer.FindOnPath("Xvfb") is null || PrivateServer.FindOnPath("xdotool") is null)
+        {
+            Skip = "Needs Xvfb and xdotool to send real pointer input to the window.";
+        }
+    }
+}
+
+/// <summary>
+/// A person plays level 1 in the window (the pointer sent through the X server, steering left and
+/// right at irregular moments) while the game records; the headless replay of that file ends the
+/// level with the same line: coins, kills, multiplier, frames and time.
+/// </summary>
+public sealed partial class ReplayWindowTests
+{
+    private static readonly TimeSpan PLAY_LIMIT = TimeSpan.FromMinutes(3);
+
+    [PointerFact]
+    public void AWindowRunPlayedWithThePointerReplaysHeadlessToTheSameLevelEnd()
+    {
+        using var temp = new TempFolder();
+        using var display = PrivateServer.Start();
+        var data = temp.Combine("window");
+        var file = temp.Combine("played.tfr");
+        var program = Path.Combine(AppContext.BaseDirectory, "trackfire.dll");
+        using var game = display.Launch("dotnet", program, "--levels", "1", "--data-dir", data, "--record", file, "--content", ShippedContent.Directory);
+        var window = display.Tool("search", "--sync", "--onlyvisible", "--name", "Trackfire").Split('\n')[0].Trim();
+        Assert.NotEmpty(window);
+
+        // Past the loading screen, a swipe up starts the run; then the finger steers until the level ends.
+        Thread.Sleep(3000);
+        Swipe(display, window);
+        var random = new Random(7);
+        var played = Stopwatch.StartNew();
+        while (!game.HasExited && played.Elapsed < PLAY_LIMIT)
+        {
+            display.Tool("mousemove", "--window", window, "270", "700", "mousedown", "1");
+            for (var i = random.Next(3, 12); i > 0 && !game.HasExited; i--)
+            {
+                display.Tool("mousemove", "--window", window, random.Next(120, 420).ToString(System.Globalization.CultureInfo.InvariantCulture), "700");
+                Thread.Sleep(random.Next(40, 400));
+            }
+
+            display.Tool("mouseup", "1");
+            Thread.Sleep(random.Next(50, 600));
+        }
+
+        Assert.True(game.WaitForExit(30_000), "the window did not close after its level");
+        Assert.True(game.ExitCode == ExitCodes.DONE, game.StandardError.ReadToEnd());
+        var windowLine = LevelEndInLog().Match(File.ReadAllText(Path.Combine(data, RunLog.FILE_NAME))).Groups[1].Value;
+        Assert.Contains("\"level\":1", windowLine, StringComparison.Ordinal);
+
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = Program.Run(["--headless", "--replay", file, "--verify", "--data-dir", temp.Combine("replay"), "--content", ShippedContent.Directory], stdout, stderr);
+
+        Assert.True(code == ExitCodes.DONE, stderr.ToString());
+        Assert.Equal(windowLine, stdout.ToString().Split('\n')[0].Trim());
+    }
+
+    private static void Swipe(PrivateServer display, string window)
+    {
+        display.Tool("mousemove", "--window", window, "270", "760", "mousedown", "1");
+        for (var y = 730; y >= 460; y -= 30)
+        {
+            display.Tool("mousemove", "--window", window, "270", y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Thread.Sleep(25);
+        }
+
+        display.Tool("mouseup", "1");
+        Thread.Sleep(800);
+    }
+
+    [GeneratedRegex("Level end: (\\{\"event\":\"level_end\".*\\})")]
+    private static partial Regex LevelEndInLog();
+}
+
+/// <summary>An Xvfb server of the test's own, so the pointer it moves reaches no other test's window.</summary>
+internal sealed class PrivateServer : IDisposable
+{
+    private const int SIGTERM = 15;
+    private const int FIRST_NUMBER = 170;
+    private const int LAST_NUMBER = 230;
+    private readonly Process mServer;
+
+    private PrivateServer(Process server, string display)
+    {
+        mServer = server;
+        Display = display;
+    }
+
+    public string Display { get; }
+
+    public static PrivateServer Start()
+    {
+        var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb is not on the PATH.");
+        for (var number = FIRST_NUMBER; number <= LAST_NUMBER; number++)
+        {
+            var socket = $"/tmp/.X11-unix/X{number}";
+            if (File.Exists(socket) || File.Exists($"/tmp/.X{number}-lock"))
+            {
+                continue;
+            }
+
+            var server = Process.Start(new ProcessStartInfo(xvfb, $":{number} -screen 0 1280x1024x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
+            server.ErrorDataReceived += static (_, _) => { };
+            server.OutputDataReceived += static (_, _) => { };
+            server.BeginErrorReadLine();
+            server.BeginOutputReadLine();
+            var waited = Stopwatch.StartNew();
+            while (!File.Exists(socket) && !server.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                Thread.Sleep(20);
+            }
+
+            if (!server.HasExited && File.Exists(socket))
+            {
+                return new PrivateServer(server, $":{number}");
+            }
+
+            Stop(server);
+        }
+
+        throw new InvalidOperationException("No free X display number for a private server.");
+    }
+
+    /// <summary>Starts a program on this display, its output kept.</summary>
+    public Process Launch(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["DISPLAY"] = Display;
+        return Process.Start(start)!;
+    }
+
+    /// <summary>Runs xdotool on this display and returns what it printed.</summary>
+    public string Tool(params string[] args)
+    {
+        using var tool = Launch("xdotool", args);
+        var output = tool.StandardOutput.ReadToEnd();
+        Assert.True(tool.WaitForExit(30_000), $"xdotool {string.Join(' ', args)} did not finish");
+        return output;
+    }
+
+    public void Dispose() => Stop(mServer);
+
+    public static string? FindOnPath(string program)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(folder, program);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    private static void Stop(Process server)
+    {
+        try
+        {
+            // Asked politely, the server removes its socket and lock file on the way out.
+            if (!server.HasExited && (Kill(server.Id, SIGTERM) != 0 || !server.WaitForExit(5000)))
+            {
+                server.Kill();
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+
+        server.Dispose();
+    }
+
+    private static int Kill(int pid, int signal)
+    {
+        using var kill = Process.Start("kill", [$"-{signal}", pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+        return kill.ExitCode;
+    }
+}

@@ -20,7 +20,7 @@ internal static class NativeProbe
 
     public static void EnsureWindowPossible()
     {
-        var problem = Check(Environment.GetEnvironmentVariable, CanLoadSystemLibrary, RaylibLoadError, OperatingSystem.IsLinux());
+        var problem = Check(Environment.GetEnvironmentVariable, CanLoadSystemLibrary, RaylibLoadError, OperatingSystem.IsLinux(), XDisplay.Answers);
         if (problem is not null)
         {
             throw problem;
@@ -32,7 +32,8 @@ internal static class NativeProbe
         Func<string, string?> environment,
         Func<string, bool> canLoadSystemLibrary,
         Func<string?> raylibLoadError,
-        bool isLinux)
+        bool isLinux,
+        Func<string, bool> displayAnswers)
     {
         var raylibError = raylibLoadError();
         if (raylibError is not null)
@@ -67,6 +68,15 @@ internal static class NativeProbe
             return new WindowUnavailableException(
                 WindowUnavailableReason.NoDisplay,
                 $"The window cannot open: there is no display (DISPLAY is not set).{wayland} Run it under a virtual display with xvfb-run -a, {FALLBACK_HINT}.");
+        }
+
+        // The window library crashes on a display it cannot reach, so the display is asked first.
+        var display = environment("DISPLAY")!;
+        if (!displayAnswers(display))
+        {
+            return new WindowUnavailableException(
+                WindowUnavailableReason.NoDisplay,
+                $"The window cannot open: the display '{display}' (DISPLAY) does not answer or is not a display name. Start the X server it names, run it under a virtual display with xvfb-run -a, {FALLBACK_HINT}.");
         }
 
         return null;

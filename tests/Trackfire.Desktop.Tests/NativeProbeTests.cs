@@ -7,7 +7,8 @@ public sealed class NativeProbeTests
         string? wayland = null,
         string[]? missing = null,
         string? raylibError = null,
-        bool isLinux = true)
+        bool isLinux = true,
+        bool isDisplayAnswering = true)
     {
         var absent = missing ?? [];
         return NativeProbe.Check(
@@ -19,7 +20,8 @@ public sealed class NativeProbeTests
             },
             library => !absent.Contains(library),
             () => raylibError,
-            isLinux);
+            isLinux,
+            _ => isDisplayAnswering);
     }
 
     [Fact]

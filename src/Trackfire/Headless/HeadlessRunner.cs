@@ -66,8 +66,9 @@ public static class HeadlessRunner
                 });
                 var player = options.IsAutoplay ? new Autoplayer(session, isWindow: false, options.Autoplay with { Seed = options.Seed }) : null;
                 var plan = new RunPlan(options);
+                using var signals = StopSignals.Listen();
                 long frame = 0;
-                while (plan.ShouldStep(frame, watch))
+                while (!signals.IsStopRequested && plan.ShouldStep(frame, watch))
                 {
                     try
                     {
@@ -91,6 +92,7 @@ public static class HeadlessRunner
                     }
                 }
 
+                signals.Report(log, frame);
                 watch.Flush();
                 recorder?.Finish();
                 var wallSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;

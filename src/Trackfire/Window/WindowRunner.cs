@@ -64,6 +64,7 @@ public static class WindowRunner
 
                     // The built-in player's finger replaces the mouse.
                     backend.IsPointerEnabled = player is null;
+                    using var signals = StopSignals.Listen();
                     var levelEnds = 0;
                     session.GameManager.OnLevelCompleted.Add(() => levelEnds++);
                     session.GameManager.OnLevelFailed.Add(() => levelEnds++);
@@ -81,6 +82,11 @@ public static class WindowRunner
                             watch = new LevelWatch(session, line => log.Info($"Level end: {line.ToJson()}"));
                         }
 
+                        if (signals.IsStopRequested)
+                        {
+                            return false;
+                        }
+
                         console.BeforeFrame();
                         player?.BeforeFrame();
                         return options.Levels is not { } levels || levelEnds < levels;
@@ -92,6 +98,7 @@ public static class WindowRunner
                         recorder.Finish();
                         watch?.Flush();
                         watch?.Dispose();
+                        signals.Report(log, frames);
                         log.Info($"Window closed after {frames} frames.");
                         if (options.ScreenshotPath is { } path)
                         {

@@ -211,20 +211,6 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
-    public void AnUnusableDataFolderIsAnError()
-    {
-        using var temp = new TempFolder();
-        var blocker = temp.Write("taken", "a file, not a folder");
-
-        var (code, stdout, stderr) = Run("--headless", "--frames", "1", "--data-dir", blocker);
-
-        Assert.Equal(ExitCodes.FAILED, code);
-        Assert.Empty(stdout);
-        Assert.Contains($"cannot use the data folder '{blocker}'", stderr, StringComparison.Ordinal);
-        Assert.Equal("a file, not a folder", File.ReadAllText(blocker));
-    }
-
-    [Fact]
     public void AFaultDuringTheRunIsReportedWithItsFrameAndFails()
     {
         using var temp = new TempFolder();

@@ -55,6 +55,13 @@ public sealed class KeyValueStore
         return mFiles?.PeekBackup() is { } backup && backup.TryGetValue(key, out var entry) ? entry.Text : null;
     }
 
+    /// <summary>Saving is off for the rest of this run (the caller has reported why); saves keep the values in memory.</summary>
+    public void StopSaving(string reason)
+    {
+        ArgumentNullException.ThrowIfNull(reason);
+        mFiles?.StopSaving(reason);
+    }
+
     /// <summary>
     /// Found nothing good to load: from now on saves replace the record but leave the backup,
     /// which may be the last good copy, as it is.

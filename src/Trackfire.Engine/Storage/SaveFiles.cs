@@ -119,6 +119,9 @@ internal sealed class SaveFiles
         }
     }
 
+    /// <summary>From now on saves write nothing.</summary>
+    public void StopSaving(string reason) => mBlockedReason ??= reason;
+
     /// <summary>From now on a save replaces the record but leaves the backup as it is.</summary>
     public void KeepBackup() => mIsBackupKept = true;
 

@@ -69,14 +69,20 @@ public sealed class GameSession : IDisposable
         }
         var world = new World(options.Seed, options.Log);
         var dataDirectory = options.DataDirectory;
-        if (dataDirectory is not null)
+        if (dataDirectory is not null && !options.IsDataReadOnly)
         {
             Directory.CreateDirectory(dataDirectory);
         }
 
         var store = new KeyValueStore(dataDirectory is null ? null : Path.Combine(dataDirectory, SAVE_FILE), world.Log);
         var startingSave = store.Snapshot();
-        var analytics = new AnalyticsService(dataDirectory is null ? null : Path.Combine(dataDirectory, AnalyticsService.FILE_NAME), world.Log);
+        if (options.IsDataReadOnly)
+        {
+            store.StopSaving($"the data folder {dataDirectory} cannot be written");
+        }
+
+        var analyticsFile = dataDirectory is null || options.IsDataReadOnly ? null : Path.Combine(dataDirectory, AnalyticsService.FILE_NAME);
+        var analytics = new AnalyticsService(analyticsFile, world.Log);
         var remoteConfig = Game.RemoteConfig.Load(options.RemoteConfig, dataDirectory, world.Log);
         var services = new GameServices(store, analytics, remoteConfig);
         options.Backend.Attach(world);

@@ -10,6 +10,12 @@ public sealed class GameSessionOptions
     /// <summary>Where the save, analytics and remote configuration file live; null: a memory-only store and no files.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>
+    /// The data directory can be read but not written: the save is loaded, and the game plays on
+    /// with every change kept in memory (the caller has said so once already).
+    /// </summary>
+    public bool IsDataReadOnly { get; init; }
+
     public int Seed { get; init; }
 
     /// <summary>Remote configuration values given at start; they win over the data directory's file.</summary>

@@ -20,7 +20,8 @@ public static class HeadlessRunner
             return ExitCodes.FAILED;
         }
 
-        if (!RunLog.TryOpen(options.DataDirectory, stderr, out var runLog))
+        using var folder = DataFolderLock.TryTake(options.DataDirectory, stderr);
+        if (folder is null)
         {
             return ExitCodes.FAILED;
         }
@@ -30,14 +31,14 @@ public static class HeadlessRunner
             return ExitCodes.FAILED;
         }
 
-        using (runLog)
+        using (var runLog = RunLog.OpenOrStderr(folder, options.DataDirectory, stderr))
         {
             var log = runLog.Log;
             log.Info($"Headless run: {Describe(options)}, seed {options.Seed}, content {contentDirectory}, data {options.DataDirectory}");
             GameSession session;
             try
             {
-                session = GameSession.Start(SessionOptions.For(options, contentDirectory, options.DataDirectory, log));
+                session = GameSession.Start(SessionOptions.For(options, contentDirectory, options.DataDirectory, log, isDataReadOnly: !folder.IsWritable));
             }
             catch (ContentException e)
             {

@@ -42,7 +42,17 @@ public sealed class RunLog : IDisposable
         return new RunLog(file, stderr, time ?? TimeProvider.System);
     }
 
-    /// <summary>A log with no file: warnings and errors still reach standard error.</summary>
+    /// <summary>
+    /// The log in the data folder, or, when the folder cannot be written (said already) or the
+    /// log file cannot be made (said here, in one line), a log to standard error alone: a log
+    /// is never a reason not to play.
+    /// </summary>
+    internal static RunLog OpenOrStderr(DataFolderLock folder, string dataDirectory, TextWriter stderr)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        return folder.IsWritable && TryOpen(dataDirectory, stderr, out var runLog) ? runLog : WithoutFile(stderr);
+    }
+
     /// <summary>Opens the log in the data folder (made if missing); false, with a message, when the folder cannot be used.</summary>
     public static bool TryOpen(string dataDirectory, TextWriter stderr, out RunLog runLog)
     {
@@ -55,12 +65,13 @@ public sealed class RunLog : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"trackfire: cannot use the data folder '{dataDirectory}': {e.Message}");
+            stderr.WriteLine($"trackfire: cannot write the log in the data folder '{dataDirectory}' ({e.Message}); it goes to standard error only.");
             runLog = null!;
             return false;
         }
     }
 
+    /// <summary>A log with no file: warnings and errors still reach standard error.</summary>
     public static RunLog WithoutFile(TextWriter stderr) => new(null, stderr ?? throw new ArgumentNullException(nameof(stderr)), TimeProvider.System);
 
     public void Dispose() => mFile?.Dispose();

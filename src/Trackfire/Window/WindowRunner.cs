@@ -16,7 +16,8 @@ public static class WindowRunner
             return ExitCodes.FAILED;
         }
 
-        if (!RunLog.TryOpen(options.DataDirectory, stderr, out var runLog))
+        using var folder = DataFolderLock.TryTake(options.DataDirectory, stderr);
+        if (folder is null)
         {
             return ExitCodes.FAILED;
         }
@@ -26,7 +27,7 @@ public static class WindowRunner
             return ExitCodes.FAILED;
         }
 
-        using (runLog)
+        using (var runLog = RunLog.OpenOrStderr(folder, options.DataDirectory, stderr))
         using (recordStream)
         {
             var log = runLog.Log;
@@ -46,7 +47,7 @@ public static class WindowRunner
                 GameSession session;
                 try
                 {
-                    session = GameSession.Start(SessionOptions.For(options, contentDirectory, options.DataDirectory, log, backend));
+                    session = GameSession.Start(SessionOptions.For(options, contentDirectory, options.DataDirectory, log, backend, !folder.IsWritable));
                 }
                 catch (ContentException e)
                 {

@@ -20,7 +20,6 @@ public sealed class AsAnotherUserFactAttribute : FactAttribute
 /// A data folder that cannot be written, a save that cannot be read and a second game on the
 /// same folder: each is said in one line, nothing on disk is lost, and the game plays where it can.
 /// </summary>
-[Collection(GameSessionCollection.NAME)]
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class DataFolderTests
 {

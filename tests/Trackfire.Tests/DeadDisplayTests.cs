@@ -4,13 +4,14 @@ namespace Trackfire.Tests;
 public sealed class DeadDisplayTests
 {
     [Theory]
-    [InlineData(":77")]
+    [InlineData(":{0}")]
     [InlineData("garbage")]
-    [InlineData("localhost:99")]
+    [InlineData("localhost:{0}")]
     [InlineData(null)]
-    public async Task ADeadOrMalformedDisplayExitsWithOneLine(string? display)
+    public async Task ADeadOrMalformedDisplayExitsWithOneLine(string? pattern)
     {
         using var data = new TempFolder();
+        var display = pattern is null ? null : string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, DeadDisplayNumber());
 
         var (code, stdout, stderr) = await GameProcess.RunAsync(
             ["--frames", "5", "--data-dir", data.Path],
@@ -26,5 +27,17 @@ public sealed class DeadDisplayTests
         {
             Assert.Contains($"the display '{display}' (DISPLAY) does not answer", line, StringComparison.Ordinal);
         }
+    }
+
+    /// <summary>A display number no X server on this machine uses (other programs start servers of their own at any time).</summary>
+    private static int DeadDisplayNumber()
+    {
+        var number = 4000 + Random.Shared.Next(1000);
+        while (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+        {
+            number++;
+        }
+
+        return number;
     }
 }

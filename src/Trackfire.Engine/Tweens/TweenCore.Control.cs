@@ -153,6 +153,44 @@ internal sealed partial class TweenCore
         return true;
     }
 
+    /// <summary>
+    /// Kills a sequence that is not playing (paused, or kept after completing), quietly, once
+    /// every tween in it belongs to a destroyed object: it could never be played again to any
+    /// effect, and would otherwise wait for ever. A playing sequence runs on to its end as
+    /// before; one with a tween of a live object, or of no object, or of callbacks alone, stays.
+    /// </summary>
+    private bool EndIfEveryChildGone()
+    {
+        if (mIsPlaying || mKind != TweenKind.Sequence || !IsEveryChildGone())
+        {
+            return false;
+        }
+
+        MarkDead();
+        return true;
+    }
+
+    private bool IsEveryChildGone()
+    {
+        var hasTween = false;
+        var items = mItems;
+        for (var i = 0; items is not null && i < items.Count; i++)
+        {
+            if (items[i].Child is not { } child)
+            {
+                continue;
+            }
+
+            hasTween = true;
+            if (child.mKind == TweenKind.Sequence ? !child.IsEveryChildGone() : !child.TargetIsDestroyed)
+            {
+                return false;
+            }
+        }
+
+        return hasTween;
+    }
+
     private bool IsAtStart => mLoopIndex == 0 && mLoopTime <= 0f && !mIsComplete;
 
     /// <summary>Skips what is left of the delay: the tween starts now.</summary>

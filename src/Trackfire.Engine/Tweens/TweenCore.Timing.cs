@@ -7,7 +7,8 @@ internal sealed partial class TweenCore
     internal void TickRoot(float deltaTime)
     {
         // The object is gone: stop without a word and never touch it again (paused or not).
-        if (EndIfTargetDestroyed() || !mIsPlaying)
+        // A sequence at rest goes once every tween in it has gone with its object.
+        if (EndIfTargetDestroyed() || EndIfEveryChildGone() || !mIsPlaying)
         {
             return;
         }

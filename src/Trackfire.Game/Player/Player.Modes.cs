@@ -176,8 +176,13 @@ public sealed partial class Player
         WeaponHandler?.BulletSetParent?.SetActive(true);
         AimObject?.SetActive(false);
         LHAnimator?.SceneObject.SetActive(true);
-        mLastWeapon?.SceneObject.SetActive(false);
-        mLastWeapon = null;
+        if (mLastWeapon is not null)
+        {
+            // The chest weapon came from the level, but the hand took it out: it goes here, or it outlives its level.
+            mLastWeapon.SceneObject.SetActive(false);
+            World.Destroy(mLastWeapon.SceneObject);
+            mLastWeapon = null;
+        }
 
         SetRunSteering();
 

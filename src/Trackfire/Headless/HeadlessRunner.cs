@@ -60,15 +60,20 @@ public static class HeadlessRunner
                 RunPlay.ApplyStartLevel(session, options);
                 RunPlay.ApplyUpgrades(session, options.UpgradeLevel);
                 var started = Stopwatch.GetTimestamp();
+                var census = SessionCensus.Levels(Environment.GetEnvironmentVariable(SessionCensus.VARIABLE));
+                long frame = 0;
+                var censusLevel = 0;
+                var censusDue = 0L;
                 using var watch = new LevelWatch(session, line =>
                 {
                     stdout.WriteLine(line.ToJson());
                     log.Info($"Level end: {line.ToJson()}");
+                    censusLevel = census is not null && (census.Count == 0 || census.Contains(line.Level)) ? line.Level : 0;
+                    censusDue = frame + SessionCensus.FRAMES_AFTER_LEVEL;
                 });
                 var player = options.IsAutoplay ? new Autoplayer(session, isWindow: false, options.Autoplay with { Seed = options.Seed }) : null;
                 var plan = new RunPlan(options);
                 using var signals = StopSignals.Listen();
-                long frame = 0;
                 while (!signals.IsStopRequested && plan.ShouldStep(frame, watch))
                 {
                     try
@@ -87,6 +92,13 @@ public static class HeadlessRunner
                         return ExitCodes.FAILED;
                     }
 
+                    if (censusLevel > 0 && frame >= censusDue)
+                    {
+                        // A moment after the next level came up, when the old one is gone.
+                        stdout.WriteLine(SessionCensus.Take(session, isHeapMeasured: true).ToJson(censusLevel, Stopwatch.GetElapsedTime(started).TotalSeconds));
+                        censusLevel = 0;
+                    }
+
                     if (!watch.Check())
                     {
                         break;
@@ -96,6 +108,12 @@ public static class HeadlessRunner
                 signals.Report(log, frame);
                 watch.Flush();
                 recorder?.Finish();
+                if (censusLevel > 0)
+                {
+                    // The last level's line comes as the run stops: its census is taken there.
+                    stdout.WriteLine(SessionCensus.Take(session, isHeapMeasured: true).ToJson(censusLevel, Stopwatch.GetElapsedTime(started).TotalSeconds));
+                }
+
                 var wallSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
                 var summary = RunSummary.From(session, frame, wallSeconds);
                 stdout.WriteLine(summary.ToJson());

@@ -268,6 +268,53 @@ public sealed class TweenKillTests
         Assert.Equal(0, t.Tweens.ActiveCount);
     }
 
+    /// <summary>
+    /// A sequence at rest (kept after completing, or paused) whose every tween belongs to a
+    /// destroyed object ends; one that still tweens a live object, or has a tween killed while
+    /// its object lives, or is playing, stays as it was.
+    /// </summary>
+    [Theory]
+    [InlineData("kept", true, false)]
+    [InlineData("paused", true, false)]
+    [InlineData("kept-with-live", true, true)]
+    [InlineData("kept-killed-live", false, true)]
+    [InlineData("playing", true, true)]
+    public void ASequenceAtRestOfDestroyedObjectsEnds(string kind, bool isDestroyed, bool staysActive)
+    {
+        var t = new TweenWorld();
+        var doomed = t.Create("doomed");
+        var other = t.Create("other");
+        var sequence = t.Tweens.Sequence()
+            .Append(t.Tweens.MoveX(doomed, 5f, 0.2f))
+            .Join(t.Tweens.ScaleY(kind == "kept-with-live" ? other : doomed, 2f, 0.2f))
+            .AppendInterval(kind == "playing" ? 5f : 0f)
+            .SetAutoKill(false);
+        if (kind == "paused")
+        {
+            t.Step(3);
+            sequence.Pause();
+        }
+        else
+        {
+            t.Step(kind == "playing" ? 30 : 20);
+        }
+
+        if (kind == "kept-killed-live")
+        {
+            t.Tweens.Kill(doomed);
+        }
+
+        if (isDestroyed)
+        {
+            t.World.Destroy(doomed.SceneObject);
+        }
+
+        t.Step(2);
+
+        Assert.Equal(staysActive, sequence.IsActive);
+        Assert.Equal(staysActive ? 1 : 0, t.Tweens.ActiveCount);
+    }
+
     [Fact]
     public void KeptOrPausedTweensOfADestroyedObjectEndToo()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trackfire.Engine;
 
 namespace Trackfire.Game.Tests;
 
@@ -26,19 +27,20 @@ public sealed class RunSteeringTests : IDisposable
     public void TheNextLevelStartsWithTheSteeringOfAFreshStart(string before)
     {
         var fresh = Steering();
+        SceneObject? weapon = null;
         switch (before)
         {
             case "shooting":
-                TakeWeapon();
+                weapon = TakeWeapon();
                 mGame.Seconds(Constants.MODE_CHANGE_TIME + 0.1f);
                 break;
             case "back":
-                TakeWeapon();
+                weapon = TakeWeapon();
                 mGame.Seconds(Constants.MODE_CHANGE_TIME + 0.1f);
                 Player.ChangeMode();
                 break;
             case "back-early":
-                TakeWeapon();
+                weapon = TakeWeapon();
                 mGame.Seconds(0.3f);
                 Player.ChangeMode();
                 break;
@@ -51,6 +53,10 @@ public sealed class RunSteeringTests : IDisposable
         Assert.Equal(Player.RUN_CLAMPS, fresh.Clamps);
         Assert.Equal((false, false, true, true), (Player.isShootMode, Player.AimObject!.ActiveSelf, mGame.Weapon.BulletSetParent!.ActiveSelf, Player.LHAnimator!.SceneObject.ActiveSelf));
         Assert.Null(Player.LastWeapon);
+
+        // The weapon the hand gave back goes, rather than staying hidden under the character for good.
+        Assert.True(weapon is null || weapon.IsDestroyed);
+        Assert.DoesNotContain(Player.Weapons, static h => h.ChildCount > 1);
     }
 
     /// <summary>A milestone that ends shoot mode while the weapon is still on its way: when it lands, run mode keeps its pace and steering.</summary>
@@ -68,8 +74,12 @@ public sealed class RunSteeringTests : IDisposable
         Assert.Equal(back, Steering());
     }
 
-    private void TakeWeapon() =>
-        Player.SetWeapon(Player.UZI_INDEX, mGame.ChestWeapon(Player.UZI_INDEX).Transform);
+    private SceneObject TakeWeapon()
+    {
+        var weapon = mGame.ChestWeapon(Player.UZI_INDEX);
+        Player.SetWeapon(Player.UZI_INDEX, weapon.Transform);
+        return weapon;
+    }
 
     private (float Speed, float SwipeSpeed, Vector2 Clamps) Steering() =>
         (Player.Speed, Player.SwipeSpeed, Player.PlayerSwipeController!.Clamps);

@@ -10,7 +10,6 @@ namespace Trackfire.Tests;
 /// played and the pools have grown to what play needs. A design whose stick-figure group is
 /// drawn at random is compared with the same draw (the same count of level objects).
 /// </summary>
-[Collection(GameSessionCollection.NAME)]
 public sealed class LongSessionCensusTests
 {
     private const int ROUNDS = 4;

@@ -7,7 +7,7 @@ namespace Trackfire.Engine;
 /// Owns one scene with its clock, physics, tweens and routines, and steps it frame by frame.
 /// Worlds share nothing, so tests can build as many as they like.
 /// </summary>
-public sealed class World
+public sealed partial class World
 {
     /// <summary>Room beyond the camera's far clip before anything counts as out of view: objects are not points.</summary>
     public const float VIEW_MARGIN = 20f;

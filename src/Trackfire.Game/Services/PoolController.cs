@@ -62,29 +62,31 @@ public sealed class PoolController
     /// <summary>
     /// Makes inactive copies ahead until <paramref name="count"/> wait in the pool (returned
     /// ones included), so spawns in play take a ready copy instead of copying the template in
-    /// the middle of a frame. The copies wait under <paramref name="holder"/>, which is kept
-    /// inactive, so none of them wakes before its spawn. Returns the copies made by this call.
+    /// the middle of a frame. The world makes them (<see cref="World.Prewarm"/>): they wait asleep
+    /// in the inactive holder of <paramref name="pool"/>, and waking them grows none of the
+    /// world's lists. Returns the copies made by this call.
     /// </summary>
-    public IReadOnlyList<PoolObject> Reserve(SceneObject template, int count, Transform holder)
+    public IReadOnlyList<PoolObject> Reserve(SceneObject template, int count, Transform pool)
     {
         ArgumentNullException.ThrowIfNull(template);
-        ArgumentNullException.ThrowIfNull(holder);
-        if (holder.SceneObject.IsActiveInHierarchy)
+        ArgumentNullException.ThrowIfNull(pool);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (template.GetComponent<PoolObject>() is null)
         {
-            throw new ArgumentException($"The holder '{holder.Name}' of copies made ahead must be inactive.", nameof(holder));
+            throw new InvalidOperationException($"The pool template '{template.Name}' carries no PoolObject.");
         }
 
-        ArgumentOutOfRangeException.ThrowIfNegative(count);
         mDeactivePoolObjects.RemoveAll(static p => !EngineObject.IsAlive(p));
         mReserved.RemoveAll(static p => !EngineObject.IsAlive(p));
         // Room for every copy to come back at once: a return in play never grows the list.
         mDeactivePoolObjects.EnsureCapacity(count);
-        var made = new List<PoolObject>();
-        while (mDeactivePoolObjects.Count + mReserved.Count < count)
+        var copies = template.World.Prewarm(template, Math.Max(0, count - mDeactivePoolObjects.Count - mReserved.Count), pool);
+        var made = new List<PoolObject>(copies.Count);
+        foreach (var copy in copies)
         {
-            var copy = NewCopy(template, holder);
-            mReserved.Add(copy);
-            made.Add(copy);
+            var poolObject = copy.GetComponent<PoolObject>()!;
+            mReserved.Add(poolObject);
+            made.Add(poolObject);
         }
 
         return made;

@@ -23,41 +23,15 @@ public class PoolManager : CustomBehaviour
     /// <summary>Impacts, money bursts and money numbers ready when a run starts: their first bursts copy nothing mid-frame.</summary>
     public const int RESERVED_EFFECTS = 8;
 
-    /// <summary>Routines and delayed calls that may start in play beyond those already waiting: deaths, bursts, effects.</summary>
-    public const int RESERVED_ROUTINES = 64;
-
-    /// <summary>
-    /// Tweens ready when a run starts: two for each hit number and one for each bullet in
-    /// flight, with as many again for the pulses, panels and pieces of the track around them.
-    /// </summary>
-    public static readonly int RESERVED_TWEENS = 2 * ((2 * RESERVED_FEEDBACKS) + RESERVED_BULLETS);
-
-    public const string RESERVE_HOLDER_NAME = "Reserve";
-
-    /// <summary>Room at the top of the scene for copies on their way to their parent.</summary>
-    public const int RESERVED_ROOTS = 16;
-
     /// <summary>Entry i serves <see cref="ObjectTypes"/> value i.</summary>
     public PoolTemplate[] PoolTemplates = [];
 
     private HashSet<PoolObject> mRegisteredPoolObjects = [];
     private Dictionary<string, PoolController> mPoolControllers = new(StringComparer.Ordinal);
-    private GameManager? mSubscribedGame;
-    private Action? mReserveForRun;
-    private Transform? mReserveHolder;
 
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
-        if (mSubscribedGame != gameManager)
-        {
-            // The copies are made as the run starts, not in the middle of its frames.
-            mReserveForRun ??= ReserveForRun;
-            mSubscribedGame?.OnStartGame.Remove(mReserveForRun);
-            gameManager.OnStartGame.Add(mReserveForRun);
-            mSubscribedGame = gameManager;
-        }
-
         mPoolControllers = new Dictionary<string, PoolController>(StringComparer.Ordinal);
         foreach (var entry in PoolTemplates)
         {
@@ -94,7 +68,7 @@ public class PoolManager : CustomBehaviour
         }
 
         var template = entry.Template;
-        var made = GetPoolController(template.Name).Reserve(template, count, ReserveHolder());
+        var made = GetPoolController(template.Name).Reserve(template, count, Transform);
         for (var i = 0; i < made.Count; i++)
         {
             made[i].TemplateName = template.Name;
@@ -177,21 +151,12 @@ public class PoolManager : CustomBehaviour
         }
     }
 
-    // An inactive child of the pool at its origin: copies made ahead wait here, asleep.
-    private Transform ReserveHolder()
-    {
-        if (mReserveHolder is null || mReserveHolder.IsDestroyed)
-        {
-            var holder = World.CreateObject(RESERVE_HOLDER_NAME);
-            holder.SetActive(false);
-            holder.Transform.SetParent(Transform, false);
-            mReserveHolder = holder.Transform;
-        }
-
-        return mReserveHolder;
-    }
-
-    private void ReserveForRun()
+    /// <summary>
+    /// Readies what a run spends from the pool: bullets for the top fire rate and range, hit
+    /// numbers, impacts and money effects. Called as the level is built, behind the main menu,
+    /// so the frame a run starts in copies nothing.
+    /// </summary>
+    public void PrewarmForRun()
     {
         // Objects gone with the last level that never told the pool (a copy destroyed before it ever woke).
         mRegisteredPoolObjects.RemoveWhere(static p => !EngineObject.IsAlive(p));
@@ -200,20 +165,7 @@ public class PoolManager : CustomBehaviour
         Reserve(ObjectTypes.BulletImpact, RESERVED_EFFECTS);
         Reserve(ObjectTypes.MoneyBurst, RESERVED_EFFECTS);
         Reserve(ObjectTypes.MoneyFeedBack, RESERVED_EFFECTS);
-        World.Tweens.Reserve(RESERVED_TWEENS);
-        World.Routines.Reserve(RESERVED_ROUTINES);
         NumberText.Prepare();
-
-        // Spawned objects live under the pool root; a spawn passes through the top of the scene,
-        // and every behaviour and collider of a copy may wake with it.
-        Transform.ReserveChildren(Transform.ChildCount + mRegisteredPoolObjects.Count);
-        World.ReserveRoots(RESERVED_ROOTS);
-        var behaviours = new List<Behaviour>();
-        SceneObject.GetComponentsInChildren(behaviours, includeInactive: true);
-        World.ReserveBehaviours(behaviours.Count);
-        var colliders = new List<Collider>();
-        SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
-        World.Physics.ReserveColliders(colliders.Count);
     }
 
     private SceneObject? GetTemplate(ObjectTypes objectType)

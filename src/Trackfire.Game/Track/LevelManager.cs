@@ -81,6 +81,12 @@ public class LevelManager : CustomBehaviour
             mCurrentLevel.Activate();
         }
 
+        // The level stands behind the main menu now; the run it starts copies nothing.
+        if (EngineObject.IsAlive(GameManager.PoolManager))
+        {
+            GameManager.PoolManager.PrewarmForRun();
+        }
+
         GameManager.Services.Analytics.LevelStarted(CurrentLevelNumber);
     }
 

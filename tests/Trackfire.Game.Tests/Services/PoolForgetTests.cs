@@ -36,12 +36,12 @@ public sealed class PoolForgetTests
         var counts = new List<int>();
         for (var level = 0; level < LEVELS; level++)
         {
-            mGameManager.StartGame();
+            mPool.PrewarmForRun();
             counts.Add(mPool.RegisteredCount);
             PlayLevelWhoseTowerKeepsBullets();
         }
 
-        mGameManager.StartGame();
+        mPool.PrewarmForRun();
 
         // Every level starts with the same registrations: the reserve, topped up again.
         Assert.All(counts, c => Assert.Equal(counts[0], c));
@@ -72,15 +72,15 @@ public sealed class PoolForgetTests
     }
 
     [Fact]
-    public void ACopyDestroyedBeforeItEverWokeIsDroppedAtTheNextRunStart()
+    public void ACopyDestroyedBeforeItEverWokeIsDroppedWhenTheNextLevelIsBuilt()
     {
-        mGameManager.StartGame();
+        mPool.PrewarmForRun();
         var asleep = Bullets.ReservedPoolObjects[0];
         asleep.Transform.SetParent(mWorld.CreateTemplate("Elsewhere").Transform, false);
         mWorld.Destroy(asleep.Transform.Parent!.SceneObject);
         mWorld.Step(FRAME);
 
-        mGameManager.StartGame();
+        mPool.PrewarmForRun();
 
         Assert.False(mPool.IsRegistered(asleep));
         Assert.Equal(PoolManager.RESERVED_BULLETS + PoolManager.RESERVED_FEEDBACKS, mPool.RegisteredCount);

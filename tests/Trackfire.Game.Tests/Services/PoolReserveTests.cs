@@ -128,9 +128,9 @@ public sealed class PoolReserveTests
     }
 
     [Fact]
-    public void TheStartOfARunReservesBulletsAndHitNumbersForTheTopFireRate()
+    public void EachLevelBuiltReservesBulletsAndHitNumbersForTheTopFireRate()
     {
-        mGameManager.StartGame();
+        mPool.PrewarmForRun();
 
         Assert.Equal(PoolManager.RESERVED_BULLETS, Bullets.ReservedPoolObjects.Count);
         Assert.Equal(PoolManager.RESERVED_FEEDBACKS, mPool.FindPoolController(TemplateLibrary.FEEDBACK)!.ReservedPoolObjects.Count);
@@ -140,9 +140,9 @@ public sealed class PoolReserveTests
     }
 
     [Fact]
-    public void AfterTheStartOfARunEveryReservedCopyComesOutAndGoesBackWithoutAllocating()
+    public void OnceTheLevelIsBuiltEveryReservedCopyComesOutAndGoesBackWithoutAllocating()
     {
-        mGameManager.StartGame();
+        mPool.PrewarmForRun();
 
         // One round trip of each first, so that only what the pool itself needs is measured.
         mPool.DeSpawnItem(Spawn());
@@ -177,7 +177,7 @@ public sealed class PoolReserveTests
         Assert.Equal(bullets.Length, bullets.Distinct().Count());
         Assert.Empty(Bullets.ReservedPoolObjects);
         Assert.Equal(bullets.Length, Bullets.DeactivePoolObjects.Count);
-        Assert.True(mWorld.Tweens.PooledCount >= PoolManager.RESERVED_TWEENS);
+        Assert.True(mWorld.Tweens.PooledCount >= World.TWEENS_PER_PREWARMED_COPY * (bullets.Length + numbers.Length));
     }
 
     [Fact]
@@ -193,4 +193,41 @@ public sealed class PoolReserveTests
 
     private Bullet Spawn() =>
         mPool.SpawnItem<Bullet>(ObjectTypes.Bullet, Vector3.Zero, mPool.Transform, true) ?? throw new InvalidOperationException("No bullet was spawned.");
+}
+
+/// <summary>The pool readies a run while the level stands behind the main menu, so pressing Play copies nothing.</summary>
+public sealed class PoolPrewarmAtMenuTests : IDisposable
+{
+    private readonly GameSession mSession = Games.Start();
+
+    public void Dispose()
+    {
+        mSession.Dispose();
+        ProjectHelper.GameManager = null;
+    }
+
+    [Fact]
+    public void TheMainMenusLevelHoldsTheRunsCopiesAndThePlayPressMakesNone()
+    {
+        var game = mSession.GameManager;
+        TrackScene.Step(mSession, 2);
+        var pool = game.PoolManager;
+        var bullets = pool.FindPoolController(TemplateLibrary.BULLET)!;
+        var numbers = pool.FindPoolController(TemplateLibrary.FEEDBACK)!;
+        Assert.Equal(PoolManager.RESERVED_BULLETS, bullets.ReservedPoolObjects.Count);
+        Assert.Equal(PoolManager.RESERVED_FEEDBACKS, numbers.ReservedPoolObjects.Count);
+        var before = PoolObjects();
+
+        game.StartGame();
+        TrackScene.Step(mSession, 1);
+
+        Assert.Equal(before, PoolObjects());
+    }
+
+    private int PoolObjects()
+    {
+        var found = new List<PoolObject>();
+        mSession.GameManager.World.FindObjectsOfType(found, includeInactive: true);
+        return found.Count;
+    }
 }

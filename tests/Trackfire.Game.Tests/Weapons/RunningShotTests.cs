@@ -119,6 +119,9 @@ public sealed class RunningShotTests : IDisposable
     {
         var found = new List<PoolParticleObject>();
         mGame.World.FindObjectsOfType(found, includeInactive: true);
-        return found.Count(p => p.TemplateName == TemplateLibrary.BULLET_IMPACT);
+
+        // Impacts made ahead wait asleep in the pool from the level's building; these are the ones shown.
+        var waiting = mGame.Game.PoolManager.FindPoolController(TemplateLibrary.BULLET_IMPACT)?.ReservedPoolObjects ?? [];
+        return found.Count(p => p.TemplateName == TemplateLibrary.BULLET_IMPACT && !waiting.Contains(p));
     }
 }

@@ -7,6 +7,14 @@ public sealed class HapticsTests
     [Fact]
     public void RequestsPastTheKeptNumberPushOutTheOldestWithoutAllocating()
     {
+        // A first request and step in another world, so the first calls' own costs are not counted.
+        var warm = new World();
+        for (var i = 0; i < KEPT + 1; i++)
+        {
+            warm.Haptics.Play(HapticKind.LightImpact);
+            warm.Step(0.01f);
+        }
+
         var world = new World();
         var haptics = world.Haptics;
 

@@ -46,12 +46,18 @@ internal readonly record struct LightRig
     public Vector4 Shade(Vector4 baseColor, Vector3 emission, Vector3 normal, float distance, bool isUnlit) =>
         new(Fog(Light(baseColor, emission, normal, isUnlit), distance), baseColor.W);
 
-    /// <summary>The colour a surface with this (unit) normal shows before fog, clamped to 0..1.</summary>
+    /// <summary>
+    /// The colour a surface with this (unit) normal shows before fog, within 0..1. Light beyond
+    /// full strength scales the colour down as a whole rather than clipping each channel, so a
+    /// brightly lit yellow stays that yellow instead of turning lemon.
+    /// </summary>
     public Vector3 Light(Vector4 baseColor, Vector3 emission, Vector3 normal, bool isUnlit)
     {
         var rgb = new Vector3(baseColor.X, baseColor.Y, baseColor.Z);
         rgb = isUnlit ? rgb : (rgb * Irradiance(normal)) + emission;
-        return Vector3.Clamp(rgb, Vector3.Zero, Vector3.One);
+        rgb = Vector3.Max(rgb, Vector3.Zero);
+        var peak = MathF.Max(rgb.X, MathF.Max(rgb.Y, rgb.Z));
+        return peak > 1f ? rgb / peak : rgb;
     }
 
     /// <summary>A lit colour seen from <paramref name="distance"/> away: mixed towards the fog colour.</summary>

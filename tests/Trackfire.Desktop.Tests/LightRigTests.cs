@@ -65,7 +65,8 @@ public sealed class LightRigTests
         var baseColor = new Vector4(1f, 1f, 1f, 0.5f);
 
         var near = rig.Shade(baseColor, new Vector3(0.5f, 0f, 0f), Vector3.UnitY, 0f, isUnlit: false);
-        Assert.Equal(new Vector4(1f, 0.6f, 0.5f, 0.5f), near, new Vector4Comparer(1e-5f));
+        // Lit to (1.4, 0.6, 0.5): past full strength the colour is scaled down whole, keeping its hue, not clipped per channel.
+        Assert.Equal(new Vector4(1f, 0.6f / 1.4f, 0.5f / 1.4f, 0.5f), near, new Vector4Comparer(1e-5f));
 
         var halfFogged = rig.Shade(baseColor, Vector3.Zero, -Vector3.UnitY, 20f, isUnlit: false);
         Assert.Equal(new Vector4(0.55f, 0.6f, 0.65f, 0.5f), halfFogged, new Vector4Comparer(1e-5f));

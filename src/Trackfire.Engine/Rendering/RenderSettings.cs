@@ -12,11 +12,14 @@ public sealed class RenderSettings
     /// <summary>Direction the light travels (from the light towards the scene).</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.45f));
 
-    public Color LightColor { get; set; } = Color.White;
+    // A warm sun and a cool sky light: a face turned up to the sun shows its own colour at
+    // full strength (never past it, where bright colours would wash out), faces to the side a
+    // little darker, faces away in the blue of the sky's shade.
+    public Color LightColor { get; set; } = new(1f, 0.97f, 0.92f);
 
-    public float LightIntensity { get; set; } = 0.85f;
+    public float LightIntensity { get; set; } = 0.66f;
 
-    public Color Ambient { get; set; } = new(0.55f, 0.58f, 0.65f);
+    public Color Ambient { get; set; } = new(0.43f, 0.45f, 0.52f);
 
     public Color FogColor { get; set; } = Color.FromHex("#E6F6FF");
 

@@ -86,9 +86,9 @@ public static class ConfettiBuilder
                 system.Bursts = [new ParticleBurst(0f, PIECES_PER_COLOUR)];
                 break;
             case ConfettiTypes.Explosion:
-                // A wide cone rather than a sphere: nothing flies at the camera and fills the view.
+                // A cone rather than a sphere: nothing flies at the camera and fills the view.
                 system.Shape = ParticleShape.Cone;
-                system.ConeAngle = 55f;
+                system.ConeAngle = 30f;
                 system.ShapeRadius = 0.2f;
                 system.StartSpeed = new RandomRange(4f, 8f);
                 system.Gravity = 0.3f;
@@ -110,13 +110,13 @@ public static class ConfettiBuilder
     }
 
     /// <summary>
-    /// Low at one edge of the view and aimed up and inwards, so a directional or fountain burst
-    /// sweeps across the screen and an explosion bursts just inside the edge.
+    /// Low at one edge of the view and aimed up with a lean inwards, so the paper rises along the
+    /// sides and rains down round the runner in the middle without hiding it.
     /// </summary>
     private static SceneObject SpawnPoint(Transform camera, string name, float side)
     {
-        var point = camera.SceneObject.CreateChild(name, new Vector3(side * 2f, -1.5f, SPAWN_DISTANCE));
-        point.Transform.LocalRotation = Rotations.LookRotation(new Vector3(-side * 0.5f, 1f, 0f));
+        var point = camera.SceneObject.CreateChild(name, new Vector3(side * 2.7f, -1.8f, SPAWN_DISTANCE));
+        point.Transform.LocalRotation = Rotations.LookRotation(new Vector3(-side * 0.18f, 1f, 0f));
         return point;
     }
 

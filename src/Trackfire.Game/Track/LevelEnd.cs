@@ -56,8 +56,10 @@ public class LevelEnd : CustomBehaviour
                 if (StepColorGradient is not null && step.Ground is not null)
                 {
                     var time = StepCount > 0 ? 1f / StepCount * i : 0f;
-                    block.SetColor(Material.COLOR, StepColorGradient.Evaluate(time));
+                    var color = StepColorGradient.Evaluate(time);
+                    block.SetColor(Material.COLOR, color);
                     step.Ground.SetPropertyBlock(block);
+                    TintTowers(step, color);
                 }
 
                 var multiplier = 1f + (MultiplierInreaseAmount * i);
@@ -74,6 +76,57 @@ public class LevelEnd : CustomBehaviour
         {
             var position = Transform.Position + Vector3.UnitZ + (Vector3.UnitZ * (StepLenght * StepCount));
             mSteps.Add(World.Instantiate(LevelEndFinishTemplate, position, Quaternion.Identity, Transform));
+        }
+    }
+
+    /// <summary>The glass of a step's towers takes a light shade of the step's colour, so the staircase reads as one warm run of colour.</summary>
+    private static void TintTowers(LevelEndStep step, Color color)
+    {
+        var glass = Color.Lerp(color, Color.White, TOWER_TINT_WHITE).WithAlpha(TOWER_TINT_ALPHA);
+        var block = new MaterialPropertyBlock();
+        block.SetColor(Material.COLOR, glass);
+        foreach (var tower in step.Towers)
+        {
+            foreach (var renderer in tower.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                if (renderer.Name == TOWER_GLASS_NAME)
+                {
+                    renderer.SetPropertyBlock(block);
+                }
+            }
+        }
+    }
+
+    /// <summary>The part of a tower that is its glass.</summary>
+    public const string TOWER_GLASS_NAME = "Column";
+    private const float TOWER_TINT_WHITE = 0.45f;
+    private const float TOWER_TINT_ALPHA = 0.6f;
+
+    /// <summary>Tower counters shown at a time: the one being filled and the one after it.</summary>
+    public const int SHOWN_COUNTERS = 2;
+
+    /// <summary>
+    /// Only the next towers' counters show: the counters of every step seen down the staircase
+    /// at once would stack into one unreadable column above the first tower.
+    /// </summary>
+    protected override void Update()
+    {
+        var shown = 0;
+        for (var i = 0; i < mSteps.Count; i++)
+        {
+            var step = mSteps[i];
+            for (var t = 0; t < step.Towers.Count; t++)
+            {
+                var tower = step.Towers[t];
+                if (tower.ValueText is not { } label)
+                {
+                    continue;
+                }
+
+                var isNext = !step.IsPassed && !tower.IsFull && shown < SHOWN_COUNTERS;
+                shown += isNext ? 1 : 0;
+                label.Enabled = isNext;
+            }
         }
     }
 

@@ -59,6 +59,13 @@ public class LevelEndStep : CustomBehaviour
         }
 
         LevelEnd?.StepPassed(this);
+
+        // The step's multiplier is taken: its labels go, before the camera comes so close that the view's sides would cut them.
+        for (var i = 0; i < Texts.Count; i++)
+        {
+            Texts[i].Enabled = false;
+        }
+
         if (HasGameManager && FinishPanel(GameManager.UIManager) is { } panel)
         {
             panel.BonusMultiplier = Multiplier;

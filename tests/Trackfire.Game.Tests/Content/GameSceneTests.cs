@@ -99,8 +99,8 @@ public sealed class GameSceneTests : IDisposable
 
         string Colour(Transform part) => part.SceneObject.GetComponent<MeshRenderer>()!.EffectiveColor.ToHex();
         Assert.Equal("#F4F5F7FF", Colour(piece.Find("Track")!));
-        Assert.Equal("#7BD389FF", Colour(piece.Find("Grass")!));
-        Assert.Equal("#C9D1DCFF", Colour(piece.Find("Rails")!));
+        Assert.Equal("#4FC865FF", Colour(piece.Find("Grass")!));
+        Assert.Equal("#B4C0D0FF", Colour(piece.Find("Rails")!));
         Assert.NotNull(piece.Find("LaneMarks"));
         Assert.Equal("#2E7BFFFF", Colour(figure.Find("Body")!));
         Assert.Equal("#FFD1A6FF", Colour(figure.Find("Head")!));

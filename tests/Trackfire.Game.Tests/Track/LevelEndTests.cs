@@ -75,6 +75,35 @@ public sealed class LevelEndTests
         Assert.Equal((stoppedOn, bonus), (scene.LevelEnd.LastPassedStepNumber, scene.LevelEnd.Multiplier));
     }
 
+    /// <summary>Only the counters of the next towers show, so the staircase's counters never stack into a column; a crossed step's labels go.</summary>
+    [Theory]
+    [InlineData(0, new[] { true, true, false, false })]
+    [InlineData(1, new[] { false, true, true, false })]
+    [InlineData(3, new[] { false, false, false, true })]
+    [InlineData(4, new[] { false, false, false, false })]
+    public void OnlyTheNextTwoTowersShowTheirCounters(int filledSteps, bool[] shown)
+    {
+        var scene = new LevelEndScene(LevelEndScene.Ladder([5, 10, 15, 20]));
+        scene.Fill(filledSteps);
+
+        scene.World.Step(TrackScene.FRAME);
+
+        Assert.Equal(shown, scene.Steps.Select(static s => s.Towers[0].ValueText!.Enabled && s.Towers[0].ValueText!.SceneObject.IsActiveInHierarchy).ToArray());
+    }
+
+    [Fact]
+    public void ACrossedStepsMultiplierLabelsGoAndTheNextStepsStay()
+    {
+        var scene = new LevelEndScene(LevelEndScene.Ladder([5, 10, 15, 20]));
+        scene.Fill(1);
+
+        scene.Run(0f);
+
+        Assert.All(scene.Steps[0].Texts, static t => Assert.False(t.Enabled));
+        Assert.All(scene.Steps[1].Texts, static t => Assert.False(t.Enabled));
+        Assert.All(scene.Steps[2].Texts, static t => Assert.True(t.Enabled));
+    }
+
     /// <summary>With every tower filled the finish wall stops the run, on any lane, and the last step's multiplier stays.</summary>
     [Theory]
     [InlineData(-1.27f)]

@@ -9,7 +9,7 @@ internal static class TrackScene
 
     public static readonly Color GOOD = Color.FromHex("#34C759").WithAlpha(0.55f);
     public static readonly Color BAD = Color.FromHex("#FF3B30").WithAlpha(0.55f);
-    public static readonly Color NEUTRAL = Color.FromHex("#9AA0A6").WithAlpha(0.55f);
+    public static readonly Color NEUTRAL = Color.FromHex("#B9C4D2").WithAlpha(0.35f);
 
     /// <summary>Where placed objects stand: far enough ahead that the idle player touches none of them.</summary>
     public static readonly System.Numerics.Vector3 AHEAD = new(0f, 0f, 30f);

@@ -66,8 +66,8 @@ public sealed class TrackTemplateTests
         var piece = new TemplateLibrary(mWorld).CreatePathPiece(13.75f);
 
         Assert.Equal(Color.FromHex("#F4F5F7"), Renderer(piece, "Track").Material!.Color);
-        Assert.Equal(Color.FromHex("#C9D1DC"), Renderer(piece, "Rails").Material!.Color);
-        Assert.Equal(Color.FromHex("#7BD389"), Renderer(piece, "Grass").Material!.Color);
+        Assert.Equal(Color.FromHex("#B4C0D0"), Renderer(piece, "Rails").Material!.Color);
+        Assert.Equal(Color.FromHex("#4FC865"), Renderer(piece, "Grass").Material!.Color);
         Assert.Equal(13.75f, Renderer(piece, "Track").Transform.LocalScale.Z);
         Assert.NotNull(piece.Transform.Find("LaneMarks"));
     }

@@ -50,10 +50,11 @@ internal static class LevelEndModel
         ModelParts.Trigger(root, new Vector3(0f, TRIGGER_HEIGHT * 0.5f, length * 0.5f), new Vector3(width, TRIGGER_HEIGHT, length));
         step.Ground = ModelParts.Part(root, "Ground", palette.Meshes.Box, palette.StepFloor, new Vector3(0f, -FLOOR_THICKNESS * 0.5f, length * 0.5f), new Vector3(width, FLOOR_THICKNESS, length - 0.04f));
 
-        var labelX = TrackLayout.TRACK_HALF_WIDTH + 0.5f;
+        // On the step near its edges, where the view's sides never cut them off.
+        var labelX = TrackLayout.TRACK_HALF_WIDTH - 0.75f;
         step.Texts = [
-            ModelParts.Label(root, "MultiplierLeft", new Vector3(-labelX, 0.4f, length * 0.3f), 0.5f),
-            ModelParts.Label(root, "MultiplierRight", new Vector3(labelX, 0.4f, length * 0.3f), 0.5f),
+            ModelParts.Label(root, "MultiplierLeft", new Vector3(-labelX, 0.35f, length * 0.25f), 0.5f),
+            ModelParts.Label(root, "MultiplierRight", new Vector3(labelX, 0.35f, length * 0.25f), 0.5f),
         ];
 
         var made = tower();

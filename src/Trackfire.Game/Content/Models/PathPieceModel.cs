@@ -12,6 +12,8 @@ internal static class PathPieceModel
     private const float GRASS_WIDTH = 60f;
     private const float MARK_LENGTH = 1.6f;
     private const int MARKS_PER_LINE = 4;
+    private const int BANDS = 2;
+    private const float BAND_DEPTH = 0.5f;
 
     // Three lanes between the rails.
     private static readonly float[] MARK_X = [-0.87f, 0.87f];
@@ -35,12 +37,25 @@ internal static class PathPieceModel
             for (var i = 0; i < MARKS_PER_LINE; i++)
             {
                 var z = (-length * 0.5f) + (spacing * (i + 0.5f));
-                marks.Add((new Vector3(x, 0.004f, z), new Vector3(0.07f, 0.008f, Math.Min(MARK_LENGTH, spacing * 0.6f))));
+                marks.Add((new Vector3(x, 0.004f, z), new Vector3(0.12f, 0.008f, Math.Min(MARK_LENGTH, spacing * 0.6f))));
             }
         }
 
         ModelParts.Part(root, "LaneMarks", ModelParts.Boxes("LaneMarks", box, [.. marks]), palette.LaneMark, Vector3.Zero);
+
+        // Bands across the track and the grass, half a piece apart, show the speed as they run past.
+        var bands = new List<(Vector3, Vector3)>();
+        var grassBands = new List<(Vector3, Vector3)>();
+        for (var i = 0; i < BANDS; i++)
+        {
+            var z = (-length * 0.5f) + (length / BANDS * (i + 0.25f));
+            bands.Add((new Vector3(0f, 0.002f, z), new Vector3(width, 0.004f, BAND_DEPTH)));
+            grassBands.Add((new Vector3(0f, -TRACK_THICKNESS - 0.008f, z), new Vector3(GRASS_WIDTH, 0.004f, length / BANDS * 0.5f)));
+        }
+
+        ModelParts.Part(root, "Bands", ModelParts.Boxes("Bands", box, [.. bands]), palette.TrackBand, Vector3.Zero);
         ModelParts.Part(root, "Grass", box, palette.Grass, new Vector3(0f, -TRACK_THICKNESS - 0.06f, 0f), new Vector3(GRASS_WIDTH, 0.1f, length));
+        ModelParts.Part(root, "GrassBands", ModelParts.Boxes("GrassBands", box, [.. grassBands]), palette.GrassBand, Vector3.Zero);
         return root;
     }
 }

@@ -29,9 +29,9 @@ internal static class TowerModel
         }
 
         var box = palette.Meshes.Box;
-        ModelParts.Part(magazineTemplate, "Plinth", box, palette.Dark, new Vector3(0f, 0.25f, 0f), new Vector3(TrackLayout.TOWER_WIDTH, 0.5f, 1f));
+        ModelParts.Part(magazineTemplate, "Plinth", box, palette.TowerTrim, new Vector3(0f, 0.25f, 0f), new Vector3(TrackLayout.TOWER_WIDTH, 0.5f, 1f));
         ModelParts.Part(magazineTemplate, "Column", box, palette.TowerGlass, new Vector3(0f, 1.6f, 0f), new Vector3(TrackLayout.TOWER_WIDTH - 0.3f, 2.2f, 0.8f));
-        ModelParts.Part(magazineTemplate, "Cap", box, palette.Dark, new Vector3(0f, 2.8f, 0f), new Vector3(TrackLayout.TOWER_WIDTH - 0.1f, 0.2f, 0.9f));
+        ModelParts.Part(magazineTemplate, "Cap", box, palette.TowerTrim, new Vector3(0f, 2.8f, 0f), new Vector3(TrackLayout.TOWER_WIDTH - 0.1f, 0.2f, 0.9f));
         // The tower's magazine stays on its tower: no slap when the player comes near, no
         // stack growing on top, and the tower's own label shows the count.
         magazine.isStaticMag = true;

@@ -14,15 +14,17 @@ public sealed class BenchTests
         var plan = new ScalePlan([8, 32], [8, 32, 128], 30, 20);
         var options = new LaunchOptions { IsHeadless = true, IsBench = true, DataDirectory = Path.GetTempPath() };
 
-        var code = BenchRunner.Run(options, stdout, stderr, plan);
+        var code = BenchRunner.Run(options, stdout, stderr, plan, maxWarmUpPasses: 2);
 
         Assert.Equal(ExitCodes.DONE, code);
         Assert.Empty(stderr.ToString());
         var line = Assert.Single(stdout.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         var figures = JsonDocument.Parse(line).RootElement;
         Assert.Equal(
-            ["level", "alloc_bytes_per_frame", "sim_realtime_factor", "tweens", "routines", "tween_alloc_bytes_per_frame", "ns_per_tween_frame", "scale"],
+            ["level", "alloc_bytes_per_frame", "sim_realtime_factor", "tweens", "routines", "tween_alloc_bytes_per_frame", "ns_per_tween_frame", "warm_up_ms", "warm_up_passes", "play_press_ms", "play_press_ms_median", "play_press_ms_first", "scale"],
             figures.EnumerateObject().Select(static p => p.Name));
+        Assert.InRange(figures.GetProperty("warm_up_passes").GetInt32(), 1, 2);
+        Assert.True(figures.GetProperty("play_press_ms").GetDouble() >= figures.GetProperty("play_press_ms_median").GetDouble());
         var scale = figures.GetProperty("scale");
         Assert.Equal(["spread", "packed"], scale.EnumerateObject().Select(static p => p.Name));
         AssertSeries(scale.GetProperty("spread"), plan.SpreadCounts);
@@ -67,10 +69,24 @@ public sealed class BenchTests
             Routines = 2,
             TweenAllocBytesPerFrame = 0,
             NsPerTweenFrame = 41.237,
+            WarmUpMs = 5021.26,
+            WarmUpPasses = 7,
+            PlayPressMs = 2.34567,
+            PlayPressMsMedian = 0.1234,
+            PlayPressMsFirst = 2.34567,
         };
 
         Assert.Equal(
-            """{"level":3,"alloc_bytes_per_frame":12.35,"sim_realtime_factor":1234.6,"tweens":10,"routines":2,"tween_alloc_bytes_per_frame":0,"ns_per_tween_frame":41.24}""",
+            """{"level":3,"alloc_bytes_per_frame":12.35,"sim_realtime_factor":1234.6,"tweens":10,"routines":2,"tween_alloc_bytes_per_frame":0,"ns_per_tween_frame":41.24,"warm_up_ms":5021.3,"warm_up_passes":7,"play_press_ms":2.346,"play_press_ms_median":0.123,"play_press_ms_first":2.346}""",
             figures.ToJson());
     }
+
+    [Theory]
+    [InlineData(new[] { 5.0 }, 99.0, 5.0)]
+    [InlineData(new[] { 3.0, 1.0, 2.0 }, 50.0, 2.0)]
+    [InlineData(new[] { 1.0, 2.0, 3.0, 4.0, 5.0, 6.0, 7.0, 8.0, 9.0, 30.0 }, 99.0, 30.0)]
+    [InlineData(new[] { 1.0, 2.0, 3.0, 4.0, 5.0, 6.0, 7.0, 8.0, 9.0, 30.0 }, 50.0, 5.0)]
+    [InlineData(new double[0], 99.0, 0.0)]
+    public void PercentilesTakeTheNearestRank(double[] values, double percent, double expected) =>
+        Assert.Equal(expected, PlayPress.Percentile(values, percent));
 }

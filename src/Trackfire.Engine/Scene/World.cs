@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
 
@@ -248,6 +249,7 @@ public sealed partial class World
     /// </summary>
     public void Step(float realSeconds)
     {
+        var started = Stopwatch.GetTimestamp();
         Clock.Advance(realSeconds);
 
         for (var i = 0; i < mSampleSystems.Count; i++)
@@ -271,6 +273,7 @@ public sealed partial class World
         Routines.Tick();
         Tweens.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         RunBehaviours(mLateUpdates, lateCount, late: true);
+        LastUpdateTime = Stopwatch.GetElapsedTime(started);
 
         for (var i = 0; i < mDrawSystems.Count; i++)
         {
@@ -287,6 +290,9 @@ public sealed partial class World
         FrameStage.Input => mInputSystems,
         _ => mDrawSystems,
     };
+
+    /// <summary>Wall time of the last step's update work: from its start until drawing began.</summary>
+    public TimeSpan LastUpdateTime { get; private set; }
 
     /// <summary>
     /// True when <paramref name="point"/> lies farther from the main camera than its far clip

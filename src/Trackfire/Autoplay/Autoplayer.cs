@@ -200,7 +200,7 @@ public sealed partial class Autoplayer
         return true;
     }
 
-    private static bool IsShown(UIPanel panel) =>
+    internal static bool IsShown(UIPanel panel) =>
         panel.SceneObject.IsActiveInHierarchy && UiQueries.GroupAlpha(panel.SceneObject) > 0.99f && UiQueries.GroupsBlockPointer(panel.SceneObject);
 
     /// <summary>A button a person can see and press: shown, interactable, its panel open.</summary>

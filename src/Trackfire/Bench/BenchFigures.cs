@@ -23,6 +23,18 @@ public sealed record BenchFigures
 
     public double NsPerTweenFrame { get; init; }
 
+    /// <summary>How long the warm-up played (wall milliseconds, the measured session left out) and in how many sessions, until nothing more was compiled.</summary>
+    public double WarmUpMs { get; init; }
+
+    public int WarmUpPasses { get; init; }
+
+    /// <summary>Update work (not drawing) of the frame in which a run starts from the main menu: the 99th percentile, the median and the first of <see cref="PlayPress.PRESSES"/> presses.</summary>
+    public double PlayPressMs { get; init; }
+
+    public double PlayPressMsMedian { get; init; }
+
+    public double PlayPressMsFirst { get; init; }
+
     /// <summary>How a frame's cost grows with the figures in a level (headless only).</summary>
     public ScaleFigures? Scale { get; init; }
 
@@ -42,6 +54,11 @@ public sealed record BenchFigures
             json.WriteNumber("routines", Routines);
             json.WriteNumber("tween_alloc_bytes_per_frame", Math.Round(TweenAllocBytesPerFrame, 2));
             json.WriteNumber("ns_per_tween_frame", Math.Round(NsPerTweenFrame, 2));
+            json.WriteNumber("warm_up_ms", Math.Round(WarmUpMs, 1));
+            json.WriteNumber("warm_up_passes", WarmUpPasses);
+            json.WriteNumber("play_press_ms", Math.Round(PlayPressMs, 3));
+            json.WriteNumber("play_press_ms_median", Math.Round(PlayPressMsMedian, 3));
+            json.WriteNumber("play_press_ms_first", Math.Round(PlayPressMsFirst, 3));
             Scale?.WriteTo(json);
             Window?.WriteTo(json);
             json.WriteEndObject();

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime;
 using Trackfire.Engine;
 using Trackfire.Game;
 
@@ -16,16 +18,26 @@ public static class BenchRunner
     public const int BENCH_TWEENS = 10_000;
     public const int BENCH_ROUTINES = 1_000;
 
+    /// <summary>Warm-up passes at most, however long the runtime keeps compiling.</summary>
+    public const int MAX_WARM_UP_PASSES = 40;
+
+    /// <summary>The code counts as final once this many passes in a row compiled fewer than <see cref="SETTLED_NEW_METHODS"/> methods each.</summary>
+    public const int SETTLED_PASSES = 2;
+    public const int SETTLED_NEW_METHODS = 16;
+
+    /// <summary>A pause after each warm-up pass, longer than the runtime's wait before it recompiles hot code.</summary>
+    public const int TIER_UP_SETTLE_MS = 200;
+
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr) => Run(options, stdout, stderr, ScalePlan.Full);
 
     /// <summary>The headless figures with the scale series of <paramref name="scale"/>.</summary>
-    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr, ScalePlan scale)
+    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr, ScalePlan scale, int maxWarmUpPasses = MAX_WARM_UP_PASSES)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
         ArgumentNullException.ThrowIfNull(scale);
-        var figures = Collect(options, stderr, scale);
+        var figures = Collect(options, stderr, scale, maxWarmUpPasses);
         if (figures is null)
         {
             return ExitCodes.FAILED;
@@ -36,7 +48,7 @@ public static class BenchRunner
     }
 
     /// <summary>The headless figures: the game scene, the engine scene and, asked for, the scale series; null (with the reason on stderr) when content fails.</summary>
-    public static BenchFigures? Collect(LaunchOptions options, TextWriter stderr, ScalePlan? scale = null)
+    public static BenchFigures? Collect(LaunchOptions options, TextWriter stderr, ScalePlan? scale = null, int maxWarmUpPasses = MAX_WARM_UP_PASSES)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stderr);
@@ -48,12 +60,17 @@ public static class BenchRunner
         using var runLog = RunLog.WithoutFile(stderr);
         BenchPrecompile.Run(typeof(World).Assembly, typeof(GameSession).Assembly, typeof(BenchRunner).Assembly);
 
-        // A first session plays the same window once, so that what the process does only the first
-        // time a path runs (the runtime's first-call set-up) is not counted as steady play; a fresh
-        // session then gives the figures.
+        // Sessions play the same window until the runtime has nothing left to compile: first-call
+        // set-up and the recompiling of hot code, guided by what it ran, are done by then, and a
+        // fresh session gives the figures of the final code.
         FrameMeasure game = default;
         var level = 0;
-        for (var pass = 0; pass < 2; pass++)
+        var warmUp = Stopwatch.StartNew();
+        var warmUpPasses = 0;
+        var compiled = -1L;
+        var quietPasses = 0;
+        var warmUpMs = 0.0;
+        for (var isMeasured = false; ;)
         {
             GameSession session;
             try
@@ -71,6 +88,25 @@ public static class BenchRunner
             {
                 game = PlayBusiestLevel(session, out level);
             }
+
+            if (isMeasured)
+            {
+                break;
+            }
+
+            warmUpPasses++;
+            Thread.Sleep(TIER_UP_SETTLE_MS);
+            var now = JitInfo.GetCompiledMethodCount(currentThread: false);
+            quietPasses = compiled >= 0 && now - compiled < SETTLED_NEW_METHODS ? quietPasses + 1 : 0;
+            isMeasured = quietPasses >= SETTLED_PASSES || warmUpPasses >= maxWarmUpPasses;
+            compiled = now;
+            warmUpMs = warmUp.Elapsed.TotalMilliseconds;
+        }
+
+        double[] presses;
+        using (var pressing = GameSession.Start(SessionOptions.For(options with { IsHeadless = true }, contentDirectory, null, runLog.Log)))
+        {
+            presses = PlayPress.Measure(pressing);
         }
 
         var engine = MeasureEngine(BENCH_TWEENS, BENCH_ROUTINES, options.Seed);
@@ -84,6 +120,11 @@ public static class BenchRunner
             Routines = engine.Routines,
             TweenAllocBytesPerFrame = engine.AllocatedBytesPerFrame,
             NsPerTweenFrame = engine.NsPerTweenFrame,
+            WarmUpMs = warmUpMs,
+            WarmUpPasses = warmUpPasses,
+            PlayPressMs = PlayPress.Percentile(presses, 99),
+            PlayPressMsMedian = PlayPress.Percentile(presses, 50),
+            PlayPressMsFirst = presses[0],
             Scale = scaleFigures,
         };
     }

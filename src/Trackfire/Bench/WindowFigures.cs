@@ -4,11 +4,16 @@ using Trackfire.Desktop;
 namespace Trackfire;
 
 /// <summary>What the bench measures in a window: the game's frame times and the drawing benchmark against a bare raylib loop.</summary>
-public sealed record WindowFigures(double FrameMsMedian, double FrameMsP99, DrawBenchResult Draw)
+public sealed record WindowFigures(double FrameMsMedian, double FrameMsP99, DrawBenchResult Draw, StartupFigures Startup)
 {
     public void WriteTo(Utf8JsonWriter json)
     {
         ArgumentNullException.ThrowIfNull(json);
+        json.WriteStartObject("startup_ms");
+        json.WriteNumber("first_frame", Math.Round(Startup.FirstFrameMs, 1));
+        json.WriteNumber("menu_input", Math.Round(Startup.MenuInputMs, 1));
+        json.WriteNumber("launches", Startup.Launches);
+        json.WriteEndObject();
         json.WriteNumber("frame_ms_median", Math.Round(FrameMsMedian, 2));
         json.WriteNumber("frame_ms_p99", Math.Round(FrameMsP99, 2));
         json.WriteNumber("draw_bench_boxes", Draw.Boxes);

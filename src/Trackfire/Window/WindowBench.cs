@@ -15,6 +15,14 @@ public static class WindowBench
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
+
+        // The start is timed first, on launches of their own, before this process loads the machine.
+        var startup = StartupTiming.Measure(options, stderr);
+        if (startup is null)
+        {
+            return ExitCodes.FAILED;
+        }
+
         var figures = BenchRunner.Collect(options, stderr);
         if (figures is null)
         {
@@ -37,7 +45,7 @@ public static class WindowBench
             }
 
             var draw = DrawBench.Run(backend);
-            stdout.WriteLine((figures with { Window = new WindowFigures(median, p99, draw) }).ToJson());
+            stdout.WriteLine((figures with { Window = new WindowFigures(median, p99, draw, startup.Value) }).ToJson());
         }
 
         return ExitCodes.DONE;

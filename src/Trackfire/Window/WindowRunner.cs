@@ -66,6 +66,7 @@ public static class WindowRunner
                     // The built-in player's finger replaces the mouse.
                     backend.IsPointerEnabled = player is null;
                     using var signals = StopSignals.Listen();
+                    var probe = StartupProbe.FromEnvironment(stdout);
                     var levelEnds = 0;
                     session.GameManager.OnLevelCompleted.Add(() => levelEnds++);
                     session.GameManager.OnLevelFailed.Add(() => levelEnds++);
@@ -90,6 +91,11 @@ public static class WindowRunner
 
                         console.BeforeFrame();
                         player?.BeforeFrame();
+                        if (probe is not null && !probe.BeforeFrame(session))
+                        {
+                            return false;
+                        }
+
                         return options.Levels is not { } levels || levelEnds < levels;
                     }
 

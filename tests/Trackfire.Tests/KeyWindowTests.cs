@@ -61,6 +61,34 @@ public sealed class KeyWindowTests
         Assert.True(player.Position.Z > 1f, "the character runs on meanwhile");
     }
 
+    /// <summary>
+    /// The window's console and the game share one console state: the game sees it open, so the
+    /// pause key typed into the open console does not pause the run; closed again, it does.
+    /// </summary>
+    [XdotoolFact]
+    public void ThePauseKeyDoesNothingWhileTheConsoleIsOpen()
+    {
+        using var game = new WindowGame(isConsoleOn: true);
+        var pause = game.Session.World.FindObjectOfType<PauseController>()!;
+        game.Frames(30);
+        game.Tap("Return");
+        game.Frames(10);
+
+        game.Tap("F1");
+        var isOpen = game.Session.DebugConsole.IsOpen;
+        game.Tap("space");
+        var isPausedWhileOpen = pause.IsPaused;
+        game.Tap("F1");
+        var isOpenAfter = game.Session.DebugConsole.IsOpen;
+        game.Tap("space");
+
+        Assert.True(game.IsConsoleShown);
+        Assert.True(isOpen);
+        Assert.False(isPausedWhileOpen);
+        Assert.False(isOpenAfter);
+        Assert.True(pause.IsPaused);
+    }
+
     /// <summary>Runs xdotool with <paramref name="args"/>; true when it exits 0.</summary>
     internal static bool Xdotool(params string[] args)
     {
@@ -88,8 +116,9 @@ public sealed class KeyWindowTests
     {
         private readonly TempFolder mFolder = new();
         private readonly DesktopBackend mBackend;
+        private readonly ConsoleLink mConsole;
 
-        public WindowGame()
+        public WindowGame(bool isConsoleOn = false)
         {
             mBackend = new DesktopBackend(new DesktopOptions { TargetFps = 0, IsAudioEnabled = false });
             Session = GameSession.Start(new GameSessionOptions
@@ -99,7 +128,9 @@ public sealed class KeyWindowTests
                 Log = new Log(),
                 Backend = mBackend,
                 ShowLoadingScreen = false,
+                RemoteConfig = isConsoleOn ? new Dictionary<string, string> { [RemoteConfigKeys.REMOTE_IS_DEBUG_CONSOLE_ON] = "true" } : new Dictionary<string, string>(),
             });
+            mConsole = new ConsoleLink(Session, mBackend, Session.World.Log);
 
             // The keys go to the game's window, whatever else has the focus.
             Assert.True(Xdotool("search", "--sync", "--name", "^Trackfire$", "windowfocus", "--sync"), "the window takes the keyboard focus");
@@ -107,10 +138,14 @@ public sealed class KeyWindowTests
 
         public GameSession Session { get; }
 
+        /// <summary>The window's console has been made (the game switched it on).</summary>
+        public bool IsConsoleShown => mConsole.IsShown;
+
         public void Frames(int count)
         {
             for (var i = 0; i < count; i++)
             {
+                mConsole.BeforeFrame();
                 Session.Step(FRAME);
             }
         }
@@ -135,6 +170,7 @@ public sealed class KeyWindowTests
 
         public void Dispose()
         {
+            mConsole.Dispose();
             Session.Dispose();
             mBackend.Dispose();
             mFolder.Dispose();

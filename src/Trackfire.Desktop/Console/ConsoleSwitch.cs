@@ -6,36 +6,36 @@ namespace Trackfire.Desktop;
 /// Whether the debug console is open, and the keys that open and close it: F1 or the backquote key
 /// toggle it while it is switched on, Esc closes it. Switched off, nothing opens it.
 /// </summary>
-internal sealed class ConsoleSwitch(bool isAvailable)
+internal sealed class ConsoleSwitch(bool isAvailable, ConsoleState state)
 {
-    private bool mIsEnabled;
-
     /// <summary>The console can be shown at all (its library loaded).</summary>
     public bool IsAvailable { get; } = isAvailable;
 
+    /// <summary>The state the game shares: switched on, open.</summary>
+    public ConsoleState State { get; } = state;
+
     public bool IsEnabled
     {
-        get => mIsEnabled;
+        get => State.IsEnabled;
         set
         {
-            mIsEnabled = value;
-            if (!value)
+            if (value)
             {
-                IsOpen = false;
+                State.Enable();
+            }
+            else
+            {
+                State.Disable();
             }
         }
     }
 
-    public bool IsOpen { get; private set; }
+    public bool IsOpen => State.IsOpen;
 
     /// <summary>Opens the console when it is switched on and available; whether it is open now.</summary>
-    public bool Open()
-    {
-        IsOpen = IsEnabled && IsAvailable;
-        return IsOpen;
-    }
+    public bool Open() => IsAvailable ? State.Open() : IsOpen;
 
-    public void Close() => IsOpen = false;
+    public void Close() => State.Close();
 
     /// <summary>Closes an open console or opens a closed one; whether it is open now.</summary>
     public bool Toggle()

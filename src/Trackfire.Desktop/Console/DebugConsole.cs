@@ -22,13 +22,22 @@ public sealed class DebugConsole : IDisposable
     private readonly Action mDrawHook;
     private bool mIsDisposed;
 
-    /// <summary>Attaches a console showing <paramref name="model"/> to the window; it starts switched off.</summary>
+    /// <summary>Attaches a console showing <paramref name="model"/> to the window, with a state of its own; it starts switched off.</summary>
     public DebugConsole(DesktopBackend backend, DebugConsoleModel model, ILog log)
-        : this(backend, model, log, static () => new ImGuiBridge())
+        : this(backend, model, log, new ConsoleState())
     {
     }
 
-    internal DebugConsole(DesktopBackend backend, DebugConsoleModel model, ILog log, Func<ImGuiBridge> createBridge)
+    /// <summary>
+    /// Attaches a console showing <paramref name="model"/> to the window that opens, closes and
+    /// shows <paramref name="state"/>: the game holding the same state sees it open.
+    /// </summary>
+    public DebugConsole(DesktopBackend backend, DebugConsoleModel model, ILog log, ConsoleState state)
+        : this(backend, model, log, static () => new ImGuiBridge(), state)
+    {
+    }
+
+    internal DebugConsole(DesktopBackend backend, DebugConsoleModel model, ILog log, Func<ImGuiBridge> createBridge, ConsoleState? state = null)
     {
         ArgumentNullException.ThrowIfNull(backend);
         ArgumentNullException.ThrowIfNull(model);
@@ -42,7 +51,7 @@ public sealed class DebugConsole : IDisposable
         Model = model;
         mPanel = new ConsolePanel(model, log);
         mBridge = TryCreate(createBridge, log);
-        mSwitch = new ConsoleSwitch(mBridge is not null);
+        mSwitch = new ConsoleSwitch(mBridge is not null, state ?? new ConsoleState());
         mIsOpenHook = () => IsOpen;
         mIsPointerCapturedHook = () => IsPointerOverConsole;
         mInputHook = OnInputSampled;
@@ -122,8 +131,9 @@ public sealed class DebugConsole : IDisposable
             return;
         }
 
+        // The state may outlive the window (the game holds it): it is left closed, not switched off.
         mIsDisposed = true;
-        mSwitch.IsEnabled = false;
+        mSwitch.Close();
         mBackend.OnInputSampled -= mInputHook;
         mBackend.OnOverlayDraw -= mDrawHook;
         if (ReferenceEquals(mBackend.IsConsoleOpen, mIsOpenHook))

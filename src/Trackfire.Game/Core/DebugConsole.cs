@@ -1,3 +1,5 @@
+using Trackfire.Engine;
+
 namespace Trackfire.Game;
 
 /// <summary>
@@ -10,10 +12,13 @@ public sealed class DebugConsole
 {
     private static readonly IReadOnlyList<DebugOptionCategory> NOTHING = [];
 
-    /// <summary>The console may be opened in this run.</summary>
-    public bool IsConsoleEnabled { get; private set; }
+    /// <summary>Switched on and open: the one state the window's console shows and changes too.</summary>
+    public ConsoleState State { get; } = new();
 
-    public bool IsOpen { get; private set; }
+    /// <summary>The console may be opened in this run.</summary>
+    public bool IsConsoleEnabled => State.IsEnabled;
+
+    public bool IsOpen => State.IsOpen;
 
     /// <summary>The registered options container, if any.</summary>
     public DebugOptions? Options { get; private set; }
@@ -25,33 +30,15 @@ public sealed class DebugConsole
     public void Register(DebugOptions options) => Options = options ?? throw new ArgumentNullException(nameof(options));
 
     /// <summary>Makes the console available (its key and its window); called at start-up when the remote switch is on.</summary>
-    public void Enable() => IsConsoleEnabled = true;
+    public void Enable() => State.Enable();
 
     /// <summary>Opens the console; false, and nothing changes, while it is switched off.</summary>
-    public bool Open()
-    {
-        if (!IsConsoleEnabled)
-        {
-            return false;
-        }
+    public bool Open() => State.Open();
 
-        IsOpen = true;
-        return true;
-    }
-
-    public void Close() => IsOpen = false;
+    public void Close() => State.Close();
 
     /// <summary>The console key: opens a closed console (when switched on) and closes an open one. Returns whether it is open now.</summary>
-    public bool Toggle()
-    {
-        if (IsOpen)
-        {
-            Close();
-            return false;
-        }
-
-        return Open();
-    }
+    public bool Toggle() => State.Toggle();
 
     /// <summary>The option of that name among the listed ones; null when there is none (or the console is switched off).</summary>
     public DebugOption? Find(string name)

@@ -31,7 +31,7 @@ internal sealed class ConsoleLink : IDisposable
     {
         if (mConsole is null && mSession.DebugConsole.IsConsoleEnabled)
         {
-            mConsole = new DesktopConsole(mBackend, Adapt(mSession.DebugConsole), mLog) { IsEnabled = true };
+            mConsole = new DesktopConsole(mBackend, Adapt(mSession.DebugConsole), mLog, mSession.DebugConsole.State);
         }
     }
 

@@ -31,7 +31,7 @@ public sealed class ConsoleSwitchTests
     [InlineData(true, false, false, InputKey.Enter, false)]
     public void KeysOpenAndCloseTheConsoleOnlyWhileItIsSwitchedOn(bool isEnabled, bool isOpen, bool isTyping, InputKey key, bool expected)
     {
-        var console = new ConsoleSwitch(isAvailable: true) { IsEnabled = true };
+        var console = new ConsoleSwitch(isAvailable: true, new ConsoleState()) { IsEnabled = true };
         if (isOpen)
         {
             Assert.True(console.Open());
@@ -47,7 +47,7 @@ public sealed class ConsoleSwitchTests
     [Fact]
     public void EscWithF1ClosesAndAHeldKeyTogglesOnce()
     {
-        var console = new ConsoleSwitch(isAvailable: true) { IsEnabled = true };
+        var console = new ConsoleSwitch(isAvailable: true, new ConsoleState()) { IsEnabled = true };
         console.Open();
         console.HandleKeys(Pressed(InputKey.Escape, InputKey.F1), isTyping: false);
         Assert.False(console.IsOpen);
@@ -68,13 +68,13 @@ public sealed class ConsoleSwitchTests
     [Fact]
     public void SwitchingOffClosesAndAConsoleWithoutItsLibraryNeverOpens()
     {
-        var console = new ConsoleSwitch(isAvailable: true) { IsEnabled = true };
+        var console = new ConsoleSwitch(isAvailable: true, new ConsoleState()) { IsEnabled = true };
         Assert.True(console.Toggle());
         console.IsEnabled = false;
         Assert.False(console.IsOpen);
         Assert.False(console.Open());
 
-        var missing = new ConsoleSwitch(isAvailable: false) { IsEnabled = true };
+        var missing = new ConsoleSwitch(isAvailable: false, new ConsoleState()) { IsEnabled = true };
         Assert.False(missing.Open());
         missing.HandleKeys(Pressed(InputKey.F1), isTyping: false);
         Assert.False(missing.IsOpen);

@@ -39,6 +39,8 @@ public sealed class DesktopBackend : IBackend
     private bool mIsScreenshotRequested;
     private bool mIsDisposed;
     private bool mIsDistanceFieldText = true;
+    private string? mPlacementFile;
+    private Log? mPlacementLog;
 
     /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when this machine cannot show one.</summary>
     public DesktopBackend(DesktopOptions? options = null)
@@ -159,6 +161,38 @@ public sealed class DesktopBackend : IBackend
         world.AddSystem(FrameStage.Draw, mDraw);
     }
 
+    /// <summary>
+    /// Opens the window where <paramref name="path"/> says it stood last time (fitted to the
+    /// screen), and keeps its place there when the window closes.
+    /// </summary>
+    public void RememberPlacement(string path, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(log);
+        ObjectDisposedException.ThrowIf(mIsDisposed, this);
+        mPlacementFile = path;
+        mPlacementLog = log;
+        if (WindowPlacement.Load(path, log) is not { } placement)
+        {
+            return;
+        }
+
+        var monitor = Raylib.GetCurrentMonitor();
+        var fitted = placement.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        Raylib.SetWindowPosition(fitted.X, fitted.Y);
+    }
+
+    /// <summary>Where the window stands and how big it is now.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var position = Raylib.GetWindowPosition();
+            return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
     /// <summary>Closes the game at the end of this frame, as the window's close button does.</summary>
     public void RequestClose() => mIsCloseRequested = true;
 
@@ -243,6 +277,13 @@ public sealed class DesktopBackend : IBackend
         }
 
         Detach();
+
+        // A window in full screen keeps the place it had before, not the screen's.
+        if (mPlacementFile is { } placementFile && mPlacementLog is { } placementLog && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen())
+        {
+            Placement.Save(placementFile, placementLog);
+        }
+
         mAudio?.Dispose();
         if (mAudio is not null)
         {

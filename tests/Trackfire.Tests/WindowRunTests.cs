@@ -67,4 +67,22 @@ public sealed class WindowRunTests
         Assert.True(File.Exists(Path.Combine(folder.Path, "save.json")));
         Assert.True(File.Exists(Path.Combine(folder.Path, RunLog.FILE_NAME)));
     }
+
+    [WindowFact]
+    public void TheWindowOpensAsItWasLeftAndKeepsItsPlaceWhenItCloses()
+    {
+        using var folder = new TempFolder();
+        var placement = Path.Combine(folder.Path, Trackfire.Desktop.WindowPlacement.FILE_NAME);
+        File.WriteAllText(placement, """{ "x": 40, "y": 30, "width": 360, "height": 640 }""");
+        var stderr = new StringWriter();
+
+        var code = Program.Run(["--frames", "5", "--data-dir", folder.Path], new StringWriter(), stderr);
+
+        Assert.True(code == ExitCodes.DONE, stderr.ToString());
+        Assert.True(Trackfire.Desktop.WindowPlacement.TryParse(File.ReadAllText(placement), out var kept), File.ReadAllText(placement));
+        Assert.Equal((360, 640), (kept.Width, kept.Height));
+
+        // Written again at the close (in the game's own layout), not merely left as it was.
+        Assert.EndsWith("\"width\":360,\"height\":640}\n", File.ReadAllText(placement), StringComparison.Ordinal);
+    }
 }

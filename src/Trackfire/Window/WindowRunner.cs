@@ -43,6 +43,12 @@ public static class WindowRunner
 
             using (backend)
             {
+                // A picture's run keeps the default size, so pictures compare from run to run.
+                if (options.ScreenshotPath is null)
+                {
+                    backend.RememberPlacement(Path.Combine(options.DataDirectory, WindowPlacement.FILE_NAME), log);
+                }
+
                 log.Info($"Window: {options.Frames?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "open-ended"} frames, seed {options.Seed}, content {contentDirectory}, data {options.DataDirectory}");
                 GameSession session;
                 try

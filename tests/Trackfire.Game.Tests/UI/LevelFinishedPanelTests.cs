@@ -47,6 +47,51 @@ public sealed class LevelFinishedPanelTests : IDisposable
         Assert.Equal("$" + reward.ToString(CultureInfo.InvariantCulture), Finish.TextDiamondReward.Text);
     }
 
+    /// <summary>
+    /// From the level's end to the end of the count-up, neither the HUD's coin pill nor the
+    /// panel's ever shows fewer coins than it showed before: the count starts from what the pill
+    /// showed, and both end on the total.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheCoinPillsNeverDropAndCountUpToTheTotal(bool isSuccess)
+    {
+        Game.PlayerManager.CoinCountUpdated(500);
+        Game.StartGame();
+        Game.PlayerManager.CurrentPlayer.KillCount = 12;
+        Finish.BonusMultiplier = 1f;
+        mGame.Step(0.1f);
+        var hud = new List<int> { Shown(mGame.Hud.CoinCount) };
+        var panel = new List<int>();
+        var hudBeforePanel = hud[0];
+
+        EndLevel(isSuccess);
+        for (var t = 0f; t < LevelFinishedPanel.SHOW_DELAY + 2f; t += 1f / 60f)
+        {
+            hud.Add(Shown(mGame.Hud.CoinCount));
+            if (Finish.SceneObject.IsActiveInHierarchy && Finish.CanvasGroup!.Alpha > 0f)
+            {
+                panel.Add(Shown(Finish.TextDiamondTotal));
+            }
+            else
+            {
+                hudBeforePanel = hud[^1];
+            }
+
+            mGame.Step(1f / 60f);
+        }
+
+        Assert.All(hud.Zip(hud.Skip(1)), static pair => Assert.True(pair.Second >= pair.First, $"the HUD pill dropped from {pair.First} to {pair.Second}"));
+        Assert.All(panel.Zip(panel.Skip(1)), static pair => Assert.True(pair.Second >= pair.First, $"the panel's pill dropped from {pair.First} to {pair.Second}"));
+        Assert.True(panel[0] >= hudBeforePanel, $"the panel opened on {panel[0]}, below the {hudBeforePanel} the pill showed");
+        Assert.True(panel[^1] > panel[0], "the panel counted nothing up");
+        Assert.Equal(mGame.Coins, panel[^1]);
+        Assert.Equal(mGame.Coins, hud[^1]);
+    }
+
+    private static int Shown(TextLabel label) => int.Parse(label.Text, CultureInfo.InvariantCulture);
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

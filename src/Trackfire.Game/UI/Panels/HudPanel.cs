@@ -108,9 +108,16 @@ public class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         LevelNumber.Text = Constants.LEVEL + " " + GameManager.LevelManager.CurrentLevelNumber.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Shows the coin total again, less a level-end reward the finish panel has still to count up.</summary>
+    public void RefreshCoinCount()
+    {
+        var pending = UIManager.GetPanel(Panels.Finish) is LevelFinishedPanel finish ? finish.PendingReward : 0;
+        CoinCount.Text = Utilities.ShortenNumber(GameManager.PlayerManager.GetTotalCoinCount() - pending);
+    }
+
     private void UpdateCoinCountLabel()
     {
-        CoinCount.Text = Utilities.ShortenNumber(GameManager.PlayerManager.GetTotalCoinCount());
+        RefreshCoinCount();
         Utilities.ScaleUpDownAnimation(CoinCount.Transform);
     }
 

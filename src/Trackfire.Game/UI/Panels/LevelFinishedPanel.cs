@@ -52,6 +52,7 @@ public class LevelFinishedPanel : UIPanel
     private RoutineHandle mRewardRoutine;
     private RoutineHandle mCountRoutine;
     private bool mIsCounting;
+    private bool mIsRewardPending;
     private Action? mOnIconArrived;
 
     /// <summary>The reward of the level just ended, as shown and animated.</summary>
@@ -59,6 +60,13 @@ public class LevelFinishedPanel : UIPanel
 
     /// <summary>The total is counting up to the coins owned.</summary>
     public bool IsCounting => mIsCounting;
+
+    /// <summary>
+    /// Coins paid at this level's end that the pills do not show yet: the panel counts them up
+    /// into its total when it opens, so until its count ends every pill shows the total without
+    /// them (and the count starts from what the pill showed, never below it).
+    /// </summary>
+    public int PendingReward => mIsRewardPending ? mDiamondReward : 0;
 
     public override void Initialize(UIManager uiManager)
     {
@@ -143,6 +151,7 @@ public class LevelFinishedPanel : UIPanel
         IncomeMoney.Text = MONEY_PREFIX + incomeMoney.ToString(CultureInfo.InvariantCulture);
 
         mDiamondReward = (int)Math.Clamp((long)finalMoney + incomeMoney, int.MinValue, int.MaxValue);
+        mIsRewardPending = true;
         GameManager.PlayerManager.CoinCountUpdated(mDiamondReward);
     }
 
@@ -221,6 +230,27 @@ public class LevelFinishedPanel : UIPanel
 
         mIsCounting = false;
         TextDiamondTotal.Text = Utilities.ShortenNumber(Coins);
+        EndPendingReward();
+    }
+
+    /// <summary>The reward is counted in (or the panel left before its count ended): the pills show the whole total again.</summary>
+    private void EndPendingReward()
+    {
+        if (!mIsRewardPending)
+        {
+            return;
+        }
+
+        mIsRewardPending = false;
+        RefreshHudCoins();
+    }
+
+    private void RefreshHudCoins()
+    {
+        if (UIManager.GetPanel(Panels.Hud) is HudPanel hud)
+        {
+            hud.RefreshCoinCount();
+        }
     }
 
     private void OnIconArrived() => Utilities.ScaleUpDownAnimation(ImageDiamondTotal.Transform);
@@ -236,6 +266,12 @@ public class LevelFinishedPanel : UIPanel
     private void OnLevelFailed()
     {
         mDiamondReward = Constants.LEVEL_FAIL_REWARD;
+
+        // The reward manager paid the failure reward just before: the pills step back to the
+        // total without it, in this same frame, so it counts up when the panel opens.
+        mIsRewardPending = true;
+        TextDiamondTotal.Text = Utilities.ShortenNumber(Coins - PendingReward);
+        RefreshHudCoins();
         Utilities.Close(SuccessCanvas);
         Utilities.Open(FailCanvas);
         Invoke(nameof(ShowPanel), SHOW_DELAY);
@@ -246,14 +282,18 @@ public class LevelFinishedPanel : UIPanel
     {
         if (!mIsCounting)
         {
-            TextDiamondTotal.Text = Utilities.ShortenNumber(Coins);
+            TextDiamondTotal.Text = Utilities.ShortenNumber(Coins - PendingReward);
         }
 
         Utilities.ScaleUpDownAnimation(TextDiamondTotal.Transform);
     }
 
     /// <summary>A new level starts from the scene's multiplier, so a run that passes no step never pays an old one.</summary>
-    private void OnResetToMainMenu() => BonusMultiplier = 1f;
+    private void OnResetToMainMenu()
+    {
+        BonusMultiplier = 1f;
+        EndPendingReward();
+    }
 
     private void OnButtonClickedReplay()
     {

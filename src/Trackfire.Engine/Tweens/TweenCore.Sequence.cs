@@ -186,7 +186,7 @@ internal sealed partial class TweenCore
         }
     }
 
-    private void ShiftChildren(int direction)
+    private void ShiftChildren(int loops)
     {
         var items = mItems!;
         for (var i = 0; i < items.Count; i++)
@@ -194,7 +194,7 @@ internal sealed partial class TweenCore
             var child = items[i].Child;
             if (child is not null && !child.mIsDead && child.mIsStarted)
             {
-                child.ShiftValues(direction);
+                child.ShiftValues(loops);
             }
         }
     }

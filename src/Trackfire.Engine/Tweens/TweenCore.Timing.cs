@@ -3,6 +3,19 @@ namespace Trackfire.Engine;
 /// <summary>How a core moves through its delay, its loops and its end.</summary>
 internal sealed partial class TweenCore
 {
+    /// <summary>
+    /// Loop ends one frame plays one by one, with their callbacks; a tween that loops faster
+    /// than that (a spin of no real length) jumps over the rest in one step: no frame could
+    /// show them, and stepping through them one at a time would hold the frame for ever.
+    /// </summary>
+    private const int MAX_LOOP_ENDS_PER_STEP = 4;
+
+    /// <summary>An endless loop's count starts again (keeping its parity) before it could overflow.</summary>
+    private const int LOOP_INDEX_WRAP = 1 << 30;
+
+    /// <summary>The most loops one frame moves on; beyond, the frame lands on the same point of a nearer loop.</summary>
+    private const double MAX_LOOPS_PER_STEP = 1 << 24;
+
     /// <summary>One frame of a tween or sequence that runs on its own.</summary>
     internal void TickRoot(float deltaTime)
     {
@@ -70,6 +83,11 @@ internal sealed partial class TweenCore
                 return;
             }
 
+            if (mLoops < 0 && mLoopIndex >= LOOP_INDEX_WRAP)
+            {
+                mLoopIndex &= 1;
+            }
+
             var total = (mLoopIndex * (double)mDuration) + mLoopTime + seconds;
             var loopsDone = Math.Floor((total + TIME_EPSILON) / mDuration);
             if (mLoops >= 0 && loopsDone >= mLoops)
@@ -78,8 +96,14 @@ internal sealed partial class TweenCore
                 return;
             }
 
-            var loop = (int)loopsDone;
-            MoveTo(loop, (float)Math.Max(0.0, total - (loop * (double)mDuration)), fire: true);
+            var time = total - (loopsDone * mDuration);
+            if (loopsDone - mLoopIndex > MAX_LOOPS_PER_STEP)
+            {
+                loopsDone = mLoopIndex + MAX_LOOPS_PER_STEP;
+                time = total % mDuration;
+            }
+
+            MoveTo((int)loopsDone, (float)Math.Clamp(time, 0.0, mDuration), fire: true);
             return;
         }
 
@@ -91,8 +115,8 @@ internal sealed partial class TweenCore
             return;
         }
 
-        var backLoop = (int)Math.Ceiling(back / mDuration) - 1;
-        MoveTo(backLoop, (float)(back - (backLoop * (double)mDuration)), fire: true);
+        var backLoop = (int)Math.Min(Math.Ceiling(back / mDuration) - 1, mLoopIndex);
+        MoveTo(backLoop, (float)Math.Clamp(back - (backLoop * (double)mDuration), 0.0, mDuration), fire: true);
     }
 
     /// <summary>Plays one whole loop of no length and stands at its end.</summary>
@@ -143,6 +167,12 @@ internal sealed partial class TweenCore
             }
 
             EnterNextLoop();
+
+            // The loop just played has started everything in it; the rest can be jumped.
+            if (loop - mLoopIndex > MAX_LOOP_ENDS_PER_STEP)
+            {
+                JumpLoops(loop - mLoopIndex - MAX_LOOP_ENDS_PER_STEP);
+            }
         }
 
         while (mLoopIndex > loop)
@@ -154,6 +184,10 @@ internal sealed partial class TweenCore
             }
 
             EnterPreviousLoop();
+            if (mLoopIndex - loop > MAX_LOOP_ENDS_PER_STEP)
+            {
+                JumpLoops(loop - mLoopIndex + MAX_LOOP_ENDS_PER_STEP);
+            }
         }
 
         mLoopTime = time;
@@ -165,6 +199,27 @@ internal sealed partial class TweenCore
 
         mOnUpdate?.Invoke();
         return mStamp == stamp;
+    }
+
+    /// <summary>Passes <paramref name="loops"/> whole loops (back, when below 0) in one step, without their callbacks.</summary>
+    private void JumpLoops(int loops)
+    {
+        mLoopIndex += loops;
+        mLoopTime = loops > 0 ? 0f : mDuration;
+        if (mLoopType == LoopType.Incremental)
+        {
+            ShiftValues(loops);
+        }
+
+        if (mKind == TweenKind.Sequence && mLoopType != LoopType.Yoyo)
+        {
+            RewindChildren(fire: false);
+            if (loops < 0)
+            {
+                DriveChildren(mSeqTime, mDuration, fire: false);
+                mSeqTime = mDuration;
+            }
+        }
     }
 
     private void EnterNextLoop()
@@ -293,28 +348,24 @@ internal sealed partial class TweenCore
         var wasAtStart = IsAtStart;
         if (mKind == TweenKind.Sequence)
         {
-            while (mLoopIndex > 0)
+            if (mLoopType == LoopType.Incremental)
             {
-                mLoopIndex--;
-                if (mLoopType == LoopType.Incremental)
-                {
-                    ShiftValues(-1);
-                }
+                ShiftValues(-mLoopIndex);
             }
+
+            mLoopIndex = 0;
 
             mLoopTime = 0f;
             RewindChildren(fire);
         }
         else
         {
-            while (mLoopIndex > 0)
+            if (mLoopType == LoopType.Incremental)
             {
-                mLoopIndex--;
-                if (mLoopType == LoopType.Incremental)
-                {
-                    ShiftValues(-1);
-                }
+                ShiftValues(-mLoopIndex);
             }
+
+            mLoopIndex = 0;
 
             mLoopTime = 0f;
             if (mIsStarted)

@@ -116,12 +116,20 @@ internal sealed partial class TweenCore
         };
     }
 
-    /// <summary>Moves the start and end on by one loop's change (or back, with <paramref name="direction"/> below 0).</summary>
-    private void ShiftValues(int direction)
+    /// <summary>
+    /// Moves the start and end on by <paramref name="loops"/> loops' change (back, when below 0),
+    /// in one step whatever the count, so a tween far ahead of its loops costs no more than one.
+    /// </summary>
+    private void ShiftValues(int loops)
     {
+        if (loops == 0)
+        {
+            return;
+        }
+
         if (mKind == TweenKind.Sequence)
         {
-            ShiftChildren(direction);
+            ShiftChildren(loops);
             return;
         }
 
@@ -129,40 +137,56 @@ internal sealed partial class TweenCore
         {
             var start = ToQuaternion(mStart);
             var end = ToQuaternion(mEnd);
-            var delta = Quaternion.Normalize(end * Quaternion.Inverse(start));
-            if (direction > 0)
-            {
-                mStart = mEnd;
-                mEnd = FromQuaternion(Quaternion.Normalize(delta * end));
-            }
-            else
-            {
-                mEnd = mStart;
-                mStart = FromQuaternion(Quaternion.Normalize(Quaternion.Inverse(delta) * start));
-            }
-
+            var delta = Power(Quaternion.Normalize(end * Quaternion.Inverse(start)), loops);
+            mStart = FromQuaternion(Quaternion.Normalize(delta * start));
+            mEnd = FromQuaternion(Quaternion.Normalize(delta * end));
             return;
         }
 
         var change = mEnd - mStart;
-        if (direction > 0)
-        {
-            mStart = mEnd;
-            mEnd += change;
-        }
-        else
-        {
-            mEnd = mStart;
-            mStart -= change;
-        }
-
         if (IsTurn)
         {
-            // Whole turns change nothing; dropping them keeps endless spins precise.
+            // Whole turns change nothing: the offset is worked out in whole turns dropped, so
+            // endless spins stay precise however many loops have passed.
+            var offset = new Vector4(TurnOffset(change.X, loops), TurnOffset(change.Y, loops), TurnOffset(change.Z, loops), 0f);
+            mStart += offset;
+            mEnd += offset;
             var wrap = new Vector4(WholeTurns(mStart.X), WholeTurns(mStart.Y), WholeTurns(mStart.Z), 0f);
             mStart -= wrap;
             mEnd -= wrap;
+            return;
         }
+
+        var shift = change * loops;
+        mStart += shift;
+        mEnd += shift;
+    }
+
+    private static float TurnOffset(float change, int loops) => (float)(change * (double)loops % 360.0);
+
+    /// <summary>The rotation <paramref name="delta"/> made <paramref name="loops"/> times.</summary>
+    private static Quaternion Power(Quaternion delta, int loops)
+    {
+        if (loops == 1)
+        {
+            return delta;
+        }
+
+        if (delta.W < 0f)
+        {
+            delta = -delta;
+        }
+
+        var half = Math.Acos(Math.Clamp(delta.W, -1.0, 1.0));
+        var sin = Math.Sin(half);
+        if (sin < 1e-9)
+        {
+            return Quaternion.Identity;
+        }
+
+        var axis = new Vector3(delta.X, delta.Y, delta.Z) / (float)sin;
+        var angle = half * 2.0 * loops % (2.0 * Math.PI);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), (float)angle);
     }
 
     private static float WholeTurns(float degrees) => MathF.Floor(degrees / 360f) * 360f;

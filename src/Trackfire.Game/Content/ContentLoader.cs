@@ -44,6 +44,7 @@ public static class ContentLoader
         }
 
         var levels = LevelLoader.Read(directory, content?.Path, problems);
+        ContentLimits.Check(directory, content, levels, problems);
         if (content is not null && levels is not null && problems.Count == 0)
         {
             ReachRule.Check(levels, content, problems);

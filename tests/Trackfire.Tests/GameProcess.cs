@@ -52,6 +52,8 @@ internal sealed class GameProcess : IDisposable
 
     public int Id => mProcess.Id;
 
+    public bool HasExited => mProcess.HasExited;
+
     /// <summary>Starts the game with <paramref name="args"/>; <paramref name="environment"/> sets (or, with null, removes) variables; <paramref name="prefix"/> runs it through another program (setpriv).</summary>
     public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, IEnumerable<string>? prefix = null)
     {

@@ -14,16 +14,37 @@ public sealed class StopSignalTests
     [InlineData("INT", "SIGINT")]
     public async Task ASignalMidLevelKeepsTheLevelsCoins(string signal, string name)
     {
-        // Level 7 has stick figures that throw money. A stop between levels proves nothing: try until
-        // one lands while the level's bills are in the record but not yet written.
+        // One long level with money all along it: from its first pile to its end, the record
+        // holds coins that only a save point writes. The crowd of figures makes its frames
+        // heavy enough that the level lasts a second or so of wall time, not a tenth.
+        using var temp = new TempFolder();
+        var content = ShippedContent.CopyTo(temp);
+        foreach (var level in Directory.GetFiles(Path.Combine(content, "levels")))
+        {
+            File.Delete(level);
+        }
+
+        var piles = Enumerable.Range(0, 59).Select(static i => $$"""{ "template": "MoneyPile", "position": [0, 0, {{10 + (i * 5)}}] }""");
+        var crowd = Enumerable.Range(0, 440).Select(static i => $$"""{ "template": "Stickman", "position": [{{((i % 5) - 2) * 0.6:0.0}}, 0, {{40 + (i * 0.65):0.00}}] }""");
+        File.WriteAllText(Path.Combine(content, "levels", "001.json"), $$"""{ "pathLength": 25, "objects": [ {{string.Join(", ", piles.Concat(crowd))}} ] }""");
+
         for (var attempt = 0; attempt < ATTEMPTS; attempt++)
         {
             using var data = new TempFolder();
-            using var game = GameProcess.Start(["--headless", "--autoplay", "--levels", "500", "--seed", attempt.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data.Path]);
-            Assert.True(await game.WaitForLineAsync(static line => line.Contains("\"level\":6,", StringComparison.Ordinal)));
-            await Task.Delay(attempt * 7 % 40);
-            game.Signal(signal);
+            var analytics = Path.Combine(data.Path, AnalyticsService.FILE_NAME);
+            using var game = GameProcess.Start(["--headless", "--autoplay", "--levels", "1", "--content", content, "--data-dir", data.Path]);
+            while (!File.Exists(analytics) && !game.HasExited)
+            {
+                await Task.Delay(1);
+            }
 
+            await Task.Delay(150 + (attempt * 100));
+            if (game.HasExited)
+            {
+                continue;
+            }
+
+            game.Signal(signal);
             var (code, stdout, stderr) = await game.WaitAsync();
 
             Assert.Equal(ExitCodes.DONE, code);
@@ -32,18 +53,19 @@ public sealed class StopSignalTests
             var summary = lines[^1];
             Assert.Equal("summary", summary.GetProperty("event").GetString());
             var held = summary.GetProperty("coins").GetInt32();
-            var atLastLevelEnd = lines[^2].GetProperty("coins_after").GetInt32();
 
             var store = new KeyValueStore(Path.Combine(data.Path, GameSession.SAVE_FILE), new Log());
             using var record = JsonDocument.Parse(store.GetString(Constants.PLAYER_DATA));
             Assert.Equal(held, record.RootElement.GetProperty("CoinCount").GetInt32());
             Assert.Contains($"INFO  Stopping on {name} after frame ", File.ReadAllText(Path.Combine(data.Path, RunLog.FILE_NAME)), StringComparison.Ordinal);
-            if (held > atLastLevelEnd)
+
+            // Stopped inside the level, with some of its money picked up: the case that lost coins.
+            if (lines.Count == 1 && held > 0)
             {
                 return;
             }
         }
 
-        Assert.Fail($"no signal in {ATTEMPTS} tries landed while a level's coins were uncounted");
+        Assert.Fail($"no signal in {ATTEMPTS} tries landed inside the level after its first coins");
     }
 }

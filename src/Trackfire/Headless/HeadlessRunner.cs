@@ -15,6 +15,9 @@ public static class HeadlessRunner
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
+
+        // Listening from the start: a signal during start-up stops the run at its first frame.
+        using var signals = StopSignals.Listen();
         if (!ContentResolution.TryResolve(options, stderr, out var contentDirectory))
         {
             return ExitCodes.FAILED;
@@ -73,7 +76,6 @@ public static class HeadlessRunner
                 });
                 var player = options.IsAutoplay ? new Autoplayer(session, isWindow: false, options.Autoplay with { Seed = options.Seed }) : null;
                 var plan = new RunPlan(options);
-                using var signals = StopSignals.Listen();
                 while (!signals.IsStopRequested && plan.ShouldStep(frame, watch))
                 {
                     try

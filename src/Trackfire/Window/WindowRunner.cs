@@ -11,6 +11,9 @@ public static class WindowRunner
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
+
+        // Listening from the start: a signal during start-up stops the run at its first frame.
+        using var signals = StopSignals.Listen();
         if (!ContentResolution.TryResolve(options, stderr, out var contentDirectory))
         {
             return ExitCodes.FAILED;
@@ -71,7 +74,6 @@ public static class WindowRunner
 
                     // The built-in player's finger replaces the mouse.
                     backend.IsPointerEnabled = player is null;
-                    using var signals = StopSignals.Listen();
                     var probe = StartupProbe.FromEnvironment(stdout);
                     var levelEnds = 0;
                     session.GameManager.OnLevelCompleted.Add(() => levelEnds++);

@@ -13,6 +13,7 @@ namespace Trackfire.Desktop;
 /// </summary>
 public sealed class DesktopBackend : IBackend
 {
+    private Task<PreparedFont>? mFontPreparation;
     private static readonly Raylib_cs.Color BARS = new(22, 24, 29, 255);
 
     // Blend factors that keep the view's alpha opaque while colours blend by alpha.
@@ -56,6 +57,10 @@ public sealed class DesktopBackend : IBackend
         }
 
         NativeLog.Install();
+
+        // The font's rasterising needs no GL: it runs beside the window's opening and the game's
+        // loading, and only its textures are made when the game attaches.
+        mFontPreparation = Task.Run(() => FontSet.Prepare(mOptions.FontPath));
         var flags = (mOptions.IsResizable ? ConfigFlags.ResizableWindow : 0) | (mOptions.IsVsync ? ConfigFlags.VSyncHint : 0);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(mOptions.Width, mOptions.Height, mOptions.Title);
@@ -151,7 +156,7 @@ public sealed class DesktopBackend : IBackend
 
         Detach();
         mWorld = world;
-        mFonts ??= FontSet.Load(world.Log, mOptions.FontPath);
+        mFonts ??= FontSet.Later(world.Log, TakePreparedFont);
         mFonts.IsDistanceFieldOn = mIsDistanceFieldText;
         mScene ??= new SceneRenderer(mMeshes, mTextures, mFonts);
         mUi ??= new UiRenderer(new TextPainter(mFonts), mTextures);
@@ -293,6 +298,11 @@ public sealed class DesktopBackend : IBackend
         mScene?.Dispose();
         mTextures.Dispose();
         mFonts?.Dispose();
+        if (mFontPreparation is not null)
+        {
+            TakePreparedFont().Dispose();
+        }
+
         if (mHasView)
         {
             Raylib.UnloadRenderTexture(mView);
@@ -304,6 +314,14 @@ public sealed class DesktopBackend : IBackend
     }
 
     internal void RaiseInputSampled(World world) => OnInputSampled?.Invoke(world);
+
+    /// <summary>The font prepared since the window opened, once; a later call prepares it again.</summary>
+    private PreparedFont TakePreparedFont()
+    {
+        var preparation = mFontPreparation;
+        mFontPreparation = null;
+        return preparation is null ? FontSet.Prepare(mOptions.FontPath) : preparation.GetAwaiter().GetResult();
+    }
 
     /// <summary>Draws the world into the game view, shows it letterboxed and presents the frame.</summary>
     internal void DrawFrame(World world)

@@ -15,14 +15,22 @@ internal sealed class FontSet : IDisposable
     /// <summary>Pixel heights the font is rasterised at.</summary>
     internal static readonly int[] SIZES = [20, 40, 80, 160];
 
-    private readonly FontAtlas[] mAtlases;
-    private readonly FontAtlas? mSdf;
-    private readonly SdfShader? mSdfShader;
+    /// <summary>Room round each glyph of the bitmap atlases, as raylib's own loader leaves.</summary>
+    private const int FONT_PADDING = 4;
+
+    private FontAtlas[] mAtlases;
+    private FontAtlas? mSdf;
+    private SdfShader? mSdfShader;
+    private string? mPath;
+
+    // A font whose textures are made at its first use: what to finish it from, and where to say how it went.
+    private Func<PreparedFont>? mPending;
+    private Log? mPendingLog;
 
     private FontSet(FontAtlas[] atlases, string? path, FontAtlas? sdf = null, SdfShader? sdfShader = null)
     {
         mAtlases = atlases;
-        Path = path;
+        mPath = path;
         if (sdf is not null && sdfShader is not null)
         {
             mSdf = sdf;
@@ -34,41 +42,109 @@ internal sealed class FontSet : IDisposable
     public bool IsDistanceFieldOn { get; set; } = true;
 
     /// <summary>The distance field atlas every text is drawn from; null where it could not be built or is switched off (the bitmap atlases stand in).</summary>
-    public FontAtlas? Sdf => IsDistanceFieldOn ? mSdf : null;
+    public FontAtlas? Sdf => IsDistanceFieldOn ? Ready().mSdf : null;
 
     /// <summary>The shader that draws <see cref="Sdf"/>; set exactly when it is.</summary>
-    public SdfShader? SdfShader => IsDistanceFieldOn ? mSdfShader : null;
+    public SdfShader? SdfShader => IsDistanceFieldOn ? Ready().mSdfShader : null;
 
     /// <summary>The TrueType file in use; null when the built-in font stands in.</summary>
-    public string? Path { get; }
+    public string? Path => Ready().mPath;
 
-    public FontAtlas Largest => mAtlases[^1];
+    public FontAtlas Largest => Ready().mAtlases[^1];
+
+    /// <summary>
+    /// A font set finished at its first use, from what <paramref name="take"/> gives then (on the
+    /// drawing thread): the rasterising started earlier goes on while the game builds its scene.
+    /// </summary>
+    public static FontSet Later(Log log, Func<PreparedFont> take)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(take);
+        return new FontSet([], null) { mPending = take, mPendingLog = log };
+    }
 
     public static FontSet Load(Log log, string? path = null)
     {
-        ArgumentNullException.ThrowIfNull(log);
+        using var prepared = Prepare(path);
+        return Finish(log, prepared);
+    }
+
+    /// <summary>
+    /// The part of loading that needs no GL (finding the file, rasterising every size, the
+    /// distance field), safe on a worker thread while the window opens.
+    /// </summary>
+    public static unsafe PreparedFont Prepare(string? path = null)
+    {
         var isChosen = path is not null;
         path ??= FindSystemFont();
-        if (path is not null && File.Exists(path))
+        if (path is null || !File.Exists(path))
         {
-            var codepoints = Codepoints();
-            var atlases = new List<FontAtlas>();
-            foreach (var size in SIZES)
+            return new PreparedFont(path, isChosen);
+        }
+
+        var codepoints = Codepoints();
+        var prepared = new PreparedFont(path, isChosen) { Codepoints = codepoints };
+        var bytes = File.ReadAllBytes(path);
+        foreach (var size in SIZES)
+        {
+            if (Rasterise(bytes, size, FONT_PADDING, codepoints) is not { } sized)
             {
-                var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-                if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.BaseSize != size)
+                break;
+            }
+
+            // As raylib's own loader leaves them: each glyph's image cut from the atlas.
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(sized.Glyphs[i].Image);
+                sized.Glyphs[i].Image = Raylib.ImageFromImage(sized.Image, sized.Recs[i]);
+            }
+
+            prepared.Sizes.Add(sized);
+        }
+
+        if (prepared.Sizes.Count == SIZES.Length)
+        {
+            prepared.Field = SdfFont.Prepare(bytes, codepoints);
+        }
+
+        return prepared;
+    }
+
+    /// <summary>Uploads what <see cref="Prepare"/> made and says in the log what came of it; the prepared font is taken, or freed when it failed.</summary>
+    public static unsafe FontSet Finish(Log log, PreparedFont prepared)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(prepared);
+        var path = prepared.Path;
+        if (path is not null && prepared.Sizes.Count == SIZES.Length)
+        {
+            prepared.Take();
+            var atlases = new List<FontAtlas>();
+            foreach (var sized in prepared.Sizes)
+            {
+                var texture = Raylib.LoadTextureFromImage(sized.Image);
+                Raylib.UnloadImage(sized.Image);
+                var font = new Font
                 {
-                    break;
+                    BaseSize = sized.BaseSize,
+                    GlyphCount = prepared.Codepoints.Length,
+                    GlyphPadding = sized.Padding,
+                    Texture = texture,
+                    Recs = sized.Recs,
+                    Glyphs = sized.Glyphs,
+                };
+                if (texture.Id != 0)
+                {
+                    Smooth(ref font);
                 }
 
-                Smooth(ref font);
                 atlases.Add(new FontAtlas(font, isOwned: true));
             }
 
-            if (atlases.Count == SIZES.Length)
+            if (atlases.TrueForAll(static a => a.Font.Texture.Id != 0))
             {
                 log.Info($"Font: {path}");
-                var (sdf, shader) = LoadSdf(path, codepoints, log);
+                var (sdf, shader) = FinishSdf(path, prepared, log);
                 return new FontSet([.. atlases], path, sdf, shader);
             }
 
@@ -77,9 +153,15 @@ internal sealed class FontSet : IDisposable
                 Raylib.UnloadFont(atlas.Font);
             }
 
+            prepared.Field?.Free(prepared.Codepoints.Length);
             log.Warning($"Font '{path}' could not be loaded; using the built-in font.");
         }
-        else if (isChosen)
+        else if (path is not null && File.Exists(path))
+        {
+            prepared.Dispose();
+            log.Warning($"Font '{path}' could not be loaded; using the built-in font.");
+        }
+        else if (prepared.IsChosen)
         {
             log.Warning($"Font '{path}' does not exist; using the built-in font.");
         }
@@ -91,9 +173,36 @@ internal sealed class FontSet : IDisposable
         return new FontSet([new FontAtlas(Raylib.GetFontDefault(), isOwned: false)], null);
     }
 
+    /// <summary>One size's glyphs rasterised and packed into an atlas image, with <paramref name="padding"/> pixels round each; null when the font gives none.</summary>
+    internal static unsafe PreparedFont.Sized? Rasterise(byte[] bytes, int size, int padding, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, bytes.Length, size, points, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            return null;
+        }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
+        if (atlas.Data is null || recs is null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            return null;
+        }
+
+        return new PreparedFont.Sized(size, padding, glyphs, recs, atlas);
+    }
+
     /// <summary>The smallest atlas at least as tall as <paramref name="pixelSize"/>, else the largest.</summary>
     public FontAtlas Pick(float pixelSize)
     {
+        Ready();
         foreach (var atlas in mAtlases)
         {
             if (atlas.BaseSize >= pixelSize)
@@ -107,6 +216,14 @@ internal sealed class FontSet : IDisposable
 
     public void Dispose()
     {
+        if (mPending is not null)
+        {
+            // Never used: what was prepared is freed, not uploaded.
+            mPending().Dispose();
+            mPending = null;
+            return;
+        }
+
         if (mSdf is not null)
         {
             Raylib.UnloadFont(mSdf.Font);
@@ -120,6 +237,22 @@ internal sealed class FontSet : IDisposable
                 Raylib.UnloadFont(atlas.Font);
             }
         }
+    }
+
+    private FontSet Ready()
+    {
+        if (mPending is { } take)
+        {
+            mPending = null;
+            var done = Finish(mPendingLog!, take());
+            mAtlases = done.mAtlases;
+            mSdf = done.mSdf;
+            mSdfShader = done.mSdfShader;
+            mPath = done.mPath;
+            mPendingLog = null;
+        }
+
+        return this;
     }
 
     /// <summary>Asks fontconfig once for the file of a bold sans font.</summary>
@@ -175,16 +308,18 @@ internal sealed class FontSet : IDisposable
         return [.. list];
     }
 
-    private static (FontAtlas? Sdf, SdfShader? Shader) LoadSdf(string path, int[] codepoints, Log log)
+    private static (FontAtlas? Sdf, SdfShader? Shader) FinishSdf(string path, PreparedFont prepared, Log log)
     {
+        var field = prepared.Field;
         var shader = SdfShader.Load();
         if (shader is null)
         {
+            field?.Free(prepared.Codepoints.Length);
             log.Warning("The text shader does not compile on this GL; text is drawn from bitmaps.");
             return (null, null);
         }
 
-        var sdf = SdfFont.Load(path, codepoints);
+        var sdf = field is null ? null : SdfFont.Upload(field, prepared.Codepoints.Length);
         if (sdf is null)
         {
             shader.Dispose();

@@ -21,30 +21,15 @@ internal static unsafe class SdfFont
     /// <summary>The thickest outline the field can draw, as a share of the font size.</summary>
     public const float MAX_OUTLINE = (SPREAD - 1f) / BASE_SIZE;
 
-    /// <summary>Builds the atlas from the TrueType file at <paramref name="path"/>; null when it does not load.</summary>
-    public static FontAtlas? Load(string path, int[] codepoints)
+    /// <summary>The glyphs at <see cref="BASE_SIZE"/> and their distance field, as an image of floats: all of it without GL.</summary>
+    public static PreparedFont.Sized? Prepare(byte[] bytes, int[] codepoints)
     {
-        var bytes = File.ReadAllBytes(path);
-        GlyphInfo* glyphs;
-        fixed (byte* data = bytes)
-        fixed (int* points = codepoints)
-        {
-            glyphs = Raylib.LoadFontData(data, bytes.Length, BASE_SIZE, points, codepoints.Length, FontType.Default);
-        }
-
-        if (glyphs is null)
+        if (FontSet.Rasterise(bytes, BASE_SIZE, PADDING, codepoints) is not { } sized)
         {
             return null;
         }
 
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BASE_SIZE, PADDING, 0);
-        if (atlas.Data is null || recs is null)
-        {
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
-            return null;
-        }
-
+        var atlas = sized.Image;
         Raylib.ImageFormat(&atlas, PixelFormat.UncompressedR8G8B8A8);
         var pixels = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 4);
         var alpha = new byte[atlas.Width * atlas.Height];
@@ -59,12 +44,18 @@ internal static unsafe class SdfFont
         var field = (float*)Raylib.MemAlloc((uint)(alpha.Length * sizeof(float)));
         DistanceField.Build(alpha, width, height, SPREAD, new Span<float>(field, alpha.Length));
         var image = new Image { Data = field, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.MemFree(field);
+        return new PreparedFont.Sized(BASE_SIZE, PADDING, sized.Glyphs, sized.Recs, image);
+    }
+
+    /// <summary>Uploads a prepared field as the atlas texture; null (everything freed) when GL takes none.</summary>
+    public static FontAtlas? Upload(PreparedFont.Sized field, int glyphCount)
+    {
+        var texture = Raylib.LoadTextureFromImage(field.Image);
+        Raylib.UnloadImage(field.Image);
         if (texture.Id == 0)
         {
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
-            Raylib.MemFree(recs);
+            Raylib.UnloadFontData(field.Glyphs, glyphCount);
+            Raylib.MemFree(field.Recs);
             return null;
         }
 
@@ -73,11 +64,11 @@ internal static unsafe class SdfFont
         var font = new Font
         {
             BaseSize = BASE_SIZE,
-            GlyphCount = codepoints.Length,
+            GlyphCount = glyphCount,
             GlyphPadding = PADDING,
             Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
+            Recs = field.Recs,
+            Glyphs = field.Glyphs,
         };
         return new FontAtlas(font, isOwned: true);
     }

@@ -21,7 +21,7 @@ public sealed class BenchTests
         var line = Assert.Single(stdout.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         var figures = JsonDocument.Parse(line).RootElement;
         Assert.Equal(
-            ["level", "alloc_bytes_per_frame", "sim_realtime_factor", "tweens", "routines", "tween_alloc_bytes_per_frame", "ns_per_tween_frame", "warm_up_ms", "warm_up_passes", "play_press_ms", "play_press_ms_median", "play_press_ms_first", "scale"],
+            ["level", "alloc_bytes_per_frame", "sim_realtime_factor", "replay_realtime_factor", "replay_alloc_bytes_per_frame", "tweens", "routines", "tween_alloc_bytes_per_frame", "ns_per_tween_frame", "warm_up_ms", "warm_up_passes", "play_press_ms", "play_press_ms_median", "play_press_ms_first", "scale"],
             figures.EnumerateObject().Select(static p => p.Name));
         Assert.InRange(figures.GetProperty("warm_up_passes").GetInt32(), 1, 2);
         Assert.True(figures.GetProperty("play_press_ms").GetDouble() >= figures.GetProperty("play_press_ms_median").GetDouble());
@@ -38,6 +38,8 @@ public sealed class BenchTests
         Assert.Equal(BenchRunner.BENCH_TWEENS, figures.GetProperty("tweens").GetInt32());
         Assert.Equal(BenchRunner.BENCH_ROUTINES, figures.GetProperty("routines").GetInt32());
         Assert.True(figures.GetProperty("sim_realtime_factor").GetDouble() > 0);
+        Assert.True(figures.GetProperty("replay_realtime_factor").GetDouble() > 0);
+        Assert.True(figures.GetProperty("replay_alloc_bytes_per_frame").GetDouble() >= 0);
         Assert.True(figures.GetProperty("ns_per_tween_frame").GetDouble() > 0);
         Assert.True(figures.GetProperty("alloc_bytes_per_frame").GetDouble() >= 0);
         Assert.True(figures.GetProperty("tween_alloc_bytes_per_frame").GetDouble() >= 0);

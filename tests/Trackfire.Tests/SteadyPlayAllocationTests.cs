@@ -60,6 +60,28 @@ public sealed class SteadyPlayAllocationTests
         Assert.Equal(0, least);
     }
 
+    /// <summary>The window records every frame it plays: writing a frame down costs no garbage either.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void RecordingTheMeasuredFramesAllocatesNothing(int level)
+    {
+        var least = long.MaxValue;
+        for (var attempt = 0; attempt < ATTEMPTS && least > 0; attempt++)
+        {
+            using var session = Start();
+            var options = new LaunchOptions { IsHeadless = true, DataDirectory = string.Empty };
+            using var recorder = new RunRecorder(session, RunRecorder.HeaderFor(session, options, ShippedContent.Directory, hasLoadingScreen: false), new MemoryStream(1 << 20), null);
+            var measure = BenchRunner.PlayLevel(session, level);
+
+            Assert.Equal(BenchRunner.MEASURED_FRAMES, measure.Frames);
+            Assert.True(recorder.Frames >= BenchRunner.MEASURED_FRAMES, $"{recorder.Frames} frames recorded");
+            least = Math.Min(least, measure.AllocatedBytes);
+        }
+
+        Assert.Equal(0, least);
+    }
+
     // A bullet hitting a gate asks for a light tap; the recorded taps carry their times.
     private static int GateHitsWhileMeasured(GameSession session)
     {

@@ -15,6 +15,11 @@ public sealed record BenchFigures
     /// <summary>Game seconds simulated per wall-clock second.</summary>
     public double SimRealtimeFactor { get; init; }
 
+    /// <summary>Game seconds a headless replay of the same level plays per wall-clock second.</summary>
+    public double ReplayRealtimeFactor { get; init; }
+
+    public double ReplayAllocBytesPerFrame { get; init; }
+
     public int Tweens { get; init; }
 
     public int Routines { get; init; }
@@ -50,6 +55,12 @@ public sealed record BenchFigures
             json.WriteNumber("level", Level);
             json.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocBytesPerFrame, 2));
             json.WriteNumber("sim_realtime_factor", Math.Round(SimRealtimeFactor, 1));
+            if (ReplayRealtimeFactor > 0)
+            {
+                json.WriteNumber("replay_realtime_factor", Math.Round(ReplayRealtimeFactor, 1));
+                json.WriteNumber("replay_alloc_bytes_per_frame", Math.Round(ReplayAllocBytesPerFrame, 2));
+            }
+
             json.WriteNumber("tweens", Tweens);
             json.WriteNumber("routines", Routines);
             json.WriteNumber("tween_alloc_bytes_per_frame", Math.Round(TweenAllocBytesPerFrame, 2));

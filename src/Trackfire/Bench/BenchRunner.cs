@@ -109,6 +109,7 @@ public static class BenchRunner
             presses = PlayPress.Measure(pressing);
         }
 
+        var replay = ReplayBench.Measure(() => GameSession.Start(SessionOptions.For(options with { IsHeadless = true }, contentDirectory, null, runLog.Log)), contentDirectory, level);
         var engine = MeasureEngine(BENCH_TWEENS, BENCH_ROUTINES, options.Seed);
         var scaleFigures = scale is null ? null : ScaleBench.Measure(options, contentDirectory, runLog.Log, scale);
         return new BenchFigures
@@ -116,6 +117,8 @@ public static class BenchRunner
             Level = level,
             AllocBytesPerFrame = game.AllocatedBytesPerFrame,
             SimRealtimeFactor = game.Frames * NullBackend.FRAME_SECONDS / game.Wall.TotalSeconds,
+            ReplayRealtimeFactor = replay.Frames * NullBackend.FRAME_SECONDS / replay.Wall.TotalSeconds,
+            ReplayAllocBytesPerFrame = replay.AllocatedBytesPerFrame,
             Tweens = engine.Tweens,
             Routines = engine.Routines,
             TweenAllocBytesPerFrame = engine.AllocatedBytesPerFrame,

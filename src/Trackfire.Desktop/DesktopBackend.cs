@@ -134,6 +134,9 @@ public sealed class DesktopBackend : IBackend
     /// <summary>Whether sound goes to a device (false: the game runs silent).</summary>
     public bool HasAudio => mAudio is not null;
 
+    /// <summary>The mixer the sound goes through; null when the game runs silent.</summary>
+    public AudioMixer? Mixer => mAudio?.Mixer;
+
     internal FontSet Fonts => mFonts ?? throw new InvalidOperationException("The fonts load when a world is first attached.");
 
     internal int TargetFps => mOptions.TargetFps;
@@ -161,8 +164,14 @@ public sealed class DesktopBackend : IBackend
         mScene ??= new SceneRenderer(mMeshes, mTextures, mFonts);
         mUi ??= new UiRenderer(new TextPainter(mFonts), mTextures);
         OpenAudio(world.Log);
-        world.Audio = mAudio is null ? SilentAudio.Instance : mAudio;
+        world.Audio = mAudio is null ? SilentAudio.Instance : mAudio.Mixer;
         world.AddSystem(FrameStage.Sample, mInput);
+        if (mAudio is not null)
+        {
+            // After the frame's sounds are asked for, before the (slower) drawing.
+            world.AddSystem(FrameStage.Draw, mAudio);
+        }
+
         world.AddSystem(FrameStage.Draw, mDraw);
     }
 
@@ -451,7 +460,12 @@ public sealed class DesktopBackend : IBackend
 
         mWorld.RemoveSystem(FrameStage.Sample, mInput);
         mWorld.RemoveSystem(FrameStage.Draw, mDraw);
-        if (ReferenceEquals(mWorld.Audio, mAudio))
+        if (mAudio is not null)
+        {
+            mWorld.RemoveSystem(FrameStage.Draw, mAudio);
+        }
+
+        if (ReferenceEquals(mWorld.Audio, mAudio?.Mixer))
         {
             mWorld.Audio = SilentAudio.Instance;
         }

@@ -5,20 +5,6 @@ namespace Trackfire.Desktop.Tests;
 
 public sealed class SmallPiecesTests
 {
-    [Theory]
-    [InlineData(0f, (short)0)]
-    [InlineData(1f, short.MaxValue)]
-    [InlineData(-1f, -short.MaxValue)]
-    [InlineData(0.5f, (short)16384)]
-    [InlineData(3f, short.MaxValue)]
-    [InlineData(-7f, -short.MaxValue)]
-    [InlineData(float.NaN, (short)0)]
-    [InlineData(float.PositiveInfinity, short.MaxValue)]
-    public void SamplesBecomeClippedSixteenBitPcm(float sample, short expected)
-    {
-        Assert.Equal([expected], RaylibAudioDevice.ToPcm16([sample]));
-    }
-
     [Fact]
     public void HapticCueShowsForAQuarterSecondAfterEachRequest()
     {

@@ -18,4 +18,14 @@ public sealed class SilentAudio : IAudioDevice
     }
 
     public bool IsPlaying(AudioSource source) => false;
+
+    public bool PlayCue(SoundCue cue, float pitch) => false;
+
+    public void PlayMusic(AudioClip? loop, float fadeSeconds)
+    {
+    }
+
+    public void SetVolumes(float master, float effects, float music)
+    {
+    }
 }

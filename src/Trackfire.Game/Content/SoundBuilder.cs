@@ -4,10 +4,16 @@ namespace Trackfire.Game;
 
 /// <summary>
 /// The sound manager's three sources and its clips, synthesised at start-up (the game ships no
-/// audio files): short, soft interface sounds and brighter, longer game-state sounds.
+/// audio files): short, soft interface sounds and brighter, longer game-state sounds; then the
+/// sounds of play and the two music loops.
 /// </summary>
 public static class SoundBuilder
 {
+    // Made once for the process: they never change, and every game built (a reload, a test) plays the same.
+    private static readonly Lazy<SoundCue[]> EFFECTS = new(EffectSoundRecipes.Build);
+    private static readonly Lazy<AudioClip> MENU_MUSIC = new(MusicLoops.Menu);
+    private static readonly Lazy<AudioClip> RUN_MUSIC = new(MusicLoops.Run);
+
     private const float E5 = 659.25f;
     private const float G5 = 783.99f;
     private const float C6 = 1046.50f;
@@ -24,6 +30,9 @@ public static class SoundBuilder
         manager.ClickAudioClips = [ClipSynth.Click(), ClipSynth.Coin(), ClipSynth.Upgrade()];
         manager.GameStateAudioClips = [ClipSynth.Countdown(), ClipSynth.Go(), ClipSynth.Success(), ClipSynth.Fanfare()];
         manager.PlayerInteractionAudioClips = [ClipSynth.Fail(), ClipSynth.Shot(), Win()];
+        manager.EffectCues = EFFECTS.Value;
+        manager.MenuMusic = MENU_MUSIC.Value;
+        manager.RunMusic = RUN_MUSIC.Value;
         return manager;
     }
 

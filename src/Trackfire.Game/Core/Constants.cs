@@ -8,6 +8,10 @@ public static class Constants
     public const int TOTAL_LEVEL_COUNT = 2;
     public const string SOUND_STATE = "SoundState";
     public const string VIBRATION_STATE = "VibrationState";
+    public const string MUSIC_STATE = "MusicState";
+    public const string MASTER_VOLUME = "MasterVolume";
+    public const string EFFECTS_VOLUME = "EffectsVolume";
+    public const string MUSIC_VOLUME = "MusicVolume";
     public const string SWIPE_TO_PLAY = "SWIPE TO PLAY";
     public const string TAP_TO_PLAY = "TAP TO PLAY";
     public const string LEVEL = "LEVEL";

@@ -38,6 +38,15 @@ public abstract class CustomBehaviour : Behaviour
     /// <summary>Initialised with a game manager that still exists: the guard for removing subscriptions.</summary>
     public bool HasGameManager => EngineObject.IsAlive(mGameManager);
 
+    /// <summary>A sound of play, through the sound manager; a scene without one (a small test scene) stays quiet.</summary>
+    protected void PlayEffectSound(EffectSounds sound, float pitch = 1f)
+    {
+        if (HasGameManager && EngineObject.IsAlive(mGameManager!.SoundManager))
+        {
+            mGameManager.SoundManager.PlayEffect(sound, pitch);
+        }
+    }
+
     public LegacyAnimation? LegacyAnimation => Cached(ref mLegacyAnimation, false);
 
     /// <summary>The animator of this object; behaviours with a dedicated animator return that one.</summary>

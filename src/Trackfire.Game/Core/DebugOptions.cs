@@ -22,6 +22,8 @@ public sealed class DebugOptions
     public const string TESTER_ACTIONS = "Tester Actions";
     public const string GAME_EVENTS = "Game Events";
     public const string PANELS = "Panels";
+    public const string SOUND_SETTINGS = "Sound Settings";
+    public const int VOLUME_STEP = 5;
 
     public const float SPEED_MIN = 1f;
     public const float SPEED_MAX = 100f;
@@ -83,6 +85,13 @@ public sealed class DebugOptions
                 DebugOption.Action(nameof(ShowNewItem), ShowNewItem),
                 DebugOption.Action(nameof(ShowSettings), ShowSettings),
                 DebugOption.Bool(nameof(ShowRanking), () => ShowRanking, value => ShowRanking = value),
+            ]),
+            new DebugOptionCategory(SOUND_SETTINGS,
+            [
+                DebugOption.Int(nameof(MasterVolume), 0, SoundManager.VOLUME_MAX, VOLUME_STEP, () => MasterVolume, value => MasterVolume = value),
+                DebugOption.Int(nameof(EffectsVolume), 0, SoundManager.VOLUME_MAX, VOLUME_STEP, () => EffectsVolume, value => EffectsVolume = value),
+                DebugOption.Int(nameof(MusicVolume), 0, SoundManager.VOLUME_MAX, VOLUME_STEP, () => MusicVolume, value => MusicVolume = value),
+                DebugOption.Bool(nameof(Music), () => Music, value => Music = value),
             ]),
         ];
     }
@@ -179,6 +188,39 @@ public sealed class DebugOptions
             {
                 ranking.HidePanel();
             }
+        }
+    }
+
+    /// <summary>The stored volume of everything, in percent; a write is stored at once.</summary>
+    public int MasterVolume
+    {
+        get => Game.SoundManager.MasterVolume;
+        set => Game.SoundManager.MasterVolume = value;
+    }
+
+    /// <summary>The stored volume of the sound effects, in percent.</summary>
+    public int EffectsVolume
+    {
+        get => Game.SoundManager.EffectsVolume;
+        set => Game.SoundManager.EffectsVolume = value;
+    }
+
+    /// <summary>The stored volume of the music, in percent.</summary>
+    public int MusicVolume
+    {
+        get => Game.SoundManager.MusicVolume;
+        set => Game.SoundManager.MusicVolume = value;
+    }
+
+    /// <summary>The music switch, as the settings bar's; a write is stored at once.</summary>
+    public bool Music
+    {
+        get => Game.SoundManager.IsMusicOn;
+        set
+        {
+            var sound = Game.SoundManager;
+            sound.IsMusicOn = value;
+            sound.SaveMusicChangeState();
         }
     }
 

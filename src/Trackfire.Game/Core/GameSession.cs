@@ -84,7 +84,7 @@ public sealed class GameSession : IDisposable
         var analyticsFile = dataDirectory is null || options.IsDataReadOnly ? null : Path.Combine(dataDirectory, AnalyticsService.FILE_NAME);
         var analytics = new AnalyticsService(analyticsFile, world.Log);
         var remoteConfig = Game.RemoteConfig.Load(options.RemoteConfig, dataDirectory, world.Log);
-        var services = new GameServices(store, analytics, remoteConfig);
+        var services = new GameServices(store, analytics, remoteConfig) { SoundOverrides = options.Sound };
         options.Backend.Attach(world);
         var host = new GameSceneHost(world, content, services);
         var debugOptions = new DebugOptions(host);

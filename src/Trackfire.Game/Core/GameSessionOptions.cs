@@ -23,6 +23,9 @@ public sealed class GameSessionOptions
 
     public Log? Log { get; init; }
 
+    /// <summary>The run's volumes and mute, over the stored settings and never stored.</summary>
+    public SoundOverrides Sound { get; init; } = SoundOverrides.None;
+
     public IBackend Backend { get; init; } = new NullBackend();
 
     /// <summary>

@@ -67,6 +67,7 @@ public sealed partial class Player
         else if (touched.GetComponent<LevelEndStarter>() is not null)
         {
             ChangeCamTo(LevelEndCameraOffset);
+            GameManager.SoundManager.PlayGameStateSound(GameStateSounds.LevelFinish);
         }
         else if (touched.GetComponent<Tower>() is not null)
         {

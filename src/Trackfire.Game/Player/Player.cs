@@ -131,7 +131,11 @@ public sealed partial class Player : CustomBehaviour
 
     public void Idle() => PlayerStateMachine.ChangeStateTo(CharacterStates.Idle);
 
-    public void Win() => PlayerStateMachine.ChangeStateTo(CharacterStates.Win);
+    public void Win()
+    {
+        PlayerStateMachine.ChangeStateTo(CharacterStates.Win);
+        GameManager.SoundManager.PlayPlayerInteractionSound(PlayerInteractionSounds.LevelWin);
+    }
 
     public void Die() => PlayerStateMachine.ChangeStateTo(CharacterStates.Die);
 

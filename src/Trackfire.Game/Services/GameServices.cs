@@ -18,6 +18,9 @@ public sealed class GameServices
 
     public RemoteConfig RemoteConfig { get; }
 
+    /// <summary>The run's volumes and mute from the command line; they outlive reloads of the game scene.</summary>
+    public SoundOverrides SoundOverrides { get; set; } = SoundOverrides.None;
+
     /// <summary>The debug console; it outlives reloads of the game scene.</summary>
     public DebugConsole DebugConsole { get; } = new();
 }

@@ -108,6 +108,8 @@ public class Chest : CustomBehaviour
         }
 
         isChestOpenned = true;
+        PlayEffectSound(EffectSounds.ChestOpen);
+
         var shown = mLastLevel;
         mShowParticle ??= ShowParticle;
         mOnOpened ??= OnOpened;

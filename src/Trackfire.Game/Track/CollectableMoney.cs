@@ -22,6 +22,7 @@ public class CollectableMoney : CollectableBase
         }
 
         GameManager.PlayerManager.CoinCountUpdatedWithIncremental(Constants.COLLECTABLE_MONEY_AMOUNT);
+        PlayEffectSound(EffectSounds.MoneyBank);
         Deactivate();
     }
 

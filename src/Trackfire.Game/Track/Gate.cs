@@ -89,7 +89,13 @@ public class Gate : CustomBehaviour, IInteractable
     /// <summary>A bullet of <paramref name="damage"/> hit the gate: the counter grows and turns grey at 0, green above.</summary>
     public virtual void BulletInteract(int damage)
     {
+        var before = GateCounter;
         GateCounter = SaturatingAdd(GateCounter, damage);
+        if (before <= 0 && GateCounter > 0)
+        {
+            PlayEffectSound(EffectSounds.GateTurnsGood);
+        }
+
         SetCountText();
         if (GateCounter == 0)
         {

@@ -9,6 +9,8 @@ namespace Trackfire.Game;
 /// </summary>
 public class LevelEndStep : CustomBehaviour
 {
+    private static readonly int[] PENTATONIC = [0, 2, 4, 7, 9];
+
     public const string MULTIPLIER_PREFIX = "x";
 
     public LevelEnd? LevelEnd;
@@ -70,6 +72,19 @@ public class LevelEndStep : CustomBehaviour
         {
             panel.BonusMultiplier = Multiplier;
         }
+
+        PlayEffectSound(EffectSounds.StepCrossed, StepPitch(Number));
+    }
+
+    /// <summary>
+    /// Each step a note higher on a major pentatonic scale (any run of them sounds sweet), up to
+    /// two octaves above the first step.
+    /// </summary>
+    public static float StepPitch(int stepNumber)
+    {
+        var step = Math.Max(0, stepNumber);
+        var semitones = Math.Min(24, PENTATONIC[step % PENTATONIC.Length] + (12 * (step / PENTATONIC.Length)));
+        return MathF.Pow(2f, semitones / 12f);
     }
 
     /// <summary>Only the player crosses steps: bullets flying over and the towers standing on the step do not.</summary>

@@ -112,6 +112,7 @@ public sealed class Money : PoolObject, IInteractable
         }
 
         GameManager.PlayerManager.CoinCountUpdatedWithIncremental(MoneyGain);
+        PlayEffectSound(EffectSounds.MoneyBank);
         GameManager.PoolManager.DeSpawnItem(this);
     }
 
@@ -161,6 +162,8 @@ public sealed class Money : PoolObject, IInteractable
     {
         var onLanded = mOnLanded;
         mOnLanded = null;
+        PlayEffectSound(EffectSounds.MoneyLand);
+
         onLanded?.Invoke(this);
     }
 }

@@ -84,12 +84,14 @@ public class OldmanController : CustomBehaviour
         ProjectHelper.GiveFeedBack((AimTransform ?? Transform).Position, -damage);
         if (mCurrentHp >= 1)
         {
+            PlayEffectSound(EffectSounds.BossHit);
             OldmanAnimator?.SetTrigger(HIT);
             SetHp();
             return;
         }
 
         CloseGate();
+        PlayEffectSound(EffectSounds.BossFall);
         FillCanvas?.SceneObject.SetActive(false);
         OldmanAnimator?.SetTrigger(DEAD);
         StandartGate?.OpenGate();

@@ -35,6 +35,13 @@ public class StandartGate : Gate
         }
 
         base.GatePlayerInteraction();
+
+        // A rising tone for a gate that adds, a falling one for a gate that takes; an empty gate is quiet.
+        if (GateCounter != 0)
+        {
+            PlayEffectSound(GateCounter > 0 ? EffectSounds.GateGood : EffectSounds.GateBad);
+        }
+
         switch (GateType)
         {
             case GateTypes.FireRate:

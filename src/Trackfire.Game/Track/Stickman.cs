@@ -137,6 +137,7 @@ public class Stickman : CustomBehaviour, IInteractable
         }
 
         StickmanAnimator?.SetTrigger(DIE_TRIGGER);
+        PlayEffectSound(EffectSounds.StickmanFall);
         GameManager.PlayerManager.CurrentPlayer.KillCount++;
         MoneyFeedback();
         DropMoney();

@@ -84,6 +84,8 @@ public class WallController : CustomBehaviour, IInteractable
     {
         mIsBurst = true;
         SetCollider(false);
+        PlayEffectSound(EffectSounds.WallBurst);
+
         WallObject?.SetActive(false);
         HealthGUI?.SceneObject.SetActive(false);
         var centre = Transform.Position;

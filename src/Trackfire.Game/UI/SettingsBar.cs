@@ -6,7 +6,7 @@ namespace Trackfire.Game;
 /// <summary>
 /// The strip of switches that folds out of the main menu's settings button: sound, vibration
 /// and music. It folds itself away five seconds after it opened or after the last switch
-/// press. The music switch only changes its own look; there is no music to switch.
+/// press. The music switch mutes and unmutes the music and is kept like the others.
 /// </summary>
 public class SettingsBar : CustomBehaviour
 {
@@ -42,7 +42,7 @@ public class SettingsBar : CustomBehaviour
         mToggleMusic = SettingsSwitches.Overlay(ToggleMusic, Name);
     }
 
-    /// <summary>Folds out with the switches showing the current state (music always on) and starts the auto-hide.</summary>
+    /// <summary>Folds out with the switches showing the current state and starts the auto-hide.</summary>
     public void Show()
     {
         InitializeToggles();
@@ -62,7 +62,7 @@ public class SettingsBar : CustomBehaviour
     {
         SettingsSwitches.Show(ToggleSound, mToggleSound!, GameManager.SoundManager.IsSoundOn);
         SettingsSwitches.Show(ToggleVibration, mToggleVibration!, GameManager.VibrationsManager.IsVibrationOn);
-        SettingsSwitches.Show(ToggleMusic, mToggleMusic!, true);
+        SettingsSwitches.Show(ToggleMusic, mToggleMusic!, GameManager.SoundManager.IsMusicOn);
     }
 
     /// <summary>A running fold is replaced, so opening and closing quickly never fight over the scale.</summary>
@@ -118,6 +118,7 @@ public class SettingsBar : CustomBehaviour
     private void OnToggleClickedMusic()
     {
         GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
+        SettingsSwitches.ApplyMusic(GameManager, ToggleMusic);
         SettingsSwitches.ShowOverlay(ToggleMusic, mToggleMusic!);
         StartHideRoutine();
     }

@@ -37,6 +37,14 @@ internal static class SettingsSwitches
         sound.SaveSoundChangeState();
     }
 
+    /// <summary>The music switch was pressed: the music takes the switch's new state and is saved.</summary>
+    public static void ApplyMusic(GameManager game, CustomToggle toggle)
+    {
+        var sound = game.SoundManager;
+        sound.IsMusicOn = toggle.IsOn;
+        sound.SaveMusicChangeState();
+    }
+
     /// <summary>The vibration switch was pressed: the haptics manager flips (reporting it and saving) when it differs from the switch.</summary>
     public static void ApplyVibration(GameManager game, CustomToggle toggle)
     {

@@ -140,10 +140,16 @@ public class Bullet : PoolObject
 
             Despawn();
             PlayLightImpact();
+            PlayHit(EffectSounds.GateHit);
         }
-        else if (touched.GetComponent<Stickman>() is not null || touched.GetComponent<Tower>() is not null)
+        else if (touched.GetComponent<Stickman>() is not null)
         {
             Despawn();
+        }
+        else if (touched.GetComponent<Tower>() is not null)
+        {
+            Despawn();
+            PlayHit(EffectSounds.WallHit);
         }
         else if (touched.GetComponent<Magazine>() is { } magazine)
         {
@@ -155,6 +161,7 @@ public class Bullet : PoolObject
 
             magazine.GetBullet(this);
             PlayLightImpact();
+            PlayHit(EffectSounds.MagazineHit);
             for (var i = 0; i < Trails.Count; i++)
             {
                 Trails[i].Enabled = false;
@@ -171,6 +178,7 @@ public class Bullet : PoolObject
             // A wall section's target gathers the damage its walls will take.
             target.BulletInteract(damage);
             PlayLightImpact();
+            PlayHit(EffectSounds.WallHit);
             Despawn();
         }
     }
@@ -178,6 +186,9 @@ public class Bullet : PoolObject
     private void ReturnToPool() => ProjectHelper.DespawnBullet(this);
 
     private void OnCaught() => mCatcher?.OnCatchFinished(this);
+
+    /// <summary>The tick of a bullet striking something; the boss's hand sounds through the boss.</summary>
+    private void PlayHit(EffectSounds sound) => PlayEffectSound(sound);
 
     private void PlayLightImpact() => GameManager.VibrationsManager.PlayVibration((int)HapticKind.LightImpact);
 }

@@ -97,6 +97,7 @@ public class WeaponHandler : CustomBehaviour
         ProjectHelper.MoveBullet(bullet);
         ProjectHelper.RotateBullet(bullet, BULLET_SPIN_AXIS);
         weapon.SetActive(false);
+        PlayEffectSound(EffectSounds.Shot);
     }
 
     /// <summary>An aimed shot from the chest weapon's spawn point to the aim point, with a shell, a tap and the weapon's recoil.</summary>
@@ -121,6 +122,7 @@ public class WeaponHandler : CustomBehaviour
         ProjectHelper.RotateBullet(bullet, BULLET_SPIN_AXIS);
         BulletShellParticle?.Emit(1);
         GameManager.VibrationsManager.PlayVibration((int)HapticKind.LightImpact);
+        GameManager.SoundManager.PlayPlayerInteractionSound(PlayerInteractionSounds.OnFire);
 
         var held = GameManager.PlayerManager.CurrentPlayer.LastWeapon;
         if (held is not null && held.SceneObject.GetComponent<WeaponAnimator>() is { } recoil)

@@ -14,6 +14,7 @@ internal static class SessionOptions
         Seed = options.Seed,
         RemoteConfig = options.RemoteConfig,
         Log = log,
+        Sound = options.Sound,
         Backend = backend ?? new NullBackend(),
 
         // A run without a window has no screen to show the loading counter on: its frames are the game's from the first.

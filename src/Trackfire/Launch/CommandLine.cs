@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Trackfire.Game;
 
 namespace Trackfire;
 
@@ -33,6 +34,9 @@ public sealed class CommandLine
     private readonly Option<bool> mVerify;
     private readonly Option<bool> mReplayPartial;
     private readonly AutoplayOptions mAutoplayOptions = new();
+    private readonly Option<SoundOverrides?> mVolume;
+    private readonly Option<bool> mMute;
+    private readonly Option<string> mSoundTrace;
 
     /// <param name="environment">Looks up environment variables (XDG_DATA_HOME, HOME).</param>
     public CommandLine(Func<string, string?> environment)
@@ -115,6 +119,20 @@ public sealed class CommandLine
         mVerify = new Option<bool>("--verify") { Description = "With --replay: check the game's state at every level end against the file's; name the first difference." };
         mReplayPartial = new Option<bool>("--replay-partial") { Description = "With --replay: a file cut short plays up to where it ends." };
 
+        mVolume = new Option<SoundOverrides?>("--volume")
+        {
+            Description = "This run's volumes in percent, 0 to 100, over the stored ones (not stored).",
+            HelpName = "MASTER,EFFECTS,MUSIC",
+            CustomParser = static result => ParseVolumes(result),
+        };
+        mMute = new Option<bool>("--mute") { Description = "No sound this run; the stored switches and volumes stay as they are." };
+        mSoundTrace = new Option<string>("--sound-trace")
+        {
+            Description = "In the window: write one line per sound started (its second in the mixed stream, its name) to FILE at exit.",
+            HelpName = "FILE",
+        };
+        mSoundTrace.Validators.Add(static result => RequireText(result, "--sound-trace", "a file path"));
+
         mRoot = new RootCommand("Trackfire: a runner-shooter. Without --headless it plays in a window.");
         // The version option would print the assembly's build version, which says nothing useful here.
         for (var i = mRoot.Options.Count - 1; i >= 0; i--)
@@ -145,6 +163,9 @@ public sealed class CommandLine
         mRoot.Add(mVerify);
         mRoot.Add(mReplayPartial);
         mAutoplayOptions.AddTo(mRoot);
+        mRoot.Add(mVolume);
+        mRoot.Add(mMute);
+        mRoot.Add(mSoundTrace);
         mRoot.Validators.Add(ValidateCombination);
         mRoot.Validators.Add(ValidateReplay);
     }
@@ -181,6 +202,8 @@ public sealed class CommandLine
         var screenshot = result.GetValue(mScreenshot);
         var content = result.GetValue(mContent);
         var gallery = result.GetValue(mGallery);
+        var trace = result.GetValue(mSoundTrace);
+        var sound = (result.GetValue(mVolume) ?? SoundOverrides.None) with { IsMuted = result.GetValue(mMute) };
         return ParsedCommandLine.Run(mAutoplayOptions.Read(result, new LaunchOptions
         {
             IsHeadless = result.GetValue(mHeadless),
@@ -201,6 +224,8 @@ public sealed class CommandLine
             ReplayPath = result.GetValue(mReplay) is { } replay ? Path.GetFullPath(replay) : null,
             IsVerify = result.GetValue(mVerify),
             IsReplayPartial = result.GetValue(mReplayPartial),
+            Sound = sound,
+            SoundTracePath = trace is null ? null : Path.GetFullPath(trace),
         }));
     }
 
@@ -214,6 +239,27 @@ public sealed class CommandLine
 
         result.AddError($"{name} needs {expected}, got '{text}'.");
         return null;
+    }
+
+    /// <summary>Three whole numbers from 0 to 100, comma-separated: master, effects, music.</summary>
+    private static SoundOverrides? ParseVolumes(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+        var parts = text.Split(',');
+        var values = new int[parts.Length];
+        var isValid = parts.Length == 3;
+        for (var i = 0; isValid && i < parts.Length; i++)
+        {
+            isValid = int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out values[i]) && values[i] <= SoundManager.VOLUME_MAX;
+        }
+
+        if (!isValid)
+        {
+            result.AddError($"--volume needs MASTER,EFFECTS,MUSIC, three whole numbers from 0 to 100, got '{text}'.");
+            return null;
+        }
+
+        return new SoundOverrides { Master = values[0], Effects = values[1], Music = values[2] };
     }
 
     private static void RequireText(OptionResult result, string name, string expected = "a folder path")
@@ -282,6 +328,10 @@ public sealed class CommandLine
         else if (result.GetResult(mScreenshot) is not null && !hasFrames)
         {
             result.AddError("--screenshot needs --frames N: the frames to draw before the picture.");
+        }
+        else if (result.GetResult(mSoundTrace) is not null && (result.GetValue(mHeadless) || isBench || isValidate))
+        {
+            result.AddError("--sound-trace records the window's sound; leave out --headless, --bench and --validate-content.");
         }
         else if (hasFrames && !result.GetValue(mHeadless) && result.GetValue(mFrames) == 0)
         {

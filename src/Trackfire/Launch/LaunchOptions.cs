@@ -1,3 +1,5 @@
+using Trackfire.Game;
+
 namespace Trackfire;
 
 /// <summary>What the command line asked for, with every default filled in.</summary>
@@ -49,6 +51,12 @@ public sealed record LaunchOptions
 
     /// <summary>--balance-seeds N: the seeds 1 to N are played for the balance report.</summary>
     public int BalanceSeeds { get; init; } = BalanceReport.DEFAULT_SEEDS;
+
+    /// <summary>--volume MASTER,EFFECTS,MUSIC and --mute: this run's sound, over the stored settings.</summary>
+    public SoundOverrides Sound { get; init; } = SoundOverrides.None;
+
+    /// <summary>--sound-trace: a file that gets one line per sound started in the window; null: none.</summary>
+    public string? SoundTracePath { get; init; }
 
     /// <summary>A PNG to save after <see cref="Frames"/> frames in the window; null: none.</summary>
     public string? ScreenshotPath { get; init; }

@@ -108,7 +108,7 @@ public sealed class DebugConsoleTests : IDisposable
         var categories = session.DebugConsole.Categories;
 
         Assert.Equal(
-            [DebugOptions.PLAYER_SETTINGS, DebugOptions.LEVEL_SETTINGS, DebugOptions.NO_CATEGORY, DebugOptions.TESTER_ACTIONS, DebugOptions.GAME_EVENTS, DebugOptions.PANELS],
+            [DebugOptions.PLAYER_SETTINGS, DebugOptions.LEVEL_SETTINGS, DebugOptions.NO_CATEGORY, DebugOptions.TESTER_ACTIONS, DebugOptions.GAME_EVENTS, DebugOptions.PANELS, DebugOptions.SOUND_SETTINGS],
             categories.Select(static c => c.Name));
         var names = categories.SelectMany(static c => c.Options).Select(static o => o.Name).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());

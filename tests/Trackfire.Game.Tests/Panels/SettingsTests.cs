@@ -81,20 +81,49 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("Off", Bar.ToggleSound.ChildImage.Name);
     }
 
+    /// <summary>The music switch mutes the music the mixer plays, stays off at the next opening, and leaves the other sounds alone.</summary>
     [Fact]
-    public void TheMusicSwitchOnlyChangesItsLookAndIsOnAgainAtTheNextOpening()
+    public void TheMusicSwitchMutesTheMusicAndStaysAsItWasLeft()
     {
+        var mixer = new AudioMixer();
+        G.World.Audio = mixer;
+        G.Step(PanelGame.FRAME);
+        var before = mixer.Music;
+
         G.Tap(G.Menu.ButtonSettings);
         G.Step(0.3f);
         G.Tap(Bar.ToggleMusic);
-        var off = (Bar.ToggleMusic.IsOn, Bar.ToggleMusic.ChildImage!.Enabled);
+        var afterOff = mixer.Music;
         G.Tap(G.Menu.ButtonSettings);
         G.Step(0.3f);
         G.Tap(G.Menu.ButtonSettings);
+        G.Step(0.3f);
+        var reopened = (Bar.ToggleMusic.IsOn, Bar.ToggleMusic.ChildImage!.Enabled);
+        G.Tap(Bar.ToggleMusic);
 
-        Assert.Equal((false, true), off);
-        Assert.Equal((true, false), (Bar.ToggleMusic.IsOn, Bar.ToggleMusic.ChildImage!.Enabled));
+        Assert.Same(G.Game.SoundManager.MenuMusic, before);
+        Assert.Null(afterOff);
+        Assert.Equal((false, true), reopened);
+        Assert.Same(G.Game.SoundManager.MenuMusic, mixer.Music);
         Assert.True(G.Game.SoundManager.IsSoundOn && G.Game.VibrationsManager.IsVibrationOn);
+    }
+
+    /// <summary>The sound switch is the whole sound: off, the music goes too, and comes back with it.</summary>
+    [Fact]
+    public void TheSoundSwitchSilencesTheMusicToo()
+    {
+        var mixer = new AudioMixer();
+        G.World.Audio = mixer;
+        G.Step(PanelGame.FRAME);
+
+        G.Tap(G.Menu.ButtonSettings);
+        G.Step(0.3f);
+        G.Tap(Bar.ToggleSound);
+        var off = mixer.Music;
+        G.Tap(Bar.ToggleSound);
+
+        Assert.Null(off);
+        Assert.Same(G.Game.SoundManager.MenuMusic, mixer.Music);
     }
 
     public static TheoryData<bool, string> Switches => new()
@@ -103,6 +132,7 @@ public sealed class SettingsTests : IDisposable
         { true, Constants.VIBRATION_STATE },
         { false, Constants.SOUND_STATE },
         { false, Constants.VIBRATION_STATE },
+        { true, Constants.MUSIC_STATE },
     };
 
     /// <summary>A pressed switch shows its new state, its overlay follows, and the manager changes and saves.</summary>
@@ -205,7 +235,12 @@ public sealed class SettingsTests : IDisposable
         {
             G.Tap(G.Menu.ButtonSettings);
             G.Step(0.3f);
-            return key == Constants.SOUND_STATE ? Bar.ToggleSound : Bar.ToggleVibration;
+            return key switch
+            {
+                Constants.SOUND_STATE => Bar.ToggleSound,
+                Constants.MUSIC_STATE => Bar.ToggleMusic,
+                _ => Bar.ToggleVibration,
+            };
         }
 
         var settings = G.Panel<SettingsPanel>(Panels.Settings);
@@ -213,7 +248,12 @@ public sealed class SettingsTests : IDisposable
         return key == Constants.SOUND_STATE ? settings.ToggleSound : settings.ToggleVibration;
     }
 
-    private bool ManagerState(string key) => key == Constants.SOUND_STATE ? G.Game.SoundManager.IsSoundOn : G.Game.VibrationsManager.IsVibrationOn;
+    private bool ManagerState(string key) => key switch
+    {
+        Constants.SOUND_STATE => G.Game.SoundManager.IsSoundOn,
+        Constants.MUSIC_STATE => G.Game.SoundManager.IsMusicOn,
+        _ => G.Game.VibrationsManager.IsVibrationOn,
+    };
 
     private int Stored(string key) => new KeyValueStore(Path.Combine(G.DataDirectory, GameSession.SAVE_FILE), new Log()).GetInt(key, -1);
 

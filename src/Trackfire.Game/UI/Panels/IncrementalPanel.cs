@@ -132,10 +132,18 @@ public class IncrementalPanel : UIPanel
         GameManager.IncrementalManager.GetIncrementalData(type)
         ?? throw new InvalidOperationException($"The player record has no {type} upgrade for its button.");
 
-    private void OnButtonClickedIncremental(IncrementalTypes type) =>
+    /// <summary>Power is the weapon's upgrade and sounds like one; the other three are purchases.</summary>
+    private void OnButtonClickedIncremental(IncrementalTypes type)
+    {
         GameManager.IncrementalManager.IncrementalPurchased(type, GetIncrementalCost(type));
+        GameManager.SoundManager.PlayClickSound(type == IncrementalTypes.Power ? ClickSounds.Upgrade : ClickSounds.Purchase);
+    }
 
-    private void OnButtonClickedMerge() => GameManager.IncrementalManager.MergePurchased(ButtonMerge.GetCurrentCost());
+    private void OnButtonClickedMerge()
+    {
+        GameManager.IncrementalManager.MergePurchased(ButtonMerge.GetCurrentCost());
+        GameManager.SoundManager.PlayClickSound(ClickSounds.Upgrade);
+    }
 
     private void OnIncrementalPurchased(IncrementalTypes type, int cost)
     {

@@ -28,6 +28,9 @@ public class LevelFinishedPanel : UIPanel
     public CanvasGroup FailCanvas = null!;
     public CustomButton ButtonContinue = null!;
     public CanvasGroup SuccessCanvas = null!;
+
+    /// <summary>The panel comes up on a completed level (its success sound plays), not a failed one.</summary>
+    [NonCopied] private bool mIsSuccessShown;
     public TextLabel TextDiamondReward = null!;
     public TextLabel TextDiamondTotal = null!;
     public Image ImageDiamondReward = null!;
@@ -86,6 +89,11 @@ public class LevelFinishedPanel : UIPanel
     {
         UIManager.GetPanel(Panels.Incremental).ShowPanel();
         base.ShowPanel();
+        if (mIsSuccessShown)
+        {
+            GameManager.SoundManager.PlayGameStateSound(GameStateSounds.LevelSuccess);
+        }
+
         UpdateLabels();
         PopIn();
 
@@ -257,6 +265,7 @@ public class LevelFinishedPanel : UIPanel
 
     private void OnLevelCompleted()
     {
+        mIsSuccessShown = true;
         SetPanelUIs();
         Utilities.Close(FailCanvas);
         Utilities.Open(SuccessCanvas);
@@ -265,6 +274,7 @@ public class LevelFinishedPanel : UIPanel
 
     private void OnLevelFailed()
     {
+        mIsSuccessShown = false;
         mDiamondReward = Constants.LEVEL_FAIL_REWARD;
 
         // The reward manager paid the failure reward just before: the pills step back to the

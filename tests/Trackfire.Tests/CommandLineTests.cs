@@ -1,3 +1,5 @@
+using Trackfire.Game;
+
 namespace Trackfire.Tests;
 
 public sealed class CommandLineTests
@@ -36,6 +38,10 @@ public sealed class CommandLineTests
         { ["--headless", "--autoplay", "--autoplay-skill", "0", "--autoplay-spend", "best"], Expected() with { IsHeadless = true, IsAutoplay = true, Autoplay = new AutoplayStyle { Skill = 0f } } },
         { ["--headless", "--autoplay", "--upgrades", "5", "--level", "7"], Expected() with { IsHeadless = true, IsAutoplay = true, UpgradeLevel = 5, StartLevel = 7 } },
         { ["--headless", "--balance", "/tmp/report", "--balance-seeds", "2"], Expected() with { IsHeadless = true, BalanceDirectory = "/tmp/report", BalanceSeeds = 2 } },
+        { ["--volume", "80,0,35"], Expected() with { Sound = new SoundOverrides { Master = 80, Effects = 0, Music = 35 } } },
+        { ["--volume=100,100,100", "--mute"], Expected() with { Sound = new SoundOverrides { Master = 100, Effects = 100, Music = 100, IsMuted = true } } },
+        { ["--mute", "--headless"], Expected() with { IsHeadless = true, Sound = new SoundOverrides { IsMuted = true } } },
+        { ["--autoplay", "--sound-trace", "/tmp/trace.txt"], Expected() with { IsAutoplay = true, SoundTracePath = "/tmp/trace.txt" } },
     };
 
     [Theory]
@@ -133,6 +139,14 @@ public sealed class CommandLineTests
     [InlineData("--balance needs a folder path, got '--headless'", "--balance", "--headless")]
     [InlineData("--balance-seeds goes with --balance DIR", "--headless", "--balance-seeds", "2")]
     [InlineData("--balance-seeds needs a whole number of 1 or more, got '0'", "--headless", "--balance", "/tmp/r", "--balance-seeds", "0")]
+    [InlineData("--volume needs MASTER,EFFECTS,MUSIC, three whole numbers from 0 to 100, got '80,50'", "--volume", "80,50")]
+    [InlineData("--volume needs MASTER,EFFECTS,MUSIC, three whole numbers from 0 to 100, got '80,50,101'", "--volume", "80,50,101")]
+    [InlineData("--volume needs MASTER,EFFECTS,MUSIC, three whole numbers from 0 to 100, got '-1,50,50'", "--volume", "-1,50,50")]
+    [InlineData("--volume needs MASTER,EFFECTS,MUSIC, three whole numbers from 0 to 100, got '80, 50,50'", "--volume", "80, 50,50")]
+    [InlineData("--volume needs MASTER,EFFECTS,MUSIC, three whole numbers from 0 to 100, got 'loud'", "--volume", "loud")]
+    [InlineData("'--volume'", "--volume")]
+    [InlineData("--sound-trace records the window's sound", "--sound-trace", "/tmp/t.txt", "--headless")]
+    [InlineData("--sound-trace needs a file path, got ''", "--sound-trace", "")]
     public void BadCommandLinesExitWithUsage(string expectedError, params string[] args)
     {
         var parsed = NewCommandLine().Parse(args);

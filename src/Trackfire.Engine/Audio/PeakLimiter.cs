@@ -36,6 +36,8 @@ public struct PeakLimiter
         }
 
         isLimited = mGain < 0.9999f;
-        return sample * mGain;
+
+        // The division can land a rounding step above the ceiling; the ceiling is a promise.
+        return Math.Clamp(sample * mGain, -mCeiling, mCeiling);
     }
 }

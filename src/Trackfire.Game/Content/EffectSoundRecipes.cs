@@ -21,7 +21,7 @@ public static class EffectSoundRecipes
     /// <summary>One cue per <see cref="EffectSounds"/> value, in its order.</summary>
     public static SoundCue[] Build() =>
     [
-        Cue(EffectSounds.Shot, Shot(), volume: 0.16f, priority: 0, minInterval: 0.06f, maxVoices: 2, variation: 0.08f),
+        Cue(EffectSounds.Fire, Fire(), volume: 0.16f, priority: 0, minInterval: 0.06f, maxVoices: 2, variation: 0.08f),
         Cue(EffectSounds.GateHit, GateHit(), volume: 0.24f, priority: 1, minInterval: 0.05f, maxVoices: 3, variation: 0.06f),
         Cue(EffectSounds.MagazineHit, MagazineHit(), volume: 0.24f, priority: 1, minInterval: 0.06f, maxVoices: 3, variation: 0.05f),
         Cue(EffectSounds.WallHit, WallHit(), volume: 0.32f, priority: 1, minInterval: 0.06f, maxVoices: 3, variation: 0.08f),
@@ -42,8 +42,8 @@ public static class EffectSoundRecipes
         new(kind.ToString(), clip) { Volume = volume, Priority = priority, MinInterval = minInterval, MaxVoices = maxVoices, PitchVariation = variation };
 
     /// <summary>A puff of air with a little drop: the weapon, heard under everything else.</summary>
-    private static AudioClip Shot() => ClipSynth.Render(
-        "Shot",
+    private static AudioClip Fire() => ClipSynth.Render(
+        "Fire",
         new SynthLayer { Waveform = Waveform.Noise, Duration = 0.05f, Attack = 0.004f, DecayCurve = 3f, Volume = 0.6f, LowPass = 1200f, Seed = 23 },
         new SynthLayer { Waveform = Waveform.Sine, Frequency = 520f, EndFrequency = 180f, Duration = 0.06f, Attack = 0.003f, DecayCurve = 2.5f, Volume = 0.5f });
 

@@ -4,7 +4,7 @@ namespace Trackfire.Game;
 public enum EffectSounds
 {
     /// <summary>A shot of the running weapon: soft, it sounds many times a second.</summary>
-    Shot = 0,
+    Fire = 0,
 
     /// <summary>A bullet strikes a gate or a gate hand.</summary>
     GateHit = 1,

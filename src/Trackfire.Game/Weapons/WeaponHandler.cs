@@ -97,7 +97,7 @@ public class WeaponHandler : CustomBehaviour
         ProjectHelper.MoveBullet(bullet);
         ProjectHelper.RotateBullet(bullet, BULLET_SPIN_AXIS);
         weapon.SetActive(false);
-        PlayEffectSound(EffectSounds.Shot);
+        PlayEffectSound(EffectSounds.Fire);
     }
 
     /// <summary>An aimed shot from the chest weapon's spawn point to the aim point, with a shell, a tap and the weapon's recoil.</summary>

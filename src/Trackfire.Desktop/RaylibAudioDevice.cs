@@ -1,57 +1,44 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Trackfire.Engine;
 
 namespace Trackfire.Desktop;
 
 /// <summary>
-/// Sends the game's mix to the sound card through one raylib stream. The mixer runs on the main
-/// thread: every frame, after the frame's sounds were asked for, each block the stream has played
-/// is mixed again and handed back, so the card never waits on a lock and the game never on the card.
+/// Sends the game's mix to the sound card through one raylib stream. The card's own thread asks
+/// for each block when it needs it and the mixer fills it there, so a slow frame never starves
+/// the card; the game's requests reach the mixer from the frame loop, and the mixer keeps the
+/// two apart. Each frame moves the mixer's clock on, which times the rate limits.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IFrameSystem, IDisposable
 {
-    /// <summary>Frames in each of the stream's two blocks: about 46 ms, so a frame as slow as that still never starves the card.</summary>
-    internal const int BLOCK_FRAMES = 2048;
+    /// <summary>Frames in each of the stream's two blocks: about 23 ms, the delay between a request and its sound.</summary>
+    internal const int BLOCK_FRAMES = 1024;
 
-    private readonly float[] mBlock = new float[BLOCK_FRAMES];
+    // Raylib has one audio device per process; its callback finds the mixer here.
+    private static AudioMixer? sMixer;
+
     private AudioStream mStream;
     private bool mIsDisposed;
 
     public RaylibAudioDevice()
     {
-        AudioMixer.WarmUp();
+        sMixer = Mixer;
         Raylib.SetAudioStreamBufferSizeDefault(BLOCK_FRAMES);
         mStream = Raylib.LoadAudioStream(AudioMixer.SAMPLE_RATE, 32, 1);
+        Raylib.SetAudioStreamCallback(mStream, &Fill);
         Raylib.PlayAudioStream(mStream);
     }
 
     public AudioMixer Mixer { get; } = new();
 
-    /// <summary>Whether raylib made the stream (without it the mix goes nowhere).</summary>
-    public bool IsStreaming => Raylib.IsAudioStreamValid(mStream);
-
-    // Compiled optimised from the first call: a tier-up mid-session would allocate inside a frame.
+    // Runs every frame: compiled optimised from the first call, as a tier-up mid-session would allocate.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (mIsDisposed)
-        {
-            return;
-        }
-
         Mixer.Advance(world.Clock.UnscaledDeltaTime);
-
-        // Both blocks are free at the start and after a stall; more than two is never needed.
-        for (var i = 0; i < 2 && Raylib.IsAudioStreamProcessed(mStream); i++)
-        {
-            Mixer.Render(mBlock);
-            fixed (float* data = mBlock)
-            {
-                Raylib.UpdateAudioStream(mStream, data, BLOCK_FRAMES);
-            }
-        }
     }
 
     public void Dispose()
@@ -65,5 +52,30 @@ internal sealed unsafe class RaylibAudioDevice : IFrameSystem, IDisposable
         Raylib.StopAudioStream(mStream);
         Raylib.UnloadAudioStream(mStream);
         mStream = default;
+        sMixer = null;
+    }
+
+    /// <summary>On the card's thread: the next block of the mix, or silence once the device is gone. Nothing may escape into native code.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        try
+        {
+            if (sMixer is { } mixer)
+            {
+                mixer.Render(output);
+            }
+            else
+            {
+                output.Clear();
+            }
+        }
+#pragma warning disable CA1031 // An exception must not unwind into the audio library's thread; that block stays silent.
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+            output.Clear();
+        }
     }
 }

@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 namespace Trackfire.Tests;
 
 /// <summary>The shipped levels played by the built-in player with their sound mixed: what is heard, how loud, and what it costs.</summary>
-[Collection(GameSessionCollection.NAME)]
 public sealed class LevelSoundTests(ITestOutputHelper output)
 {
     private const int LIMIT = 60 * 180;
@@ -56,24 +55,6 @@ public sealed class LevelSoundTests(ITestOutputHelper output)
         Assert.DoesNotContain(Trace(backend.Mixer), static n => n is "GateHit" or "WallBurst" or "Win");
     }
 
-    /// <summary>The wall level's frames allocate nothing with the sound being mixed, as without (the window plays it so).</summary>
-    [Fact]
-    public void TheMeasuredFramesAllocateNothingWithTheSoundMixed()
-    {
-        var least = long.MaxValue;
-        for (var attempt = 0; attempt < 3 && least > 0; attempt++)
-        {
-            var backend = new MixingBackend();
-            using var session = Start(backend);
-            var measure = BenchRunner.PlayLevel(session, 4);
-
-            Assert.True(backend.Mixer.Trace!.Count > 50, "the measured frames play sounds");
-            least = Math.Min(least, measure.AllocatedBytes);
-        }
-
-        Assert.Equal(0, least);
-    }
-
     private static List<string> Trace(AudioMixer mixer)
     {
         var names = new List<string>();
@@ -85,7 +66,7 @@ public sealed class LevelSoundTests(ITestOutputHelper output)
         return names;
     }
 
-    private static bool PlayUntilTheEnd(GameSession session, int level)
+    internal static bool PlayUntilTheEnd(GameSession session, int level)
     {
         RunPlay.ApplyStartLevel(session, level);
         var completed = false;
@@ -100,6 +81,28 @@ public sealed class LevelSoundTests(ITestOutputHelper output)
         return completed;
     }
 
-    private static GameSession Start(MixingBackend backend) =>
+    internal static GameSession Start(MixingBackend backend) =>
         GameSession.Start(SessionOptions.For(new LaunchOptions { IsHeadless = true, DataDirectory = string.Empty }, ShippedContent.Directory, null, new Log(), backend));
+}
+
+/// <summary>The wall level's frames allocate nothing with the sound being mixed, as without (the window plays it so).</summary>
+[Collection(AllocationCollection.NAME)]
+public sealed class MixedSoundAllocationTests
+{
+    [Fact]
+    public void TheMeasuredFramesAllocateNothingWithTheSoundMixed()
+    {
+        var least = long.MaxValue;
+        for (var attempt = 0; attempt < 3 && least > 0; attempt++)
+        {
+            var backend = new MixingBackend();
+            using var session = LevelSoundTests.Start(backend);
+            var measure = BenchRunner.PlayLevel(session, 4);
+
+            Assert.True(backend.Mixer.Trace!.Count > 50, "the measured frames play sounds");
+            least = Math.Min(least, measure.AllocatedBytes);
+        }
+
+        Assert.Equal(0, least);
+    }
 }

@@ -30,7 +30,7 @@ public sealed class PulseWindowFactAttribute : FactAttribute
 /// PulseAudio null sink: the run's moments are heard when they happen, nothing when the sound
 /// switch is off, and never full scale.
 /// </summary>
-[Collection(GameSessionCollection.NAME)]
+[Collection(WindowCollection.NAME)]
 public sealed class SoundRecordingTests(ITestOutputHelper output)
 {
     private const int RATE = PrivatePulse.RATE;

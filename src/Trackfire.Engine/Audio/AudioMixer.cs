@@ -23,7 +23,8 @@ namespace Trackfire.Engine;
 /// <item>The mix leaves through a peak limiter: no sample ever passes <see cref="CEILING"/>.</item>
 /// </list>
 /// Nothing allocates once each source and cue has played once and the block size is known.
-/// Main thread only: the device calls <see cref="Render"/> from the frame loop.
+/// The game calls from its frame loop and the sound card's thread calls <see cref="Render"/>:
+/// every call holds the mixer's lock, and a block is mixed in a fraction of a millisecond.
 /// </remarks>
 public sealed class AudioMixer : IAudioDevice
 {
@@ -37,6 +38,9 @@ public sealed class AudioMixer : IAudioDevice
     private const float MIN_PITCH = 0.05f;
     private const float MAX_PITCH = 8f;
 
+    // A spin lock: waiting for the card's thread to finish a block never allocates, where a
+    // contended monitor makes its wait object in the middle of a frame.
+    private SpinLock mGate = new(enableThreadOwnerTracking: false);
     private readonly Voice[] mVoices;
     private AudioSource?[] mSourceKeys = new AudioSource?[4];
     private Voice[] mSourceVoices = new Voice[4];
@@ -92,18 +96,30 @@ public sealed class AudioMixer : IAudioDevice
     {
         get
         {
-            var count = 0;
-            for (var i = 0; i < mVoices.Length; i++)
+            using (new Gate(ref mGate))
             {
-                count += mVoices[i].IsActive ? 1 : 0;
-            }
+                var count = 0;
+                for (var i = 0; i < mVoices.Length; i++)
+                {
+                    count += mVoices[i].IsActive ? 1 : 0;
+                }
 
-            return count;
+                return count;
+            }
         }
     }
 
     /// <summary>The loop the music is going to (or playing); null when it is fading out or silent.</summary>
-    public AudioClip? Music => mMusic[mMusicCurrent].IsActive && mMusic[mMusicCurrent].FadeStep >= 0f ? mMusic[mMusicCurrent].Clip : null;
+    public AudioClip? Music
+    {
+        get
+        {
+            using (new Gate(ref mGate))
+            {
+                return mMusic[mMusicCurrent].IsActive && mMusic[mMusicCurrent].FadeStep >= 0f ? mMusic[mMusicCurrent].Clip : null;
+            }
+        }
+    }
 
     public float MasterVolume => mMaster;
 
@@ -114,16 +130,21 @@ public sealed class AudioMixer : IAudioDevice
     /// <summary>Copies of <paramref name="cue"/> sounding now.</summary>
     public int CountOf(SoundCue cue)
     {
-        var count = 0;
-        for (var i = 0; i < mVoices.Length; i++)
+        using (new Gate(ref mGate))
         {
-            count += mVoices[i].IsActive && ReferenceEquals(mVoices[i].Cue, cue) ? 1 : 0;
-        }
+            var count = 0;
+            for (var i = 0; i < mVoices.Length; i++)
+            {
+                count += mVoices[i].IsActive && ReferenceEquals(mVoices[i].Cue, cue) ? 1 : 0;
+            }
 
-        return count;
+            return count;
+        }
     }
 
-    /// <summary>Moves the mixer's clock on (the frame's real seconds).</summary>
+    /// <summary>Moves the mixer's clock on (the frame's real seconds). From the frame loop only, like every request it times.</summary>
+    /// <remarks>Runs every frame, so it is compiled optimised from the first: a runtime that compiles in tiers would otherwise recompile it in mid-session, allocating.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Advance(float seconds)
     {
         if (float.IsFinite(seconds) && seconds > 0f)
@@ -134,176 +155,179 @@ public sealed class AudioMixer : IAudioDevice
 
     public void Play(AudioSource source, AudioClip clip, float volume, float pitch)
     {
-        ArgumentNullException.ThrowIfNull(source);
-        ArgumentNullException.ThrowIfNull(clip);
-        var slot = SourceSlot(source);
-        mSourceVoices[slot] = Start(clip, Level(volume), Pitch(pitch), int.MaxValue, null);
+        using (new Gate(ref mGate))
+        {
+            ArgumentNullException.ThrowIfNull(source);
+            ArgumentNullException.ThrowIfNull(clip);
+            var slot = SourceSlot(source);
+            mSourceVoices[slot] = Start(clip, Level(volume), Pitch(pitch), int.MaxValue, null);
+        }
     }
 
     public void Stop(AudioSource source)
     {
-        for (var i = 0; i < mSourceCount; i++)
+        using (new Gate(ref mGate))
         {
-            if (ReferenceEquals(mSourceKeys[i], source))
+            for (var i = 0; i < mSourceCount; i++)
             {
-                mSourceVoices[i].IsActive = false;
+                if (ReferenceEquals(mSourceKeys[i], source))
+                {
+                    mSourceVoices[i].IsActive = false;
+                }
             }
         }
     }
 
     public bool IsPlaying(AudioSource source)
     {
-        for (var i = 0; i < mSourceCount; i++)
+        using (new Gate(ref mGate))
         {
-            if (ReferenceEquals(mSourceKeys[i], source))
+            for (var i = 0; i < mSourceCount; i++)
             {
-                return mSourceVoices[i].IsActive;
+                if (ReferenceEquals(mSourceKeys[i], source))
+                {
+                    return mSourceVoices[i].IsActive;
+                }
             }
-        }
 
-        return false;
+            return false;
+        }
     }
 
     public bool PlayCue(SoundCue cue, float pitch)
     {
-        ArgumentNullException.ThrowIfNull(cue);
-        var timing = CueTiming(cue);
-        if (mCueStarts[timing] > double.NegativeInfinity && Now - mCueStarts[timing] < cue.MinInterval)
+        using (new Gate(ref mGate))
         {
-            DroppedCues++;
-            return false;
-        }
+            ArgumentNullException.ThrowIfNull(cue);
+            var timing = CueTiming(cue);
+            if (mCueStarts[timing] > double.NegativeInfinity && Now - mCueStarts[timing] < cue.MinInterval)
+            {
+                DroppedCues++;
+                return false;
+            }
 
-        var slot = FreeVoiceFor(cue);
-        if (slot < 0)
-        {
-            DroppedCues++;
-            return false;
-        }
+            var slot = FreeVoiceFor(cue);
+            if (slot < 0)
+            {
+                DroppedCues++;
+                return false;
+            }
 
-        mCueStarts[timing] = Now;
-        var varied = cue.PitchVariation > 0f ? pitch * (1f + (cue.PitchVariation * NextSigned())) : pitch;
-        mVoices[slot] = Start(cue.Clip, Level(cue.Volume), Pitch(varied), cue.Priority, cue);
-        return true;
+            mCueStarts[timing] = Now;
+            var varied = cue.PitchVariation > 0f ? pitch * (1f + (cue.PitchVariation * NextSigned())) : pitch;
+            mVoices[slot] = Start(cue.Clip, Level(cue.Volume), Pitch(varied), cue.Priority, cue);
+            return true;
+        }
     }
 
     public void PlayMusic(AudioClip? loop, float fadeSeconds)
     {
-        var fadeFrames = float.IsFinite(fadeSeconds) && fadeSeconds > 0f ? fadeSeconds * SAMPLE_RATE : 1f;
-        ref var current = ref mMusic[mMusicCurrent];
-        if (loop is not null && current.IsActive && ReferenceEquals(current.Clip, loop))
+        using (new Gate(ref mGate))
         {
-            // The same loop carries on; one that was fading out comes back from where it is.
-            current.FadeStep = 1f / fadeFrames;
-            return;
-        }
+            var fadeFrames = float.IsFinite(fadeSeconds) && fadeSeconds > 0f ? fadeSeconds * SAMPLE_RATE : 1f;
+            ref var current = ref mMusic[mMusicCurrent];
+            if (loop is not null && current.IsActive && ReferenceEquals(current.Clip, loop))
+            {
+                // The same loop carries on; one that was fading out comes back from where it is.
+                current.FadeStep = 1f / fadeFrames;
+                return;
+            }
 
-        if (current.IsActive)
-        {
-            current.FadeStep = -1f / fadeFrames;
-        }
+            if (current.IsActive)
+            {
+                current.FadeStep = -1f / fadeFrames;
+            }
 
-        if (loop is null || loop.Samples.Length == 0)
-        {
-            return;
-        }
+            if (loop is null || loop.Samples.Length == 0)
+            {
+                return;
+            }
 
-        mMusicCurrent = 1 - mMusicCurrent;
-        mMusic[mMusicCurrent] = new MusicVoice { Clip = loop, IsActive = true, Fade = 0f, FadeStep = 1f / fadeFrames, Position = 0.0 };
-        Trace?.Add(RenderedFrames, loop.Name);
+            mMusicCurrent = 1 - mMusicCurrent;
+            mMusic[mMusicCurrent] = new MusicVoice { Clip = loop, IsActive = true, Fade = 0f, FadeStep = 1f / fadeFrames, Position = 0.0 };
+            Trace?.Add(RenderedFrames, loop.Name);
+        }
     }
 
     public void SetVolumes(float master, float effects, float music)
     {
-        mMaster = Level(master);
-        mEffects = Level(effects);
-        mMusicLevel = Level(music);
+        using (new Gate(ref mGate))
+        {
+            mMaster = Level(master);
+            mEffects = Level(effects);
+            mMusicLevel = Level(music);
+        }
     }
 
     /// <summary>Mixes the next <paramref name="output"/>.Length frames; every sample stays within ±<see cref="CEILING"/>.</summary>
-    /// <remarks>The mixing loops are compiled optimised from the first block: they run for every sample, and a tier-up in mid-session would allocate.</remarks>
+    /// <remarks>The mixing loops are compiled optimised from the first block: they run for every sample, on the card's thread.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(Span<float> output)
     {
-        var count = output.Length;
-        if (count == 0)
+        using (new Gate(ref mGate))
         {
-            return;
-        }
+            var count = output.Length;
+            if (count == 0)
+            {
+                return;
+            }
 
-        if (mEffectsMix.Length < count)
-        {
-            mEffectsMix = new float[count];
-            mMusicMix = new float[count];
-        }
+            if (mEffectsMix.Length < count)
+            {
+                mEffectsMix = new float[count];
+                mMusicMix = new float[count];
+            }
 
-        var effects = mEffectsMix.AsSpan(0, count);
-        var music = mMusicMix.AsSpan(0, count);
-        effects.Clear();
-        music.Clear();
-        for (var i = 0; i < mSourceCount; i++)
-        {
-            MixVoice(ref mSourceVoices[i], effects);
-        }
+            var effects = mEffectsMix.AsSpan(0, count);
+            var music = mMusicMix.AsSpan(0, count);
+            effects.Clear();
+            music.Clear();
+            for (var i = 0; i < mSourceCount; i++)
+            {
+                MixVoice(ref mSourceVoices[i], effects);
+            }
 
-        for (var i = 0; i < mVoices.Length; i++)
-        {
-            MixVoice(ref mVoices[i], effects);
-        }
+            for (var i = 0; i < mVoices.Length; i++)
+            {
+                MixVoice(ref mVoices[i], effects);
+            }
 
-        MixMusic(ref mMusic[0], music);
-        MixMusic(ref mMusic[1], music);
+            MixMusic(ref mMusic[0], music);
+            MixMusic(ref mMusic[1], music);
 
-        var master = new Ramp(mMasterNow, mMaster, count);
-        var effectsLevel = new Ramp(mEffectsNow, mEffects, count);
-        var musicLevel = new Ramp(mMusicNow, mMusicLevel, count);
-        var peakIn = PeakBeforeLimiter;
-        var peakOut = Peak;
-        for (var i = 0; i < count; i++)
-        {
-            var mixed = ((effects[i] * effectsLevel.At(i)) + (music[i] * musicLevel.At(i))) * master.At(i);
-            peakIn = MathF.Max(peakIn, MathF.Abs(mixed));
-            var limited = mLimiter.Process(mixed, out var isLimited);
-            LimitedFrames += isLimited ? 1 : 0;
-            output[i] = limited;
-            peakOut = MathF.Max(peakOut, MathF.Abs(limited));
-        }
+            var master = new Ramp(mMasterNow, mMaster, count);
+            var effectsLevel = new Ramp(mEffectsNow, mEffects, count);
+            var musicLevel = new Ramp(mMusicNow, mMusicLevel, count);
+            var peakIn = PeakBeforeLimiter;
+            var peakOut = Peak;
+            for (var i = 0; i < count; i++)
+            {
+                var mixed = ((effects[i] * effectsLevel.At(i)) + (music[i] * musicLevel.At(i))) * master.At(i);
+                peakIn = MathF.Max(peakIn, MathF.Abs(mixed));
+                var limited = mLimiter.Process(mixed, out var isLimited);
+                LimitedFrames += isLimited ? 1 : 0;
+                output[i] = limited;
+                peakOut = MathF.Max(peakOut, MathF.Abs(limited));
+            }
 
-        PeakBeforeLimiter = peakIn;
-        Peak = peakOut;
-        mMasterNow = mMaster;
-        mEffectsNow = mEffects;
-        mMusicNow = mMusicLevel;
-        RenderedFrames += count;
-    }
-
-    /// <summary>
-    /// Runs every path of the mixer through its first calls on a throw-away mixer. A runtime that
-    /// compiles in tiers compiles a method again once it has run a few dozen times, and that must
-    /// happen at start-up, not inside a frame of play, where it would allocate.
-    /// </summary>
-    public static void WarmUp()
-    {
-        var clip = new AudioClip("WarmUp", SAMPLE_RATE, new float[64]);
-        var cue = new SoundCue("WarmUp", clip) { PitchVariation = 0.1f };
-        var mixer = new AudioMixer(2);
-        var block = new float[16];
-        for (var i = 0; i < 64; i++)
-        {
-            mixer.Advance(1f);
-            mixer.PlayCue(cue, 1f);
-            mixer.PlayMusic((i & 1) == 0 ? clip : null, 0.001f);
-            mixer.SetVolumes(1f, 1f, 1f);
-            mixer.Render(block);
+            PeakBeforeLimiter = peakIn;
+            Peak = peakOut;
+            mMasterNow = mMaster;
+            mEffectsNow = mEffects;
+            mMusicNow = mMusicLevel;
+            RenderedFrames += count;
         }
     }
 
     /// <summary>Forgets the peaks measured so far (the next measure starts from silence).</summary>
     public void ResetPeaks()
     {
-        Peak = 0f;
-        PeakBeforeLimiter = 0f;
-        LimitedFrames = 0;
+        using (new Gate(ref mGate))
+        {
+            Peak = 0f;
+            PeakBeforeLimiter = 0f;
+            LimitedFrames = 0;
+        }
     }
 
     private static float Level(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
@@ -526,6 +550,29 @@ public sealed class AudioMixer : IAudioDevice
         public float Fade;
         public float FadeStep;
         public double Position;
+    }
+
+    /// <summary>Holds the mixer's lock for one call.</summary>
+    private readonly ref struct Gate
+    {
+        private readonly ref SpinLock mLock;
+        private readonly bool mIsTaken;
+
+        public Gate(ref SpinLock gate)
+        {
+            mLock = ref gate;
+            var isTaken = false;
+            gate.Enter(ref isTaken);
+            mIsTaken = isTaken;
+        }
+
+        public void Dispose()
+        {
+            if (mIsTaken)
+            {
+                mLock.Exit(useMemoryBarrier: false);
+            }
+        }
     }
 
     /// <summary>A level gliding from its last value to its new one across a block.</summary>

@@ -16,6 +16,9 @@ public class CameraManager : CustomBehaviour
     public List<CameraOption> CameraOptions = [];
 
     private CameraFollow? mTransposer;
+    private CameraNoise? mShakenNoise;
+    private Func<float>? mGetGain;
+    private Action<float>? mSetGain;
     private CameraAim? mComposer;
 
     /// <summary>The camera driven; set in the scene.</summary>
@@ -165,10 +168,32 @@ public class CameraManager : CustomBehaviour
         var noise = VirtualCamera.Noise;
         World.Tweens.Kill(noise);
         noise.AmplitudeGain = intensity;
-        World.Tweens.To(() => noise.AmplitudeGain, gain => noise.AmplitudeGain = gain, 0f, time).SetEase(Ease.Linear).SetTarget(noise);
+
+        mShakenNoise = noise;
+        MakeGainAccessors();
+        World.Tweens.To(mGetGain!, mSetGain!, 0f, time).SetEase(Ease.Linear).SetTarget(noise);
     }
 
+    /// <summary>A short knock of the camera, as a wall bursts in front of the runner.</summary>
+    public void NudgeCamera() => ShakeCamera(NUDGE_INTENSITY, NUDGE_SECONDS);
+
+    public const float NUDGE_INTENSITY = 1.2f;
+    public const float NUDGE_SECONDS = 0.25f;
+
     public void SwitchCamera() => TranslateCamera(CameraTypes.Type2);
+
+    /// <summary>The shake's getter and setter of the noise gain, made once ahead, so a shake during play allocates nothing.</summary>
+    private void MakeGainAccessors()
+    {
+        mGetGain ??= () => mShakenNoise?.AmplitudeGain ?? 0f;
+        mSetGain ??= gain =>
+        {
+            if (mShakenNoise is not null)
+            {
+                mShakenNoise.AmplitudeGain = gain;
+            }
+        };
+    }
 
     public void ShakeTest() => ShakeCamera(5f, 1f);
 
@@ -183,6 +208,7 @@ public class CameraManager : CustomBehaviour
             throw new InvalidOperationException("The camera manager has no virtual camera to drive.");
         }
 
+        MakeGainAccessors();
         mTransposer = VirtualCamera.Transposer;
         mComposer = VirtualCamera.Composer;
         TranslateCamera(CurrentCameraType);

@@ -97,6 +97,12 @@ public class Gate : CustomBehaviour, IInteractable
         }
 
         SetCountText();
+
+        // The number a player reads pops as it changes.
+        if (CountGUI is not null)
+        {
+            Utilities.ScaleUpDownAnimation(CountGUI.Transform);
+        }
         if (GateCounter == 0)
         {
             SetColor(GateNeutralColor);

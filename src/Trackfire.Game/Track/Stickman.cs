@@ -55,6 +55,7 @@ public class Stickman : CustomBehaviour, IInteractable
     private Action<Money>? mOnMoneyDropped;
     private bool isDead;
     private WaitSeconds? mDieWait;
+    private HitFlash? mFlash;
     private WaitThenRun? mDieRoutine;
     private int mPushBacks;
 
@@ -85,6 +86,7 @@ public class Stickman : CustomBehaviour, IInteractable
         CollectBodyParts();
         mDieWait ??= new WaitSeconds(DIE_SECONDS);
         mDieRoutine ??= new WaitThenRun(mDieWait, Disappear);
+        mFlash ??= SceneObject.GetComponentInChildren<HitFlash>(includeInactive: true);
         mOnMoneyDropped ??= OnMoneyDropped;
         if (EngineObject.IsAlive(gameManager.PoolManager))
         {
@@ -138,6 +140,7 @@ public class Stickman : CustomBehaviour, IInteractable
 
         StickmanAnimator?.SetTrigger(DIE_TRIGGER);
         PlayEffectSound(EffectSounds.StickmanFall);
+        mFlash?.Flash();
         GameManager.PlayerManager.CurrentPlayer.KillCount++;
         MoneyFeedback();
         DropMoney();

@@ -33,6 +33,7 @@ public class WallController : CustomBehaviour, IInteractable
 
     private int mCurrentHealth;
     private bool mIsBurst;
+    private HitFlash? mFlash;
     private WaitThenRun? mHidePieces;
 
     public int CurrentHealth => mCurrentHealth;
@@ -43,6 +44,7 @@ public class WallController : CustomBehaviour, IInteractable
     {
         base.Initialize(gameManager);
         mHidePieces ??= new WaitThenRun(new WaitSeconds(PIECE_SECONDS), HidePieces);
+        mFlash ??= WallObject?.GetComponent<HitFlash>();
         mCurrentHealth = WallHealth;
         SetHealth();
     }
@@ -76,7 +78,10 @@ public class WallController : CustomBehaviour, IInteractable
         if (mCurrentHealth <= 0)
         {
             DestroyWall(mCurrentHealth);
+            return;
         }
+
+        Flash?.Flash();
     }
 
     /// <summary>Hides the wall and its label, throws its pieces out from its foot, and tells the section how much damage was left over.</summary>
@@ -103,8 +108,16 @@ public class WallController : CustomBehaviour, IInteractable
             StartRoutine(mHidePieces.Rewind());
         }
 
+        // The burst knocks the camera a little.
+        if (HasGameManager && EngineObject.IsAlive(GameManager.CameraManager))
+        {
+            GameManager.CameraManager.NudgeCamera();
+        }
+
         OnWallDestroyed.Invoke(exeedDamage);
     }
+
+    private HitFlash? Flash => mFlash;
 
     public virtual void Activate() => throw new NotImplementedException("A wall is not activated through the interactable contract.");
 

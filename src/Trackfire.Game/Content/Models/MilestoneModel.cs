@@ -91,6 +91,9 @@ internal static class MilestoneModel
         Arch(root, palette, EXIT_ARCH, EXIT_POST_HEIGHT, EXIT_BOARD_Y);
         var board = Board(root, palette, EXIT_ARCH, EXIT_BOARD_Y);
         ModelParts.Label(board, "Sign", new Vector3(0f, 0f, -0.12f), 0.8f, sign);
+
+        // Hung above the camera, it fades before it would sweep over the level label and the coin pill.
+        root.AddComponent<TopOfViewFade>().Anchor = board.Transform;
         return milestone;
     }
 

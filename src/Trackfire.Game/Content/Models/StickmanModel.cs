@@ -35,6 +35,7 @@ internal static class StickmanModel
         var body = palette.Get("Stickman", STICK);
         var facing = CharacterParts.Point(root, FACING, Vector3.Zero, new Vector3(0f, 180f, 0f));
         var figure = facing.CreateChild(FIGURE);
+        figure.AddComponent<HitFlash>();
         stickman.StickRenderer = CharacterParts.Part(figure, "Body", meshes.Capsule, body, new Vector3(0f, 1.06f, 0f), new Vector3(0.17f, 0.34f, 0.17f));
         stickman.StickRenderer.CastsShadow = true;
         CharacterParts.Part(figure, "Head", meshes.Sphere, body, new Vector3(0f, 1.64f, 0f), new Vector3(0.4f, 0.4f, 0.4f));

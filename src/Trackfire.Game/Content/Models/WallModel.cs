@@ -98,6 +98,7 @@ internal static class WallModel
         ModelParts.Part(shown, "Mortar", palette.Meshes.Box, mortar, new Vector3(0f, HEIGHT * 0.5f, DEPTH * 0.5f), new Vector3(WIDTH - 0.04f, HEIGHT - 0.04f, BRICK_DEPTH * 0.7f));
         ModelParts.Part(shown, "Bricks", meshes.Shown, brick, Vector3.Zero);
         wall.WallObject = shown;
+        shown.AddComponent<HitFlash>();
 
         wall.HealthGUI = ModelParts.Label(root, "Health", BLAST_OFFSET + new Vector3(0f, HEIGHT * 0.5f, -0.08f), 0.5f);
 

@@ -65,6 +65,28 @@ public sealed partial class ReplayWindowTests
 
         Assert.True(code == ExitCodes.DONE, stderr.ToString());
         Assert.Equal(windowLine, stdout.ToString().Split('\n')[0].Trim());
+
+        // The window kept the level as a file of its own, which replays to the same line.
+        var kept = Assert.Single(Directory.GetFiles(Path.Combine(data, LevelReplays.FOLDER), "*" + LevelReplays.EXTENSION));
+        Assert.EndsWith("-level001-completed.tfr", kept, StringComparison.Ordinal);
+        stdout = new StringWriter();
+        Assert.Equal(ExitCodes.DONE, Program.Run(["--headless", "--replay", kept, "--verify", "--data-dir", temp.Combine("replay"), "--content", ShippedContent.Directory], stdout, stderr));
+        Assert.Equal(windowLine, stdout.ToString().Split('\n')[0].Trim());
+
+        // Watched in the window, the replay stops at Esc, long before its end.
+        var watchData = temp.Combine("watch");
+        using var watch = display.Launch("dotnet", program, "--replay", file, "--data-dir", watchData, "--content", ShippedContent.Directory);
+        var watched = display.Tool("search", "--sync", "--onlyvisible", "--name", "Trackfire").Split('\n')[0].Trim();
+        Thread.Sleep(3000);
+        display.Tool("mousemove", "--window", watched, "200", "200");
+        display.Tool("keydown", "Escape");
+        Thread.Sleep(100);
+        display.Tool("keyup", "Escape");
+        Assert.True(watch.WaitForExit(20_000), "the replay window did not close on Esc");
+        Assert.Equal(ExitCodes.DONE, watch.ExitCode);
+        var closed = ReplayClosedInLog().Match(File.ReadAllText(Path.Combine(watchData, RunLog.FILE_NAME)));
+        Assert.True(closed.Success, "the replay's log does not say where it stopped");
+        Assert.True(int.Parse(closed.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) < 1000, closed.Value);
     }
 
     private static void Swipe(PrivateServer display, string window)
@@ -79,6 +101,9 @@ public sealed partial class ReplayWindowTests
         display.Tool("mouseup", "1");
         Thread.Sleep(800);
     }
+
+    [GeneratedRegex("Replay window closed after ([0-9]+) frames")]
+    private static partial Regex ReplayClosedInLog();
 
     [GeneratedRegex("Level end: (\\{\"event\":\"level_end\".*\\})")]
     private static partial Regex LevelEndInLog();

@@ -95,7 +95,7 @@ public sealed class TapOnTime : GameMechanic
         }
 
         var input = GameManager.InputManager;
-        if (World.Input.PointerPressed && input.Interactable && input.HasAnyTouch)
+        if (World.Input.PointerPressed && input.Interactable && input.HasTouchThisFrame)
         {
             OnTouched();
         }

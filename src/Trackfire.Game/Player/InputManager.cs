@@ -39,9 +39,16 @@ public class InputManager : CustomBehaviour
     private Vector2 mPointerDownLocation;
     private Vector2 mPointerUpLocation;
     private bool mHasAnyTouch;
+    private long mTouchFrame = -1;
 
     /// <summary>A press is held.</summary>
     public bool HasAnyTouch => mHasAnyTouch;
+
+    /// <summary>
+    /// A press is held, or one began this frame: a press and release between two frames is a
+    /// tap, though it is over by the time the frame's behaviours look.
+    /// </summary>
+    public bool HasTouchThisFrame => mHasAnyTouch || mTouchFrame == World.Clock.FrameCount;
 
     /// <summary>Viewport position of the last press.</summary>
     public Vector2 PointerDownLocation => mPointerDownLocation;
@@ -65,11 +72,13 @@ public class InputManager : CustomBehaviour
         ArgumentNullException.ThrowIfNull(eventData);
         var input = World.Input;
 
-        // A touch screen counts only a touch that begins now; the mouse always counts.
-        if (!input.IsTouch || (input.IsPointerDown && input.PointerPressed))
+        // A touch screen counts only a touch that begins now (even one that also ended now);
+        // the mouse always counts.
+        if (!input.IsTouch || input.PointerPressed)
         {
             Touched(ScreenPoint(input.PointerPosition));
             mHasAnyTouch = true;
+            mTouchFrame = World.Clock.FrameCount;
         }
 
         mPointerDownLocation = InputState.ToViewport(eventData.PressPosition);

@@ -21,6 +21,15 @@ public sealed class Finger(World world, bool isTouch = false)
         Release(position);
     }
 
+    /// <summary>Down and up again between two frames, as a quick click or touch often is: one frame sees both.</summary>
+    public void QuickTap(Vector2 position)
+    {
+        world.Input.BeginFrame();
+        world.Input.SetPointer(position, true, isTouch);
+        world.Input.SetPointer(position, false, isTouch);
+        world.Step(FRAME);
+    }
+
     /// <summary>Press, a move half way, release at the end.</summary>
     public void Swipe(Vector2 from, Vector2 to)
     {

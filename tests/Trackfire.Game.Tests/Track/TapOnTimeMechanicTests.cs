@@ -72,6 +72,25 @@ public sealed class TapOnTimeMechanicTests : IDisposable
         Assert.Equal([4f, 0f], mPressed);
     }
 
+    /// <summary>A press and release between two frames, by mouse or touch, presses the play button and is a tap on the track.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APressShorterThanAFrameCounts(bool isTouch)
+    {
+        var finger = new Finger(mSession.World, isTouch);
+        var menu = (MainMenuPanel)Game.UIManager.GetPanel(Panels.MainMenu);
+        finger.QuickTap(menu.ButtonPlay.SceneObject.GetComponent<RectTransform>()!.GetCanvasRect().Center);
+        Steps(20);
+        Assert.True(Bar.IsSweeping);
+
+        Bar.Pointer!.AnchoredPosition = Vector2.Zero;
+        finger.QuickTap(OPEN_TRACK);
+
+        Assert.Equal([4f], mPressed);
+        Assert.False(Game.InputManager.HasAnyTouch);
+    }
+
     [Fact]
     public void PressesInTheMainMenuAreNoTaps()
     {

@@ -62,7 +62,7 @@ public sealed class GameSession : IDisposable
     public static GameSession Start(GameSessionOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var content = ContentLoader.Load(options.ContentDirectory);
+        var content = options.Content is { } reading ? reading.GetAwaiter().GetResult() : ContentLoader.Load(options.ContentDirectory);
         if (options.Levels is { Count: > 0 } levels)
         {
             content.Levels = levels;

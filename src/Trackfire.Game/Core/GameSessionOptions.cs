@@ -7,6 +7,9 @@ public sealed class GameSessionOptions
 {
     public required string ContentDirectory { get; init; }
 
+    /// <summary>The content of <see cref="ContentDirectory"/> already being read (the window reads it while it opens); null: it is read at the start.</summary>
+    public Task<GameContent>? Content { get; init; }
+
     /// <summary>Where the save, analytics and remote configuration file live; null: a memory-only store and no files.</summary>
     public string? DataDirectory { get; init; }
 

@@ -39,6 +39,8 @@ public static class WindowRunner
                 return ExitCodes.FAILED;
             }
 
+            // The content is read on a worker while the window opens.
+            var content = Task.Run(() => ContentLoader.Load(contentDirectory));
             if (!TryOpenWindow(options, stderr, out var backend))
             {
                 return ExitCodes.USAGE;
@@ -56,7 +58,7 @@ public static class WindowRunner
                 GameSession session;
                 try
                 {
-                    session = GameSession.Start(SessionOptions.For(options, contentDirectory, options.DataDirectory, log, backend, !folder.IsWritable));
+                    session = GameSession.Start(SessionOptions.For(options, contentDirectory, options.DataDirectory, log, backend, !folder.IsWritable, content));
                 }
                 catch (ContentException e)
                 {

@@ -164,7 +164,7 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
         Assert.True(isDone, "the game did not finish within 3 minutes");
         Assert.True(process.ExitCode == ExitCodes.DONE, $"the game exited {process.ExitCode}: {stderr.Result}\n{stdout.Result}");
         Assert.DoesNotContain("No audio device", log, StringComparison.Ordinal);
-        _ = parecErrors;
+        Assert.True(bytes.Length > 0, $"parec recorded nothing: {(parecErrors.Wait(1000) ? parecErrors.Result : string.Empty)}");
 
         var raw = bytes.ToArray();
         var samples = new float[raw.Length / 2];

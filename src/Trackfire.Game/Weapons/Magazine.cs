@@ -134,10 +134,12 @@ public class Magazine : PoolObject, IInteractable
         ShowPowerText();
     }
 
+    /// <summary>Back in the pool, it lets go of the level it served: a belt kept here would keep that whole level alive.</summary>
     public override void OnDeSpawn()
     {
         base.OnDeSpawn();
         ParentMag = null;
+        mBelt = null;
     }
 
     /// <summary>Takes a bullet over: it stops, flies in at the top and slides into slot 0.</summary>

@@ -66,13 +66,14 @@ public static class HeadlessRunner
                 var census = SessionCensus.Levels(Environment.GetEnvironmentVariable(SessionCensus.VARIABLE));
                 long frame = 0;
                 var censusLevel = 0;
-                var censusDue = 0L;
+                var isCensusDue = false;
+                Action onRunStart = () => isCensusDue = censusLevel > 0;
+                session.GameManager.OnStartGame.Add(onRunStart);
                 using var watch = new LevelWatch(session, line =>
                 {
                     stdout.WriteLine(line.ToJson());
                     log.Info($"Level end: {line.ToJson()}");
                     censusLevel = census is not null && (census.Count == 0 || census.Contains(line.Level)) ? line.Level : 0;
-                    censusDue = frame + SessionCensus.FRAMES_AFTER_LEVEL;
                 });
                 var player = options.IsAutoplay ? new Autoplayer(session, isWindow: false, options.Autoplay with { Seed = options.Seed }) : null;
                 var plan = new RunPlan(options);
@@ -94,11 +95,12 @@ public static class HeadlessRunner
                         return ExitCodes.FAILED;
                     }
 
-                    if (censusLevel > 0 && frame >= censusDue)
+                    if (isCensusDue)
                     {
-                        // A moment after the next level came up, when the old one is gone.
+                        // The next level's menu has been left: the old level is long gone and the new run has not begun.
                         stdout.WriteLine(SessionCensus.Take(session, isHeapMeasured: true).ToJson(censusLevel, Stopwatch.GetElapsedTime(started).TotalSeconds));
                         censusLevel = 0;
+                        isCensusDue = false;
                     }
 
                     if (!watch.Check())
@@ -107,6 +109,7 @@ public static class HeadlessRunner
                     }
                 }
 
+                session.GameManager.OnStartGame.Remove(onRunStart);
                 signals.Report(log, frame);
                 watch.Flush();
                 recorder?.Finish();

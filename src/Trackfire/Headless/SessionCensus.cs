@@ -17,11 +17,8 @@ public readonly record struct SessionCensus(int Design, int SceneObjects, int Le
     /// <summary>The environment variable that asks a headless run for a census line after chosen level ends ("all", or levels like "50,100,250").</summary>
     public const string VARIABLE = "TRACKFIRE_CENSUS";
 
-    /// <summary>Frames after the next level comes up that a run waits before its census, so the level that went is gone from every list.</summary>
-    public const int FRAMES_AFTER_LEVEL = 120;
-
-    /// <summary>Scene objects outside the live level.</summary>
-    public int LastingObjects => SceneObjects - LevelObjects;
+    /// <summary>Scene objects outside the live level and the pool: what the game keeps for good.</summary>
+    public int LastingObjects => SceneObjects - LevelObjects - PoolObjects;
 
     public static SessionCensus Take(GameSession session, bool isHeapMeasured = false)
     {

@@ -107,6 +107,34 @@ public sealed class ConveyorBeltTests : IDisposable
         Assert.Empty(magazine.Bullets);
     }
 
+    /// <summary>A magazine back in the pool keeps nothing of the belt it rode: the belt, and the level around it, can go.</summary>
+    [Fact]
+    public void AMagazineBackInThePoolLetsGoOfItsBelt()
+    {
+        var pool = mGame.Game.PoolManager;
+        var magazine = pool.SpawnItem<Magazine>(ObjectTypes.Magazine, mBelt.MoveP!.Position, null, true)!;
+        var belt = RideAndTakeAway(magazine);
+        mGame.Frames(2);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Contains(magazine, pool.FindPoolController(TemplateLibrary.MAGAZINE)!.DeactivePoolObjects);
+        Assert.False(belt.IsAlive);
+    }
+
+    /// <summary>A second belt that the magazine slides onto and rides, taken away with its level; only a weak reference to it is kept.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference RideAndTakeAway(Magazine magazine)
+    {
+        var other = TrackScene.Place<ConveyorBelt>(mGame.Session, TemplateLibrary.CONVEYOR_BELT);
+        magazine.BeltArrival(other)();
+        mGame.Frames(2);
+        mGame.World.Destroy(other.SceneObject);
+        return new WeakReference(other);
+    }
+
     private Transform Rider(Quaternion rotation)
     {
         var rider = mGame.World.CreateObject("Rider").Transform;

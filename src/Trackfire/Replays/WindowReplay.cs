@@ -41,6 +41,7 @@ internal static class WindowReplay
 
             using (session)
             using (var playback = new ReplayPlayback(session, reader, options.IsVerify))
+            using (var badge = new ReplayBadge(backend))
             {
                 backend.IsPointerEnabled = false;
                 var world = session.World;
@@ -72,6 +73,7 @@ internal static class WindowReplay
 
                     // The end: the picture stands still (no time passes) for a moment.
                     hold = HOLD_FRAMES;
+                    badge.IsShown = false;
                     world.Tape = null;
                     world.Input.BeginFrame();
                     return true;

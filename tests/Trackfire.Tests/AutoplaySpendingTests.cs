@@ -18,7 +18,8 @@ public sealed class AutoplaySpendingTests
         var bought = spending[^1].GetProperty("upgrades");
         var levels = bought.EnumerateObject().Sum(static p => p.Value.GetInt32());
         Assert.True(levels > 4, $"upgrade levels after {LEVELS} levels: {bought}");
-        Assert.Equal(levels, SavedUpgradeLevels(temp.Combine("spend")));
+        // The save has them too, with whatever the menu after the last level bought on top.
+        Assert.InRange(SavedUpgradeLevels(temp.Combine("spend")), levels, levels + 4);
         // What was spent is gone from the coins held.
         var earned = spending.Sum(static l => l.GetProperty("coins_earned").GetInt32());
         Assert.True(spending[^1].GetProperty("coins_after").GetInt32() < earned);

@@ -39,7 +39,7 @@ public sealed class HeadlessRunTests
         using var temp = new TempFolder();
         var data = temp.Combine("data");
 
-        var (code, stdout, stderr) = Run("--headless", "--autoplay", "--levels", "3", "--data-dir", data);
+        var (code, stdout, stderr) = Run("--headless", "--autoplay", "--autoplay-spend", "none", "--levels", "3", "--data-dir", data);
 
         Assert.True(code == ExitCodes.DONE, stderr);
         var lines = Lines(stdout).Select(l => JsonDocument.Parse(l).RootElement).ToList();
@@ -90,7 +90,7 @@ public sealed class HeadlessRunTests
             if (File.ReadAllText(files[i]).Contains("\"Stickman", StringComparison.Ordinal))
             {
                 Assert.True(end.GetProperty("kills").GetInt32() > 0, $"level {i + 1} has stick figures but no kills: {end}");
-                Assert.True(end.GetProperty("coins_after").GetInt32() - end.GetProperty("coins_before").GetInt32() > Constants.LEVEL_COMPLETE_REWARD + 100, $"level {i + 1}: {end}");
+                Assert.True(end.GetProperty("coins_earned").GetInt32() > Constants.LEVEL_COMPLETE_REWARD + 100, $"level {i + 1}: {end}");
             }
         }
 

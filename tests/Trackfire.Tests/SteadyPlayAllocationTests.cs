@@ -36,14 +36,9 @@ public sealed class SteadyPlayAllocationTests
         Assert.Equal(0, least);
     }
 
-    /// <summary>The levels of walls, stick figures and money, magazines and the belt, the boss, boosters: bursts, kills, bills landing, catches, slaps, the boss's hand and coin counters make no garbage.</summary>
+    /// <summary>The levels of walls, stick figures and money, magazines and the belt, the boss, boosters and every mix of them: bursts, kills, bills landing, catches, slaps, the boss's hand and coin counters make no garbage.</summary>
     [Theory]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
+    [MemberData(nameof(OtherShippedLevels))]
     public void TheMeasuredFramesOfTheOtherShippedLevelsAllocateNothing(int level)
     {
         var least = long.MaxValue;
@@ -80,6 +75,19 @@ public sealed class SteadyPlayAllocationTests
         }
 
         Assert.Equal(0, least);
+    }
+
+    /// <summary>Every shipped level after the three gate levels, read from the content folder, so a new level is measured too.</summary>
+    public static TheoryData<int> OtherShippedLevels()
+    {
+        var levels = new TheoryData<int>();
+        var count = Directory.GetFiles(Path.Combine(ShippedContent.Directory, "levels"), "*.json").Length;
+        for (var level = 4; level <= count; level++)
+        {
+            levels.Add(level);
+        }
+
+        return levels;
     }
 
     // A bullet hitting a gate asks for a light tap; the recorded taps carry their times.

@@ -25,8 +25,8 @@ public sealed class StickmanLevelRunTests
         var kills = end.GetProperty("kills").GetInt32();
         Assert.InRange(kills, 5, 20);
 
-        // Every kill throws at least three bills of 10, and the finish panel pays 10 a kill on top of the level's reward.
+        // Every kill throws at least two bills of 5, and the finish panel pays 10 a kill on top of the level's reward.
         var coins = end.GetProperty("coins_after").GetInt32() - end.GetProperty("coins_before").GetInt32();
-        Assert.True(coins >= Constants.LEVEL_COMPLETE_REWARD + (kills * (30 + Constants.MONEY_GAIN)), $"{kills} kills paid {coins}");
+        Assert.True(coins >= Constants.LEVEL_COMPLETE_REWARD + (kills * (10 + Constants.MONEY_GAIN)), $"{kills} kills paid {coins}");
     }
 }

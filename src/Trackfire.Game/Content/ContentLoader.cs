@@ -32,7 +32,7 @@ public static class ContentLoader
     }
 
     /// <summary>Every problem of the content, one line each; empty when it is sound.</summary>
-    public static IReadOnlyList<string> Validate(string directory) => Read(directory).Problems;
+    public static IReadOnlyList<string> Validate(string directory) => TrackDurationRule.Checked(Read(directory));
 
     /// <summary>game.json, then the level files, which are checked even when game.json has problems (but not without it).</summary>
     private static (GameContent? Content, List<string> Problems) Read(string directory)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Trackfire.Engine;
 
 namespace Trackfire.Game;
@@ -149,12 +148,12 @@ public class Milestone : CustomBehaviour
 
         if (CurrLevelGUI is not null)
         {
-            CurrLevelGUI.Text = (reached + 1).ToString(CultureInfo.InvariantCulture);
+            CurrLevelGUI.Text = MilestoneTexts.Rung(reached + 1);
         }
 
         if (NextLevelGUI is not null)
         {
-            NextLevelGUI.Text = (reached + 2).ToString(CultureInfo.InvariantCulture);
+            NextLevelGUI.Text = MilestoneTexts.Rung(reached + 2);
         }
     }
 
@@ -166,7 +165,7 @@ public class Milestone : CustomBehaviour
             return;
         }
 
-        DisplayText.Text = VALUE_PREFIX + Value.ToString(CultureInfo.InvariantCulture);
+        DisplayText.Text = MilestoneTexts.Value(Value);
         if (mTextAnim)
         {
             return;

@@ -64,8 +64,8 @@ public sealed class LevelOrderTests : IDisposable
     }
 
     [Theory]
-    [InlineData(10, 2, 2)]
-    [InlineData(23, 0, 0)]
+    [InlineData(31, 2, 2)]
+    [InlineData(53, 0, 0)]
     public void ARestartInTheRandomPhaseBuildsTheStoredLayoutWithoutDrawing(int levelNumber, int stored, int built)
     {
         Save(levelNumber, stored);

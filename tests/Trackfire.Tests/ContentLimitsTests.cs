@@ -17,7 +17,7 @@ public sealed class ContentLimitsTests
         { "levels/002.json", "\"pathLength\": 6", "\"pathLength\": 1000000", "levels/002.json: pathLength: must be at most 60 pieces of track, found 1000000" },
         { "levels/005.json", "\"RotateSpeed\": 0.6", "\"RotateSpeed\": 1e-30", "levels/005.json: objects[6].values.RotateSpeed: a saw's turn takes at least 0.05 s, found 1E-30" },
         { "game.json", "\"StepLenght\": 13.75", "\"StepLenght\": 1e6", "game.json: path.StepLenght: must be from 1 to 100, found 1000000" },
-        { "game.json", "\"StepLenght\": 3.2", "\"StepLenght\": 0.001", "game.json: levelEnd.StepLenght: must be from 0.5 to 50, found 0.001" },
+        { "game.json", "\"StepLenght\": 2.5", "\"StepLenght\": 0.001", "game.json: levelEnd.StepLenght: must be from 0.5 to 50, found 0.001" },
     };
 
     [Theory]
@@ -62,11 +62,13 @@ public sealed class ContentLimitsTests
         var saw = """{ "template": "Saw", "position": [0, 0, 40], "values": { "RotateSpeed": 0.05 } }""";
         WriteLevel(content, 2, [GATE, saw, .. Enumerable.Repeat(figure, 498)], pathLength: 60);
 
-        var (code, stdout, stderr) = Validate(content);
+        var (code, stdout, _) = Validate(content);
 
-        Assert.Equal(ExitCodes.DONE, code);
-        Assert.Equal([$"Content is valid: {content}"], Lines(stdout));
-        Assert.Empty(stderr);
+        // Every value is within its limit; only the track's length is too long for a level's
+        // 25 to 50 seconds, which is a rule of play, not a limit of the file.
+        Assert.Equal(ExitCodes.FAILED, code);
+        var line = Assert.Single(Lines(stdout));
+        Assert.EndsWith("002.json: pathLength: the run to the staircase takes 352.7 s and the climb 10.9 s, over the 50 s a level lasts at most; shorten the track or its shoot mode", line, StringComparison.Ordinal);
     }
 
     /// <summary>A FIFO would block the check and the game for ever; a folder or device named like a level is no level either.</summary>

@@ -16,7 +16,8 @@ public sealed class LevelSoundTests(ITestOutputHelper output)
         { 5, ["StickmanFall", "MoneyLand", "MoneyBank", "Win"] },
         // "Shot" is the character's own sound of an aimed shot, once the chest's weapon is in its hand.
         { 6, ["MagazineHit", "ChestOpen", "Shot", "Win"] },
-        { 7, ["WallBurst", "StickmanFall", "MagazineHit", "ChestOpen", "Win"] },
+        { 7, ["StickmanFall", "MagazineHit", "ChestOpen", "Win"] },
+        { 23, ["WallBurst", "StickmanFall", "MagazineHit", "ChestOpen", "Win"] },
         { 8, ["BossHit", "BossFall", "Win"] },
         { 9, ["GateHit", "StepCrossed", "Win"] },
     };

@@ -72,6 +72,32 @@ public sealed class IncrementalPanelTests : IDisposable
         Assert.Equal(isPressable ? card.Colors.NormalColor : card.Colors.DisabledColor, card.TargetGraphic!.Color);
     }
 
+    /// <summary>Power, the weapon's upgrade, sounds like one; the other three cards sound like a purchase. A card that cannot be paid for is silent.</summary>
+    [Theory]
+    [InlineData(IncrementalTypes.Power, false, ClickSounds.Upgrade)]
+    [InlineData(IncrementalTypes.FireRate, false, ClickSounds.Purchase)]
+    [InlineData(IncrementalTypes.FireRange, true, ClickSounds.Purchase)]
+    [InlineData(IncrementalTypes.Income, true, ClickSounds.Purchase)]
+    public void ABoughtCardPlaysItsSound(IncrementalTypes type, bool afterASuccess, ClickSounds expected)
+    {
+        mGame = new UiGame();
+        if (afterASuccess)
+        {
+            Game.StartGame();
+            Game.LevelCompleted();
+        }
+
+        var clicks = Game.SoundManager.ClickAudioSource;
+        Ui.Tap(Card(type));
+        var unpaid = clicks.PlayCount;
+        Game.PlayerManager.CoinCountUpdated(100_000);
+        Ui.Tap(Card(type));
+
+        Assert.Equal(0, unpaid);
+        Assert.Equal(1, clicks.PlayCount);
+        Assert.Same(Game.SoundManager.ClickAudioClips[(int)expected], clicks.LastPlayed);
+    }
+
     /// <summary>Range is on its cost list's rule with no maximum here: past the list's end there is nothing to buy.</summary>
     [Theory]
     [InlineData(15, "1.4K", true)]
@@ -203,6 +229,7 @@ public sealed class IncrementalPanelTests : IDisposable
         Assert.Equal(coins - 150, Ui.Coins);
         Assert.Equal(2, Game.IncrementalManager.GetIncrementalMergeData().Level);
         Assert.Equal("217", merge.CostText.Text);
+        Assert.Same(Game.SoundManager.ClickAudioClips[(int)ClickSounds.Upgrade], Game.SoundManager.ClickAudioSource.LastPlayed);
     }
 
     /// <summary>A merge on its cost list has nothing to sell past the list's end, whatever the balance.</summary>

@@ -48,6 +48,47 @@ public sealed class LevelFinishedPanelTests : IDisposable
     }
 
     /// <summary>
+    /// The level's end is heard in order: the character's cheer (or the fail sound) at once, and
+    /// the success arpeggio only when the panel comes up on a completed level.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheEndIsHeardAsItWentAndTheSuccessPanelPlaysItsArpeggio(bool isSuccess)
+    {
+        var sound = Game.SoundManager;
+        Game.StartGame();
+        mGame.Step(0.1f);
+        var stateSoundsBefore = sound.GameStateAudioSource.PlayCount;
+
+        if (isSuccess)
+        {
+            Game.LevelCompleted();
+        }
+        else
+        {
+            Game.LevelFailed();
+        }
+
+        var atOnce = sound.PlayerInteractionAudioSource.LastPlayed;
+        var beforePanel = sound.GameStateAudioSource.PlayCount;
+        mGame.Step(LevelFinishedPanel.SHOW_DELAY + 0.05f);
+
+        var character = isSuccess ? PlayerInteractionSounds.LevelWin : PlayerInteractionSounds.Fail;
+        Assert.Same(sound.PlayerInteractionAudioClips[(int)character], atOnce);
+        Assert.Equal(stateSoundsBefore, beforePanel);
+        if (isSuccess)
+        {
+            Assert.Equal(beforePanel + 1, sound.GameStateAudioSource.PlayCount);
+            Assert.Same(sound.GameStateAudioClips[(int)GameStateSounds.LevelSuccess], sound.GameStateAudioSource.LastPlayed);
+        }
+        else
+        {
+            Assert.Equal(beforePanel, sound.GameStateAudioSource.PlayCount);
+        }
+    }
+
+    /// <summary>
     /// From the level's end to the end of the count-up, neither the HUD's coin pill nor the
     /// panel's ever shows fewer coins than it showed before: the count starts from what the pill
     /// showed, and both end on the total.

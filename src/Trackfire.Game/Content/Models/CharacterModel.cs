@@ -87,6 +87,11 @@ public static class CharacterModel
         player.MagPoint = CharacterParts.Point(holder, "MagPoint", MAG_POINT).Transform;
 
         player.YearTextGUI = CharacterParts.Label(root, POWER_LABEL, new Vector3(0f, HEIGHT + 0.35f, 0f), 0.42f, Color.White);
+
+        // Over the head wherever the animated body takes it: a fall brings the number down with it.
+        var follow = player.YearTextGUI.SceneObject.AddComponent<FollowPoint>();
+        follow.Target = figure.Transform;
+        follow.Offset = figure.Transform.InverseTransformPoint(player.YearTextGUI.Transform.Position);
         player.CamFollowObject = CharacterParts.Point(root, "CamFollowObject", Player.CAM_FOLLOW_RUN_POSE).Transform;
         BuildAim(player, root);
         HoldChestWeaponsLevel(player);

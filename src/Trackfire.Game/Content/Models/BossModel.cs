@@ -131,8 +131,11 @@ internal static class BossModel
             parts.Add((new Vector3(x, WALL_HEIGHT + 0.25f, 0.3f), new Vector3(0.6f, 0.5f, 0.9f)));
         }
 
-        ModelParts.Part(root, "Wall", ModelParts.Boxes("OldmanWall", box, [.. parts]), palette.Get("BossStone", STONE), Vector3.Zero);
-        ModelParts.Part(root, "WallFoot", box, palette.Get("BossStoneDark", STONE_DARK), new Vector3(0f, 0.12f, 0.3f), new Vector3(WALL_END * 2f, 0.24f, 1.0f));
+        // The wall turns to glass while the runner passes through it, so the camera behind never loses the runner.
+        var wall = root.CreateChild("CastleWall");
+        ModelParts.Part(wall, "Wall", ModelParts.Boxes("OldmanWall", box, [.. parts]), palette.Get("BossStone", STONE), Vector3.Zero);
+        ModelParts.Part(wall, "WallFoot", box, palette.Get("BossStoneDark", STONE_DARK), new Vector3(0f, 0.12f, 0.3f), new Vector3(WALL_END * 2f, 0.24f, 1.0f));
+        wall.AddComponent<OccluderFade>();
     }
 
     /// <summary>

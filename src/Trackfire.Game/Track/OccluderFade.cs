@@ -1,0 +1,65 @@
+using Trackfire.Engine;
+
+namespace Trackfire.Game;
+
+/// <summary>
+/// Lets the camera see the runner through it: while the object stands between the camera and
+/// the runner (a castle wall the runner passes through, seen from behind and above), its meshes
+/// turn to faint glass, and they come back once the runner is through.
+/// </summary>
+public sealed class OccluderFade : Behaviour
+{
+    /// <summary>How much of the object shows while it is in the way.</summary>
+    public float SeenThrough = 0.3f;
+
+    /// <summary>Shares of full visibility gained or lost per second.</summary>
+    public float Speed = 6f;
+
+    private readonly List<MeshRenderer> mRenderers = [];
+    private readonly List<Color> mColors = [];
+    private readonly MaterialPropertyBlock mBlock = new();
+    private float mShown = 1f;
+
+    /// <summary>How much of it shows now, from <see cref="SeenThrough"/> to 1.</summary>
+    public float Shown => mShown;
+
+    protected override void OnCreate()
+    {
+        SceneObject.GetComponentsInChildren(mRenderers, includeInactive: true);
+        foreach (var renderer in mRenderers)
+        {
+            mColors.Add(renderer.EffectiveColor);
+            renderer.ReservePropertyBlock(2, 1);
+        }
+
+        mBlock.Reserve(2, 1);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (World.MainCamera is not { } camera || ProjectHelper.GameManager?.PlayerManager?.CurrentPlayer is not { } player || !EngineObject.IsAlive(player))
+        {
+            return;
+        }
+
+        var z = Transform.Position.Z;
+        var isInTheWay = z > camera.Transform.Position.Z && z < player.Transform.Position.Z + 0.6f;
+        var target = isInTheWay ? SeenThrough : 1f;
+        var step = Speed * World.Clock.DeltaTime;
+        var shown = target < mShown ? MathF.Max(target, mShown - step) : MathF.Min(target, mShown + step);
+        if (shown == mShown)
+        {
+            return;
+        }
+
+        mShown = shown;
+        for (var i = 0; i < mRenderers.Count; i++)
+        {
+            var renderer = mRenderers[i];
+            renderer.GetPropertyBlock(mBlock);
+            var color = mColors[i];
+            mBlock.SetColor(Material.BASE_COLOR, color.WithAlpha(color.A * shown));
+            renderer.SetPropertyBlock(mBlock);
+        }
+    }
+}

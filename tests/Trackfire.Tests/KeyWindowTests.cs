@@ -89,6 +89,21 @@ public sealed class KeyWindowTests
         Assert.True(pause.IsPaused);
     }
 
+    /// <summary>Runs xdotool with <paramref name="args"/>; what it printed, or empty when it failed.</summary>
+    internal static string XdotoolOutput(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.StandardError.ReadToEnd();
+        return process.WaitForExit(10_000) && process.ExitCode == 0 ? output : string.Empty;
+    }
+
     /// <summary>Runs xdotool with <paramref name="args"/>; true when it exits 0.</summary>
     internal static bool Xdotool(params string[] args)
     {
@@ -132,9 +147,13 @@ public sealed class KeyWindowTests
             });
             mConsole = new ConsoleLink(Session, mBackend, Session.World.Log);
 
-            // The keys go to the game's window, whatever else has the focus.
-            Assert.True(Xdotool("search", "--sync", "--name", "^Trackfire$", "windowfocus", "--sync"), "the window takes the keyboard focus");
+            // The keys go to this process's own window only, never to the focus: other test
+            // processes have windows on the same display and press keys of their own.
+            mWindow = XdotoolOutput("search", "--sync", "--pid", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? string.Empty;
+            Assert.False(string.IsNullOrEmpty(mWindow), "this process's window is found");
         }
+
+        private readonly string mWindow;
 
         public GameSession Session { get; }
 
@@ -153,18 +172,18 @@ public sealed class KeyWindowTests
         /// <summary>A key pressed and let go, with frames between for the window to see both.</summary>
         public void Tap(string key)
         {
-            Assert.True(Xdotool("keydown", key));
+            Assert.True(Xdotool("keydown", "--window", mWindow, key));
             Frames(5);
-            Assert.True(Xdotool("keyup", key));
+            Assert.True(Xdotool("keyup", "--window", mWindow, key));
             Frames(5);
         }
 
         /// <summary>A key held down for <paramref name="frames"/> frames.</summary>
         public void Hold(string key, int frames)
         {
-            Assert.True(Xdotool("keydown", key));
+            Assert.True(Xdotool("keydown", "--window", mWindow, key));
             Frames(frames);
-            Assert.True(Xdotool("keyup", key));
+            Assert.True(Xdotool("keyup", "--window", mWindow, key));
             Frames(3);
         }
 

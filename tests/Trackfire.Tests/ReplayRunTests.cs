@@ -40,12 +40,13 @@ public sealed class ReplayRunTests
         Assert.Equal(ExitCodes.DONE, Run("--headless", "--autoplay", "--levels", "2", "--data-dir", data).Code);
         var file = temp.Combine("later.tfr");
 
-        // A player with two levels behind them and their coins starts at level 5.
-        var recorded = Run("--headless", "--autoplay", "--levels", "1", "--level", "5", "--data-dir", data, "--record", file);
+        // A player with two levels behind them and their coins starts at level 5, every upgrade raised to 3.
+        var recorded = Run("--headless", "--autoplay", "--levels", "1", "--level", "5", "--upgrades", "3", "--data-dir", data, "--record", file);
         var replayed = Run("--headless", "--replay", file, "--verify", "--data-dir", temp.Combine("play"));
 
         Assert.True(replayed.Code == ExitCodes.DONE, replayed.Stderr);
         Assert.Contains("\"level\":5", recorded.Stdout, StringComparison.Ordinal);
+        Assert.Contains("\"power\":3", recorded.Stdout, StringComparison.Ordinal);
         Assert.DoesNotContain("\"coins_before\":0,", recorded.Stdout, StringComparison.Ordinal);
         Assert.Equal(WithoutWallTime(recorded.Stdout), WithoutWallTime(replayed.Stdout));
     }

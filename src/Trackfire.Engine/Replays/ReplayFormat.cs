@@ -11,7 +11,7 @@ internal static class ReplayFormat
 {
     public static ReadOnlySpan<byte> Magic => "TFREPLAY"u8;
 
-    public const ushort VERSION = 1;
+    public const ushort VERSION = 2;
 
     // Frame tag bits.
     public const byte FRAME_TIME = 0x01;

@@ -14,6 +14,9 @@ public sealed record ReplayHeader
     /// <summary>The level the command line started on; null: where the save stood.</summary>
     public int? StartLevel { get; init; }
 
+    /// <summary>The level every upgrade was raised to at the start (--upgrades); null: as saved.</summary>
+    public int? UpgradeLevel { get; init; }
+
     /// <summary>The run began behind the loading screen (a window run), so its game scene started some frames in.</summary>
     public bool HasLoadingScreen { get; init; }
 

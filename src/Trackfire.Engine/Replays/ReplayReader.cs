@@ -263,6 +263,7 @@ public sealed class ReplayReader
         var digest = Take(ReplayFormat.DIGEST_BYTES).ToArray();
         var seed = BinaryPrimitives.ReadInt32LittleEndian(Take(4));
         var startLevel = ReadCount(mPosition, int.MaxValue, "start level");
+        var upgradeLevel = ReadCount(mPosition, int.MaxValue, "upgrade level");
         var flags = ReadByte();
         if ((flags & ~3) != 0)
         {
@@ -292,6 +293,7 @@ public sealed class ReplayReader
             ContentDigest = digest,
             Seed = seed,
             StartLevel = startLevel == 0 ? null : startLevel,
+            UpgradeLevel = upgradeLevel == 0 ? null : upgradeLevel,
             HasLoadingScreen = (flags & 1) != 0,
             WasAutoplay = (flags & 2) != 0,
             RemoteConfig = config,

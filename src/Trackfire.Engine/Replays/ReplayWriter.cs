@@ -52,6 +52,7 @@ public sealed class ReplayWriter
         BinaryPrimitives.WriteInt32LittleEndian(scratch, header.Seed);
         stream.Write(scratch[..4]);
         WriteVarint(stream, (ulong)(header.StartLevel ?? 0));
+        WriteVarint(stream, (ulong)(header.UpgradeLevel ?? 0));
         stream.WriteByte((byte)((header.HasLoadingScreen ? 1 : 0) | (header.WasAutoplay ? 2 : 0)));
         WriteVarint(stream, (ulong)header.RemoteConfig.Count);
         foreach (var (key, value) in header.RemoteConfig)

@@ -8,8 +8,8 @@ namespace Trackfire;
 /// of the devices' and hands out the frame's recorded time. Between frames it reads the file's
 /// level ends and, when verifying, compares each with the level end the replay itself reached
 /// (the level, its result, the frame and the digest of the game's state); the first difference
-/// is kept as one line. The start level is applied when the game scene has started, as the
-/// recording did.
+/// is kept as one line. The start level and the upgrades' start are applied when the game scene
+/// has started, as the recording did.
 /// </summary>
 internal sealed class ReplayPlayback : IFrameTape, IDisposable
 {
@@ -64,6 +64,7 @@ internal sealed class ReplayPlayback : IFrameTape, IDisposable
         {
             IsGameStarted = true;
             RunPlay.ApplyStartLevel(mSession, Header.StartLevel);
+            RunPlay.ApplyUpgrades(mSession, Header.UpgradeLevel);
             mLevel = mSession.GameManager.PlayerManager.GetLevelNumber();
             OnGameStarted?.Invoke();
         }

@@ -82,6 +82,7 @@ internal sealed class RunRecorder : IFrameTape, IDisposable
         ContentDigest = ContentDigest.Of(contentDirectory),
         Seed = options.Seed,
         StartLevel = options.StartLevel,
+        UpgradeLevel = options.UpgradeLevel,
         HasLoadingScreen = hasLoadingScreen,
         WasAutoplay = options.IsAutoplay,
         RemoteConfig = [.. session.Services.RemoteConfig.Values.OrderBy(static pair => pair.Key, StringComparer.Ordinal)],

@@ -68,7 +68,7 @@ public static class WindowRunner
 
                 using (session)
                 using (var console = new ConsoleLink(session, backend, log))
-                using (var recorder = new RunRecorder(session, RunRecorder.HeaderFor(session, options, contentDirectory, hasLoadingScreen: true), recordStream, LevelReplays.In(options.DataDirectory)))
+                using (var recorder = new RunRecorder(session, RunRecorder.HeaderFor(session, options with { UpgradeLevel = null }, contentDirectory, hasLoadingScreen: true), recordStream, LevelReplays.In(options.DataDirectory)))
                 using (var sound = new SoundReport(backend.Mixer, options.SoundTracePath, log))
                 {
                     var isStarted = false;

@@ -84,6 +84,39 @@ public sealed class ObstaclesTests : IDisposable
         Assert.False(collider.IsTrigger);
     }
 
+    /// <summary>
+    /// The runner reaching a saw makes a near miss: the blade drops into the floor under its feet
+    /// and rises again; a bullet flying through leaves it where it is, and the runner is not stopped.
+    /// </summary>
+    [Fact]
+    public void TheBladeDucksUnderTheRunnerAndRisesAgainButNotForABullet()
+    {
+        var saw = TrackScene.Place<SawStatic>(mSession, TemplateLibrary.SAW);
+        var blade = saw.Blade!;
+        var rest = blade.LocalPosition.Y;
+        var bullet = mSession.World.CreateObject("Bullet");
+        var bulletCollider = bullet.AddComponent<SphereCollider>();
+        (bulletCollider.IsTrigger, bulletCollider.Radius) = (true, 0.1f);
+        bullet.Transform.Position = saw.Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f);
+        TrackScene.Step(mSession, 3);
+        var afterBullet = blade.LocalPosition.Y;
+
+        var runner = mSession.World.CreateObject("Runner");
+        runner.Tag = TAGS.PLAYER;
+        var body = runner.AddComponent<BoxCollider>();
+        (body.IsTrigger, body.Center, body.Size) = (true, new System.Numerics.Vector3(0f, 0.9f, 0f), new System.Numerics.Vector3(0.6f, 1.8f, 0.6f));
+        runner.Transform.Position = saw.Transform.Position;
+        TrackScene.Step(mSession, 12);
+        var ducked = blade.LocalPosition.Y;
+        TrackScene.Step(mSession, 90);
+
+        Assert.Equal(rest, afterBullet);
+        Assert.True(ducked + SawModel.BLADE_RADIUS < 0.3f, $"the blade's top is at {ducked + SawModel.BLADE_RADIUS}, in the runner's way");
+        Assert.Equal(rest, blade.LocalPosition.Y, 0.001f);
+        Assert.False(saw.IsDucking);
+        Assert.False(Game.PlayerManager.CurrentPlayer.isPlayerMovementBlocked);
+    }
+
     /// <summary>Money still in the air when the game goes back to the main menu returns to the pool and pays nothing later.</summary>
     [Fact]
     public void BillsInTheAirGoBackToThePoolOnTheMainMenu()

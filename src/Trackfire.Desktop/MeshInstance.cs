@@ -49,9 +49,6 @@ internal sealed class MeshInstance
     /// <summary>Half-size of that world box.</summary>
     public Vector3 Extents { get; private set; }
 
-    /// <summary>The last frame its renderer was seen (the cache forgets instances unseen for long).</summary>
-    public long LastFrame { get; set; }
-
     /// <summary>Puts the mesh at <paramref name="matrix"/>; the world box is worked out again only if either changed.</summary>
     public void Place(MeshData mesh, in Matrix4x4 matrix)
     {

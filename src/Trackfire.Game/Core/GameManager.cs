@@ -40,6 +40,9 @@ public sealed class GameManager : CustomBehaviour
     public readonly GameEvent OnLevelFailed = new();
     public readonly GameEvent<float> OnTargetPressed = new();
 
+    // The flow handlers' subscriptions, kept so each leaves with exactly what it subscribed.
+    private readonly Dictionary<IGameFlowHandler, FlowHandlers> mFlowHandlers = new(ReferenceEqualityComparer.Instance);
+
     private GameServices? mServices;
 
     /// <summary>The save store, analytics and remote configuration of this game; given by the scene build before start-up.</summary>
@@ -67,24 +70,40 @@ public sealed class GameManager : CustomBehaviour
 
     public void TargetPressed(float Multiplier) => OnTargetPressed.Invoke(Multiplier);
 
-    /// <summary>Subscribes one handler to each step of the game's flow: start, fail, finish, completion and the way back to the menu.</summary>
-    public void AddFlowHandlers(Action onStartGame, Action onLevelFailed, Action onGameFinished, Action onLevelCompleted, Action onResetToMainMenu)
+    /// <summary>
+    /// Subscribes <paramref name="handler"/> to each step of the game's flow: start, fail, finish,
+    /// completion and the way back to the menu. A handler added twice is subscribed once.
+    /// </summary>
+    public void AddFlowHandler(IGameFlowHandler handler)
     {
-        OnStartGame.Add(onStartGame);
-        OnLevelFailed.Add(onLevelFailed);
-        OnGameFinished.Add(onGameFinished);
-        OnLevelCompleted.Add(onLevelCompleted);
-        OnResetToMainMenu.Add(onResetToMainMenu);
+        ArgumentNullException.ThrowIfNull(handler);
+        var handlers = new FlowHandlers(handler.OnStartGame, handler.OnLevelFailed, handler.OnGameFinished, handler.OnLevelCompleted, handler.OnResetToMainMenu);
+        if (!mFlowHandlers.TryAdd(handler, handlers))
+        {
+            return;
+        }
+
+        OnStartGame.Add(handlers.StartGame);
+        OnLevelFailed.Add(handlers.LevelFailed);
+        OnGameFinished.Add(handlers.GameFinished);
+        OnLevelCompleted.Add(handlers.LevelCompleted);
+        OnResetToMainMenu.Add(handlers.ResetToMainMenu);
     }
 
-    /// <summary>Takes off handlers given to <see cref="AddFlowHandlers"/>.</summary>
-    public void RemoveFlowHandlers(Action onStartGame, Action onLevelFailed, Action onGameFinished, Action onLevelCompleted, Action onResetToMainMenu)
+    /// <summary>Takes off a handler given to <see cref="AddFlowHandler"/>; one never added is ignored.</summary>
+    public void RemoveFlowHandler(IGameFlowHandler handler)
     {
-        OnStartGame.Remove(onStartGame);
-        OnLevelFailed.Remove(onLevelFailed);
-        OnGameFinished.Remove(onGameFinished);
-        OnLevelCompleted.Remove(onLevelCompleted);
-        OnResetToMainMenu.Remove(onResetToMainMenu);
+        ArgumentNullException.ThrowIfNull(handler);
+        if (!mFlowHandlers.Remove(handler, out var handlers))
+        {
+            return;
+        }
+
+        OnStartGame.Remove(handlers.StartGame);
+        OnLevelFailed.Remove(handlers.LevelFailed);
+        OnGameFinished.Remove(handlers.GameFinished);
+        OnLevelCompleted.Remove(handlers.LevelCompleted);
+        OnResetToMainMenu.Remove(handlers.ResetToMainMenu);
     }
 
     /// <summary>The start-up of the game scene, before any other game behaviour is initialised.</summary>
@@ -146,4 +165,6 @@ public sealed class GameManager : CustomBehaviour
         system.DragThreshold = DRAG_THRESHOLD;
         created.AddComponent<StandaloneInputModule>();
     }
+
+    private sealed record FlowHandlers(Action StartGame, Action LevelFailed, Action GameFinished, Action LevelCompleted, Action ResetToMainMenu);
 }

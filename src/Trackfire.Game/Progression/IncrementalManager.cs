@@ -7,7 +7,7 @@ namespace Trackfire.Game;
 /// first start, after which the record's copy is the only one used), their costs and purchases.
 /// Purchases trust the caller's cost; affordability and the maximum are the buttons' business.
 /// </summary>
-public class IncrementalManager : CustomBehaviour
+public class IncrementalManager : CustomBehaviour, IGameFlowHandler
 {
     public const string COST_LIST_MISMATCH = " Incremental's MAX Level count is NOT equal to CostList count";
 
@@ -29,7 +29,7 @@ public class IncrementalManager : CustomBehaviour
     {
         base.Initialize(gameManager);
         InitializeCustomOptions();
-        gameManager.AddFlowHandlers(OnStartGame, OnLevelFailed, OnGameFinished, OnLevelCompleted, OnResetToMainMenu);
+        gameManager.AddFlowHandler(this);
     }
 
     public List<IncrementalData> GetIncrementalDataList() => Data.IncrementalData;
@@ -141,7 +141,7 @@ public class IncrementalManager : CustomBehaviour
             return;
         }
 
-        GameManager.RemoveFlowHandlers(OnStartGame, OnLevelFailed, OnGameFinished, OnLevelCompleted, OnResetToMainMenu);
+        GameManager.RemoveFlowHandler(this);
     }
 
     private void InitializeCustomOptions()
@@ -226,23 +226,23 @@ public class IncrementalManager : CustomBehaviour
         return value <= int.MinValue ? int.MinValue : (int)value;
     }
 
-    private void OnStartGame()
+    public void OnStartGame()
     {
     }
 
-    private void OnLevelFailed()
+    public void OnLevelFailed()
     {
     }
 
-    private void OnGameFinished()
+    public void OnGameFinished()
     {
     }
 
-    private void OnLevelCompleted()
+    public void OnLevelCompleted()
     {
     }
 
-    private void OnResetToMainMenu()
+    public void OnResetToMainMenu()
     {
     }
 }

@@ -7,7 +7,7 @@ namespace Trackfire.Game;
 /// selected ids; every change is saved at once. Owns the player character and hands the
 /// lifecycle events on to it.
 /// </summary>
-public class PlayerManager : CustomBehaviour
+public class PlayerManager : CustomBehaviour, IGameFlowHandler
 {
     public const string DECREASE_COIN_LOG = "Decrease coin";
     private const string DEFAULT_NAME = "Player";
@@ -25,7 +25,7 @@ public class PlayerManager : CustomBehaviour
     {
         base.Initialize(gameManager);
         CurrentPlayer.Initialize(gameManager);
-        gameManager.AddFlowHandlers(OnStartGame, OnLevelFailed, OnGameFinished, OnLevelCompleted, OnResetToMainMenu);
+        gameManager.AddFlowHandler(this);
         mIncrementalManager = gameManager.IncrementalManager;
         mIncrementalManager.OnMergePurchased.Add(OnMergePurchased);
         mIncrementalManager.OnIncrementalPurchased.Add(OnIncrementalPurchased);
@@ -97,7 +97,7 @@ public class PlayerManager : CustomBehaviour
             return;
         }
 
-        GameManager.RemoveFlowHandlers(OnStartGame, OnLevelFailed, OnGameFinished, OnLevelCompleted, OnResetToMainMenu);
+        GameManager.RemoveFlowHandler(this);
         if (EngineObject.IsAlive(mIncrementalManager))
         {
             mIncrementalManager!.OnMergePurchased.Remove(OnMergePurchased);
@@ -116,15 +116,15 @@ public class PlayerManager : CustomBehaviour
 
     private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
-    private void OnStartGame() => CurrentPlayer.StartGame();
+    public void OnStartGame() => CurrentPlayer.StartGame();
 
-    private void OnResetToMainMenu() => CurrentPlayer.Idle();
+    public void OnResetToMainMenu() => CurrentPlayer.Idle();
 
-    private void OnLevelCompleted() => CurrentPlayer.Win();
+    public void OnLevelCompleted() => CurrentPlayer.Win();
 
-    private void OnLevelFailed() => CurrentPlayer.Die();
+    public void OnLevelFailed() => CurrentPlayer.Die();
 
-    private void OnGameFinished()
+    public void OnGameFinished()
     {
     }
 

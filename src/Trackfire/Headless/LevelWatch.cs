@@ -6,7 +6,9 @@ namespace Trackfire;
 /// Follows the levels of a run through the game's events: when each one is shown, how it ended,
 /// what it paid. A level's line is written once its rewards are in: when the player goes on to
 /// the next level, or when the run stops. A level that has not ended within its time limit (3
-/// minutes of game time from when it was shown) ends the run as a timeout.
+/// minutes of game time from when it was shown) ends the run as a timeout. A reset of the whole
+/// game (the console's, which builds a new game manager) is followed: the level ends of the new
+/// game count on from those before.
 /// </summary>
 public sealed class LevelWatch : IDisposable
 {
@@ -18,6 +20,7 @@ public sealed class LevelWatch : IDisposable
     private readonly Action mOnFailed;
     private readonly Action mOnReset;
     private readonly Action<int> mOnCoins;
+    private GameManager mGame;
     private int mEarned;
     private long mShownFrame;
     private double mShownTime;
@@ -37,11 +40,8 @@ public sealed class LevelWatch : IDisposable
         mOnFailed = () => Ended(LevelEndLine.FAILED);
         mOnReset = Flush;
         mOnCoins = delta => mEarned += Math.Max(delta, 0); // purchases spend; they do not unearn
-        var game = session.GameManager;
-        game.OnLevelCompleted.Add(mOnCompleted);
-        game.OnLevelFailed.Add(mOnFailed);
-        game.OnResetToMainMenu.Add(mOnReset);
-        game.PlayerManager.OnCoinCountChanged.Add(mOnCoins);
+        mGame = session.GameManager;
+        Subscribe(mGame);
         Shown();
     }
 
@@ -50,9 +50,29 @@ public sealed class LevelWatch : IDisposable
 
     public bool IsTimedOut { get; private set; }
 
-    /// <summary>Checks the time limit of the level being played; true while the run may go on.</summary>
+    /// <summary>
+    /// Follows the game manager of the session: after a reset of the whole game the line of a
+    /// level that ended before it is written, and the watch goes on with the new game's levels.
+    /// </summary>
+    public void FollowGame()
+    {
+        var game = mSession.GameManager;
+        if (ReferenceEquals(game, mGame))
+        {
+            return;
+        }
+
+        Flush();
+        Unsubscribe(mGame);
+        mGame = game;
+        Subscribe(mGame);
+        Shown();
+    }
+
+    /// <summary>Follows the game (<see cref="FollowGame"/>) and checks the time limit of the level being played; true while the run may go on.</summary>
     public bool Check()
     {
+        FollowGame();
         if (mResult is null && mSession.World.Clock.Time - mShownTime > TIME_LIMIT_SECONDS)
         {
             IsTimedOut = true;
@@ -72,15 +92,24 @@ public sealed class LevelWatch : IDisposable
             return;
         }
 
-        var coins = mSession.GameManager.PlayerManager.GetTotalCoinCount();
-        mWrite(new LevelEndLine(mLevel, mResult, mEndFrame - mShownFrame, mEndTime - mShownTime, mKills, mMultiplier, mCoinsBefore, coins, UpgradeLevels.Of(mSession.GameManager.IncrementalManager), mEarned));
+        var coins = mGame.PlayerManager.GetTotalCoinCount();
+        mWrite(new LevelEndLine(mLevel, mResult, mEndFrame - mShownFrame, mEndTime - mShownTime, mKills, mMultiplier, mCoinsBefore, coins, UpgradeLevels.Of(mGame.IncrementalManager), mEarned));
         mResult = null;
         Shown();
     }
 
-    public void Dispose()
+    public void Dispose() => Unsubscribe(mGame);
+
+    private void Subscribe(GameManager game)
     {
-        var game = mSession.GameManager;
+        game.OnLevelCompleted.Add(mOnCompleted);
+        game.OnLevelFailed.Add(mOnFailed);
+        game.OnResetToMainMenu.Add(mOnReset);
+        game.PlayerManager.OnCoinCountChanged.Add(mOnCoins);
+    }
+
+    private void Unsubscribe(GameManager game)
+    {
         game.OnLevelCompleted.Remove(mOnCompleted);
         game.OnLevelFailed.Remove(mOnFailed);
         game.OnResetToMainMenu.Remove(mOnReset);
@@ -89,7 +118,7 @@ public sealed class LevelWatch : IDisposable
 
     private void Shown()
     {
-        var game = mSession.GameManager;
+        var game = mGame;
         mShownFrame = mSession.World.Clock.FrameCount;
         mShownTime = mSession.World.Clock.Time;
         mLevel = game.PlayerManager.GetLevelNumber();
@@ -104,7 +133,7 @@ public sealed class LevelWatch : IDisposable
             return;
         }
 
-        var game = mSession.GameManager;
+        var game = mGame;
         mResult = result;
         mEndFrame = mSession.World.Clock.FrameCount;
         mEndTime = mSession.World.Clock.Time;

@@ -14,120 +14,102 @@ public static class WindowRunner
 
         // Listening from the start: a signal during start-up stops the run at its first frame.
         using var signals = StopSignals.Listen();
-        if (!ContentResolution.TryResolve(options, stderr, out var contentDirectory))
+        using var launch = LaunchPrelude.TryOpen(options, stderr);
+        if (launch is null)
         {
             return ExitCodes.FAILED;
         }
 
-        using var folder = DataFolderLock.TryTake(options.DataDirectory, stderr);
-        if (folder is null)
+        var (contentDirectory, recordStream) = (launch.ContentDirectory, launch.RecordStream);
+        var log = launch.Log;
+        if (options.ScreenshotPath is { } shot && !TryMakeFolderFor(shot, stderr))
         {
             return ExitCodes.FAILED;
         }
 
-        if (!RecordFile.TryOpen(options, stderr, out var recordStream))
+        // The content is read on a worker while the window opens.
+        var content = Task.Run(() => ContentLoader.Load(contentDirectory));
+        if (!TryOpenWindow(options, stderr, out var backend))
         {
-            return ExitCodes.FAILED;
+            return ExitCodes.USAGE;
         }
 
-        using (var runLog = RunLog.OpenOrStderr(folder, options.DataDirectory, stderr))
-        using (recordStream)
+        using (backend)
         {
-            var log = runLog.Log;
-            if (options.ScreenshotPath is { } shot && !TryMakeFolderFor(shot, stderr))
+            // A picture's run keeps the default size, so pictures compare from run to run.
+            if (options.ScreenshotPath is null)
+            {
+                backend.RememberPlacement(Path.Combine(options.DataDirectory, WindowPlacement.FILE_NAME), log);
+            }
+
+            log.Info($"Window: {options.Frames?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "open-ended"} frames, seed {options.Seed}, content {contentDirectory}, data {options.DataDirectory}");
+            var session = launch.TryStart(SessionOptions.For(options, contentDirectory, options.DataDirectory, log, backend, !launch.Folder.IsWritable, content), stderr);
+            if (session is null)
             {
                 return ExitCodes.FAILED;
             }
 
-            // The content is read on a worker while the window opens.
-            var content = Task.Run(() => ContentLoader.Load(contentDirectory));
-            if (!TryOpenWindow(options, stderr, out var backend))
+            using (session)
+            using (var console = new ConsoleLink(session, backend, log))
+            using (var recorder = new RunRecorder(session, RunRecorder.HeaderFor(session, options with { UpgradeLevel = null }, contentDirectory, hasLoadingScreen: true), recordStream, LevelReplays.In(options.DataDirectory)))
+            using (var sound = new SoundReport(backend.Mixer, options.SoundTracePath, log))
             {
-                return ExitCodes.USAGE;
-            }
+                var isStarted = false;
+                LevelWatch? watch = null;
+                var player = options.IsAutoplay ? new Autoplayer(session, isWindow: true, options.Autoplay with { Seed = options.Seed }) : null;
 
-            using (backend)
-            {
-                // A picture's run keeps the default size, so pictures compare from run to run.
-                if (options.ScreenshotPath is null)
+                // The built-in player's finger replaces the mouse.
+                backend.IsPointerEnabled = player is null;
+                var probe = StartupProbe.FromEnvironment(stdout);
+                bool BeforeFrame()
                 {
-                    backend.RememberPlacement(Path.Combine(options.DataDirectory, WindowPlacement.FILE_NAME), log);
+                    recorder.AfterFrame();
+
+                    // The game starts behind the loading screen; what needs it waits for it.
+                    if (!isStarted && session.IsGameStarted)
+                    {
+                        isStarted = true;
+                        RunPlay.ApplyStartLevel(session, options);
+
+                        // The log keeps each level's line, as a headless run prints it.
+                        watch = new LevelWatch(session, line => log.Info($"Level end: {line.ToJson()}"));
+                    }
+
+                    if (signals.IsStopRequested)
+                    {
+                        return false;
+                    }
+
+                    // A reset of the whole game from the console builds a new game manager: the watch follows it.
+                    watch?.FollowGame();
+
+                    console.BeforeFrame();
+                    player?.BeforeFrame();
+                    if (probe is not null && !probe.BeforeFrame(session))
+                    {
+                        return false;
+                    }
+
+                    return options.Levels is not { } levels || (watch?.LevelEnds ?? 0) < levels;
                 }
 
-                log.Info($"Window: {options.Frames?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "open-ended"} frames, seed {options.Seed}, content {contentDirectory}, data {options.DataDirectory}");
-                GameSession session;
                 try
                 {
-                    session = GameSession.Start(SessionOptions.For(options, contentDirectory, options.DataDirectory, log, backend, !folder.IsWritable, content));
+                    var frames = DesktopHost.Run(session.World, backend, options.Frames, options.ScreenshotPath, BeforeFrame);
+                    recorder.Finish();
+                    watch?.Flush();
+                    watch?.Dispose();
+                    signals.Report(log, frames);
+                    log.Info($"Window closed after {frames} frames.");
+                    if (options.ScreenshotPath is { } path)
+                    {
+                        stdout.WriteLine($"Saved {path}");
+                    }
                 }
-                catch (ContentException e)
+                catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException)
                 {
-                    ContentProblems.Report(e.Problems, runLog, stderr);
+                    log.Error($"The window run stopped: {e.Message}");
                     return ExitCodes.FAILED;
-                }
-
-                using (session)
-                using (var console = new ConsoleLink(session, backend, log))
-                using (var recorder = new RunRecorder(session, RunRecorder.HeaderFor(session, options with { UpgradeLevel = null }, contentDirectory, hasLoadingScreen: true), recordStream, LevelReplays.In(options.DataDirectory)))
-                using (var sound = new SoundReport(backend.Mixer, options.SoundTracePath, log))
-                {
-                    var isStarted = false;
-                    LevelWatch? watch = null;
-                    var player = options.IsAutoplay ? new Autoplayer(session, isWindow: true, options.Autoplay with { Seed = options.Seed }) : null;
-
-                    // The built-in player's finger replaces the mouse.
-                    backend.IsPointerEnabled = player is null;
-                    var probe = StartupProbe.FromEnvironment(stdout);
-                    var levelEnds = 0;
-                    session.GameManager.OnLevelCompleted.Add(() => levelEnds++);
-                    session.GameManager.OnLevelFailed.Add(() => levelEnds++);
-                    bool BeforeFrame()
-                    {
-                        recorder.AfterFrame();
-
-                        // The game starts behind the loading screen; what needs it waits for it.
-                        if (!isStarted && session.IsGameStarted)
-                        {
-                            isStarted = true;
-                            RunPlay.ApplyStartLevel(session, options);
-
-                            // The log keeps each level's line, as a headless run prints it.
-                            watch = new LevelWatch(session, line => log.Info($"Level end: {line.ToJson()}"));
-                        }
-
-                        if (signals.IsStopRequested)
-                        {
-                            return false;
-                        }
-
-                        console.BeforeFrame();
-                        player?.BeforeFrame();
-                        if (probe is not null && !probe.BeforeFrame(session))
-                        {
-                            return false;
-                        }
-
-                        return options.Levels is not { } levels || levelEnds < levels;
-                    }
-
-                    try
-                    {
-                        var frames = DesktopHost.Run(session.World, backend, options.Frames, options.ScreenshotPath, BeforeFrame);
-                        recorder.Finish();
-                        watch?.Flush();
-                        watch?.Dispose();
-                        signals.Report(log, frames);
-                        log.Info($"Window closed after {frames} frames.");
-                        if (options.ScreenshotPath is { } path)
-                        {
-                            stdout.WriteLine($"Saved {path}");
-                        }
-                    }
-                    catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException)
-                    {
-                        log.Error($"The window run stopped: {e.Message}");
-                        return ExitCodes.FAILED;
-                    }
                 }
             }
         }

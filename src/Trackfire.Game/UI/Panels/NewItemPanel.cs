@@ -7,7 +7,7 @@ namespace Trackfire.Game;
 /// Announces a newly unlocked item: a header, an icon, two texts and a claim button that may
 /// pulse. Claiming only closes the panel. Nothing in play fills or shows it.
 /// </summary>
-public class NewItemPanel : UIPanel
+public class NewItemPanel : UIPanel, IGameFlowHandler
 {
     private const float PULSE_SCALE = 1.2f;
     private const float PULSE_SECONDS = 0.25f;
@@ -28,7 +28,7 @@ public class NewItemPanel : UIPanel
     {
         base.Initialize(uiManager);
         Claim.Initialize(uiManager, OnButtonClickedClaim, true);
-        GameManager.AddFlowHandlers(OnStartGame, OnLevelFailed, OnGameFinished, OnLevelCompleted, OnResetToMainMenu);
+        GameManager.AddFlowHandler(this);
         InitializeCustomOptions();
     }
 
@@ -82,7 +82,7 @@ public class NewItemPanel : UIPanel
             return;
         }
 
-        GameManager.RemoveFlowHandlers(OnStartGame, OnLevelFailed, OnGameFinished, OnLevelCompleted, OnResetToMainMenu);
+        GameManager.RemoveFlowHandler(this);
     }
 
     private void OnButtonClickedClaim() => HidePanel();
@@ -91,23 +91,23 @@ public class NewItemPanel : UIPanel
     {
     }
 
-    private void OnStartGame()
+    public void OnStartGame()
     {
     }
 
-    private void OnLevelFailed()
+    public void OnLevelFailed()
     {
     }
 
-    private void OnGameFinished()
+    public void OnGameFinished()
     {
     }
 
-    private void OnLevelCompleted()
+    public void OnLevelCompleted()
     {
     }
 
-    private void OnResetToMainMenu()
+    public void OnResetToMainMenu()
     {
     }
 }

@@ -8,7 +8,7 @@ namespace Trackfire.Game;
 /// can be marked as the player's and pulse. It computes nothing; callers pass what it shows.
 /// Nothing in play fills or shows it.
 /// </summary>
-public class RankingPanel : UIPanel
+public class RankingPanel : UIPanel, IGameFlowHandler
 {
     private const float PULSE_SCALE = 1.2f;
     private const float PULSE_SECONDS = 0.25f;
@@ -23,7 +23,7 @@ public class RankingPanel : UIPanel
     public override void Initialize(UIManager uiManager)
     {
         base.Initialize(uiManager);
-        GameManager.AddFlowHandlers(OnStartGame, OnLevelFailed, OnGameFinished, OnLevelCompleted, OnResetToMainMenu);
+        GameManager.AddFlowHandler(this);
         InitializeCustomOptions();
     }
 
@@ -133,7 +133,7 @@ public class RankingPanel : UIPanel
             return;
         }
 
-        GameManager.RemoveFlowHandlers(OnStartGame, OnLevelFailed, OnGameFinished, OnLevelCompleted, OnResetToMainMenu);
+        GameManager.RemoveFlowHandler(this);
     }
 
     private static string Decimal(int amount) => amount.ToString(CultureInfo.InvariantCulture);
@@ -171,23 +171,23 @@ public class RankingPanel : UIPanel
     {
     }
 
-    private void OnStartGame()
+    public void OnStartGame()
     {
     }
 
-    private void OnLevelFailed()
+    public void OnLevelFailed()
     {
     }
 
-    private void OnGameFinished()
+    public void OnGameFinished()
     {
     }
 
-    private void OnLevelCompleted()
+    public void OnLevelCompleted()
     {
     }
 
-    private void OnResetToMainMenu()
+    public void OnResetToMainMenu()
     {
     }
 }

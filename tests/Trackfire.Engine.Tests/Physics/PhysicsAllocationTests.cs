@@ -19,20 +19,20 @@ public class PhysicsAllocationTests
 
         var entersBefore = shots.Sum(s => s.GetComponent<ContactCounter>()!.Enters);
         var exitsBefore = shots.Sum(s => s.GetComponent<ContactCounter>()!.Exits);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        var allocated = AllocationProbe.SteadyBytes(() =>
         {
-            Advance(world, shots);
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 100; i++)
+            {
+                Advance(world, shots);
+            }
+        });
         Assert.Equal(0L, allocated);
 
-        // The steps did real work: contacts kept beginning and ending.
+        // The steps did real work: contacts kept beginning and ending (three passes of 100 steps).
         var enters = shots.Sum(s => s.GetComponent<ContactCounter>()!.Enters) - entersBefore;
         var exits = shots.Sum(s => s.GetComponent<ContactCounter>()!.Exits) - exitsBefore;
-        Assert.True(enters > 100, $"{enters} contacts began");
-        Assert.True(exits > 100, $"{exits} contacts ended");
+        Assert.True(enters > 300, $"{enters} contacts began");
+        Assert.True(exits > 300, $"{exits} contacts ended");
         Assert.Equal(550, world.Physics.ColliderCount);
     }
 

@@ -187,9 +187,7 @@ public class RoutineTests
         }
 
         Run(world, 30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run(world, 100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationProbe.SteadyBytes(() => Run(world, 100)));
 
         static IEnumerator Forever(RoutineWait? wait)
         {

@@ -28,6 +28,43 @@ internal sealed class DesktopInput(DesktopBackend backend) : IFrameSystem
     /// <summary>Stick travel below this is the stick at rest.</summary>
     private const float STICK_DEAD_ZONE = 0.2f;
 
+    /// <summary>
+    /// Frames a press the server sent waits for the window library to show it: the two look at
+    /// different moments, so one may see a press a frame before the other.
+    /// </summary>
+    private const int QUICK_CLICK_WAIT_FRAMES = 2;
+
+    private readonly Lazy<XQuickClicks?> mQuickClicks = new(XQuickClicks.TryOpen);
+    private int mQuickClickAge = -1;
+    private bool mIsButtonSeenSinceQuickClick;
+
+    /// <summary>
+    /// A press the server sent that the window library never showed, once it has had its
+    /// frames to show it, over this window while it has the focus.
+    /// </summary>
+    private bool IsQuickClick(bool isButtonSeen)
+    {
+        var presses = mQuickClicks.Value?.TakePresses() ?? 0;
+        if (mQuickClickAge >= 0)
+        {
+            mIsButtonSeenSinceQuickClick |= isButtonSeen;
+            mQuickClickAge++;
+        }
+        else if (presses > 0)
+        {
+            mQuickClickAge = 0;
+            mIsButtonSeenSinceQuickClick = isButtonSeen;
+        }
+
+        if (mQuickClickAge < QUICK_CLICK_WAIT_FRAMES)
+        {
+            return false;
+        }
+
+        mQuickClickAge = -1;
+        return !mIsButtonSeenSinceQuickClick && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+    }
+
     public void Run(World world)
     {
         var input = world.Input;
@@ -48,7 +85,16 @@ internal sealed class DesktopInput(DesktopBackend backend) : IFrameSystem
             var isMouseDown = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
             var isTouch = touches > 0 && !isMouseDown;
             var position = isTouch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-            input.SetPointer(layout.ToReference(position), isMouseDown || touches > 0, isTouch);
+            if (IsQuickClick(isMouseDown || touches > 0 || Raylib.IsMouseButtonReleased(MouseButton.Left)))
+            {
+                // Pressed and released between two of the window library's looks: a tap.
+                input.SetPointer(layout.ToReference(position), true, isTouch: false);
+                input.SetPointer(layout.ToReference(position), false, isTouch: false);
+            }
+            else
+            {
+                input.SetPointer(layout.ToReference(position), isMouseDown || touches > 0, isTouch);
+            }
         }
 
         foreach (var (key, native) in KEYS)

@@ -34,7 +34,11 @@ internal sealed class DesktopInput(DesktopBackend backend) : IFrameSystem
     /// </summary>
     private const int QUICK_CLICK_WAIT_FRAMES = 2;
 
-    private readonly Lazy<XQuickClicks?> mQuickClicks = new(XQuickClicks.TryOpen);
+    // One connection for the process: windows come and go (one at a time), the X server's
+    // clients should not pile up with them.
+    private static readonly Lazy<XQuickClicks?> QUICK_CLICKS = new(XQuickClicks.TryOpen);
+
+    private bool mIsListening;
     private int mQuickClickAge = -1;
     private bool mIsButtonSeenSinceQuickClick;
 
@@ -44,7 +48,14 @@ internal sealed class DesktopInput(DesktopBackend backend) : IFrameSystem
     /// </summary>
     private bool IsQuickClick(bool isButtonSeen)
     {
-        var presses = mQuickClicks.Value?.TakePresses() ?? 0;
+        var presses = QUICK_CLICKS.Value?.TakePresses() ?? 0;
+        if (!mIsListening)
+        {
+            // Presses made before this window's first frame (on an earlier window) are not its own.
+            mIsListening = true;
+            return false;
+        }
+
         if (mQuickClickAge >= 0)
         {
             mIsButtonSeenSinceQuickClick |= isButtonSeen;

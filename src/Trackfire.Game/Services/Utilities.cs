@@ -156,7 +156,7 @@ public static class Utilities
 
     /// <summary>
     /// Every draw comes from the running game's seeded generator, so a replay draws the same;
-    /// with no game running (a tool, a test), from a fixed-seed generator of these helpers' own.
+    /// with no game running (a tool, a test), from a fixed-seed generator kept here.
     /// </summary>
     private static RandomSource Draws => ProjectHelper.GameManager is { } game && EngineObject.IsAlive(game) ? game.World.Random : FALLBACK_DRAWS;
 }

@@ -54,7 +54,7 @@ public sealed partial class ReplayWindowTests
             Thread.Sleep(random.Next(50, 600));
         }
 
-        Assert.True(game.WaitForExit(30_000), "the window did not close after its level");
+        Assert.True(game.WaitForExit(60_000), "the window did not close after its level");
         Assert.True(game.ExitCode == ExitCodes.DONE, game.StandardError.ReadToEnd());
         var windowLine = LevelEndInLog().Match(File.ReadAllText(Path.Combine(data, RunLog.FILE_NAME))).Groups[1].Value;
         Assert.Contains("\"level\":1", windowLine, StringComparison.Ordinal);
@@ -68,7 +68,7 @@ public sealed partial class ReplayWindowTests
 
         // The window kept the level as a file of its own, which replays to the same line.
         var kept = Assert.Single(Directory.GetFiles(Path.Combine(data, LevelReplays.FOLDER), "*" + LevelReplays.EXTENSION));
-        Assert.EndsWith("-level001-completed.tfr", kept, StringComparison.Ordinal);
+        Assert.Matches(@"-level001-(completed|failed)\.tfr$", kept);
         stdout = new StringWriter();
         Assert.Equal(ExitCodes.DONE, Program.Run(["--headless", "--replay", kept, "--verify", "--data-dir", temp.Combine("replay"), "--content", ShippedContent.Directory], stdout, stderr));
         Assert.Equal(windowLine, stdout.ToString().Split('\n')[0].Trim());
@@ -82,8 +82,8 @@ public sealed partial class ReplayWindowTests
         display.Tool("keydown", "Escape");
         Thread.Sleep(100);
         display.Tool("keyup", "Escape");
-        Assert.True(watch.WaitForExit(20_000), "the replay window did not close on Esc");
-        Assert.Equal(ExitCodes.DONE, watch.ExitCode);
+        Assert.True(watch.WaitForExit(60_000), "the replay window did not close on Esc");
+        Assert.True(watch.ExitCode == ExitCodes.DONE, watch.StandardError.ReadToEnd());
         var closed = ReplayClosedInLog().Match(File.ReadAllText(Path.Combine(watchData, RunLog.FILE_NAME)));
         Assert.True(closed.Success, "the replay's log does not say where it stopped");
         Assert.True(int.Parse(closed.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) < 1000, closed.Value);

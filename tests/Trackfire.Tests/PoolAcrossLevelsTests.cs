@@ -3,7 +3,7 @@ using Trackfire.Game;
 
 namespace Trackfire.Tests;
 
-/// <summary>Level after level, the pool keeps only what exists: bullets held by towers go with their level.</summary>
+/// <summary>Level after level, the pool keeps what it made: bullets held by towers and magazines come back to it with their level.</summary>
 public sealed class PoolAcrossLevelsTests
 {
     private const int LEVELS = 3;
@@ -15,7 +15,14 @@ public sealed class PoolAcrossLevelsTests
         using var session = GameSession.Start(SessionOptions.For(new LaunchOptions { IsHeadless = true, DataDirectory = string.Empty }, ShippedContent.Directory, null, new Log()));
         var pool = session.GameManager.PoolManager;
         var starts = new List<(int Registered, int Live)>();
-        Action onStart = () => starts.Add((pool.RegisteredCount, LivePooledObjects(session.World)));
+        var bullets = new HashSet<Bullet>();
+        Action onStart = () =>
+        {
+            starts.Add((pool.RegisteredCount, LivePooledObjects(session.World)));
+            var found = new List<Bullet>();
+            session.World.FindObjectsOfType(found, includeInactive: true);
+            bullets.UnionWith(found.Where(b => b.TemplateName.Length > 0));
+        };
         session.GameManager.OnStartGame.Add(onStart);
         var player = new Autoplayer(session, isWindow: false);
 
@@ -28,8 +35,11 @@ public sealed class PoolAcrossLevelsTests
         Assert.Equal(LEVELS + 1, starts.Count);
         Assert.All(starts, s => Assert.Equal(s.Live, s.Registered));
 
-        // Towers took bullets for good in the levels played, and the pool did not keep them.
-        Assert.InRange(starts[^1].Registered, starts[0].Registered, starts[0].Registered + PoolManager.RESERVED_BULLETS);
+        // Towers and magazines held bullets when their levels went; none went with them.
+        Assert.True(bullets.Count > PoolManager.RESERVED_BULLETS);
+        Assert.All(bullets, b => Assert.False(b.IsDestroyed, $"{b.SceneObject.Name} went with its level"));
+        Assert.All(bullets, b => Assert.True(pool.IsRegistered(b)));
+        Assert.True(starts[^1].Registered >= starts[0].Registered);
     }
 
     // Objects the pool made (they carry their template's name), awake or asleep, wherever they are.

@@ -28,6 +28,7 @@ public class PoolManager : CustomBehaviour
 
     private HashSet<PoolObject> mRegisteredPoolObjects = [];
     private Dictionary<string, PoolController> mPoolControllers = new(StringComparer.Ordinal);
+    private readonly List<Bullet> mReclaimed = [];
 
     public override void Initialize(GameManager gameManager)
     {
@@ -137,6 +138,34 @@ public class PoolManager : CustomBehaviour
         mRegisteredPoolObjects.Remove(poolObject);
         World.Destroy(poolObject.SceneObject, destroyDelay);
         return true;
+    }
+
+    /// <summary>
+    /// Takes back the pooled bullets that a level's content holds (caught in its magazines and
+    /// towers) before the content is destroyed: pooled objects belong to their pool, so they wait
+    /// there for the next level instead of going with this one and being copied anew. Every
+    /// spawn sets a bullet's place, turn, size and look, so a taken-back bullet flies as a new one.
+    /// </summary>
+    public void Reclaim(SceneObject? content)
+    {
+        if (!EngineObject.IsAlive(content))
+        {
+            return;
+        }
+
+        mReclaimed.Clear();
+        content!.GetComponentsInChildren(mReclaimed, includeInactive: true);
+        var root = Transform;
+        foreach (var bullet in mReclaimed)
+        {
+            if (mRegisteredPoolObjects.Contains(bullet))
+            {
+                bullet.Transform.SetParent(root, true);
+                DeSpawnItem(bullet);
+            }
+        }
+
+        mReclaimed.Clear();
     }
 
     /// <summary>

@@ -69,14 +69,17 @@ public class Level : CustomBehaviour
     public void Deactivate()
     {
         ConveyorBelt = null;
+        var pool = HasGameManager ? GameManager.PoolManager : null;
         if (mCurrentLevelInstance is not null)
         {
+            pool?.Reclaim(mCurrentLevelInstance);
             World.Destroy(mCurrentLevelInstance);
             mCurrentLevelInstance = null;
         }
 
         if (LastPath is not null)
         {
+            pool?.Reclaim(LastPath);
             World.Destroy(LastPath);
             LastPath = null;
         }

@@ -51,7 +51,7 @@ public static class WindowRunner
 
             using (session)
             using (var console = new ConsoleLink(session, backend, log))
-            using (var recorder = new RunRecorder(session, RunRecorder.HeaderFor(session, options with { UpgradeLevel = null }, contentDirectory, hasLoadingScreen: true), recordStream, LevelReplays.In(options.DataDirectory)))
+            using (var recorder = new RunRecorder(session, RunRecorder.HeaderFor(session, options, contentDirectory, hasLoadingScreen: true), recordStream, LevelReplays.In(options.DataDirectory)))
             using (var sound = new SoundReport(backend.Mixer, options.SoundTracePath, log))
             {
                 var isStarted = false;
@@ -70,6 +70,7 @@ public static class WindowRunner
                     {
                         isStarted = true;
                         RunPlay.ApplyStartLevel(session, options);
+                        RunPlay.ApplyUpgrades(session, options.UpgradeLevel);
 
                         // The log keeps each level's line, as a headless run prints it.
                         watch = new LevelWatch(session, line => log.Info($"Level end: {line.ToJson()}"));

@@ -88,16 +88,10 @@ internal static partial class LevelLoader
         return problems.Count == before ? levels : null;
     }
 
-    private static LevelContent? ReadLevel(string file, int number, PathContent? path, List<string> problems)
+    /// <summary>One level from its text, as if read from <paramref name="file"/>: null when it has a problem (each one added to <paramref name="problems"/>).</summary>
+    public static LevelContent? ReadText(string text, string file, int number, PathContent? path, List<string> problems)
     {
         var reader = new ContentReader(file, problems);
-        var read = OutsideFile.ReadText(file, FileLimit.CONTENT);
-        if (read.Text is not { } text)
-        {
-            reader.Report(ROOT, read.Problem!);
-            return null;
-        }
-
         try
         {
             using var document = JsonDocument.Parse(text, JSON_OPTIONS);
@@ -108,6 +102,19 @@ internal static partial class LevelLoader
             reader.Report($"line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}", "invalid JSON: " + ContentLoader.FirstSentence(e.Message));
             return null;
         }
+    }
+
+    private static LevelContent? ReadLevel(string file, int number, PathContent? path, List<string> problems)
+    {
+        var reader = new ContentReader(file, problems);
+        var read = OutsideFile.ReadText(file, FileLimit.CONTENT);
+        if (read.Text is not { } text)
+        {
+            reader.Report(ROOT, read.Problem!);
+            return null;
+        }
+
+        return ReadText(text, file, number, path, problems);
     }
 
     private static LevelContent? ReadLevel(JsonElement root, string file, int number, PathContent? path, ContentReader reader)

@@ -90,6 +90,22 @@ public class LevelManager : CustomBehaviour
         GameManager.Services.Analytics.LevelStarted(CurrentLevelNumber);
     }
 
+    /// <summary>Builds the live level again from its template (a reloaded file's new one), as it stands behind the menu.</summary>
+    public void RebuildCurrentLevel()
+    {
+        if (!EngineObject.IsAlive(mCurrentLevel))
+        {
+            return;
+        }
+
+        mCurrentLevel!.Deactivate();
+        mCurrentLevel.Activate();
+        if (EngineObject.IsAlive(GameManager.PoolManager))
+        {
+            GameManager.PoolManager.PrewarmForRun();
+        }
+    }
+
     /// <summary>Every designed level has been passed at least once.</summary>
     public bool IsLastLevelPlayed() => CurrentLevelNumber - 1 >= Levels.Count;
 

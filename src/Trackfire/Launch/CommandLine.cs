@@ -34,6 +34,7 @@ public sealed class CommandLine
     private readonly Option<bool> mVerify;
     private readonly Option<bool> mReplayPartial;
     private readonly AutoplayOptions mAutoplayOptions = new();
+    private readonly EditOptions mEditOptions = new();
     private readonly Option<SoundOverrides?> mVolume;
     private readonly Option<bool> mMute;
     private readonly Option<string> mSoundTrace;
@@ -163,6 +164,7 @@ public sealed class CommandLine
         mRoot.Add(mVerify);
         mRoot.Add(mReplayPartial);
         mAutoplayOptions.AddTo(mRoot);
+        mEditOptions.AddTo(mRoot);
         mRoot.Add(mVolume);
         mRoot.Add(mMute);
         mRoot.Add(mSoundTrace);
@@ -204,7 +206,7 @@ public sealed class CommandLine
         var gallery = result.GetValue(mGallery);
         var trace = result.GetValue(mSoundTrace);
         var sound = (result.GetValue(mVolume) ?? SoundOverrides.None) with { IsMuted = result.GetValue(mMute) };
-        return ParsedCommandLine.Run(mAutoplayOptions.Read(result, new LaunchOptions
+        return ParsedCommandLine.Run(mEditOptions.Read(result, mAutoplayOptions.Read(result, new LaunchOptions
         {
             IsHeadless = result.GetValue(mHeadless),
             Frames = result.GetValue(mFrames),
@@ -226,7 +228,7 @@ public sealed class CommandLine
             IsReplayPartial = result.GetValue(mReplayPartial),
             Sound = sound,
             SoundTracePath = trace is null ? null : Path.GetFullPath(trace),
-        }));
+        })));
     }
 
     private static int? ParseInt(ArgumentResult result, string name, int minimum, string expected)
@@ -340,6 +342,10 @@ public sealed class CommandLine
         else if (mAutoplayOptions.Problem(result, result.GetValue(mAutoplay), result.GetValue(mHeadless), isBench || isValidate || hasFrames || result.GetResult(mShow) is not null || result.GetResult(mScreenshot) is not null || result.GetValue(mAutoplay) || result.GetResult(mLevels) is not null || result.GetResult(mLevel) is not null) is { } problem)
         {
             result.AddError(problem);
+        }
+        else if (mEditOptions.Problem(result, result.GetValue(mHeadless), isBench || isValidate || result.GetValue(mAutoplay) || result.GetResult(mLevels) is not null || result.GetResult(mLevel) is not null || result.GetResult(mShow) is not null) is { } editProblem)
+        {
+            result.AddError(editProblem);
         }
     }
 

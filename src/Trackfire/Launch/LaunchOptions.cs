@@ -72,4 +72,10 @@ public sealed record LaunchOptions
 
     /// <summary>--replay-partial: a replay cut short plays up to where it ends instead of stopping.</summary>
     public bool IsReplayPartial { get; init; }
+
+    /// <summary>--watch: content files changed on disk are checked and taken while the window runs.</summary>
+    public bool IsWatch { get; init; }
+
+    /// <summary>--edit N: the level the editor opens; null: play.</summary>
+    public int? EditLevel { get; init; }
 }

@@ -56,6 +56,8 @@ public static class WindowRunner
             {
                 var isStarted = false;
                 LevelWatch? watch = null;
+                ContentReload? reload = null;
+                using var banner = options.IsWatch ? new ProblemBanner(backend, () => reload?.ProblemsVersion ?? 0, () => ContentWatch.ShownLines(reload, contentDirectory)) : null;
                 var player = options.IsAutoplay ? new Autoplayer(session, isWindow: true, options.Autoplay with { Seed = options.Seed }) : null;
 
                 // The built-in player's finger replaces the mouse.
@@ -74,7 +76,14 @@ public static class WindowRunner
 
                         // The log keeps each level's line, as a headless run prints it.
                         watch = new LevelWatch(session, line => log.Info($"Level end: {line.ToJson()}"));
+                        if (options.IsWatch)
+                        {
+                            reload = new ContentReload(session, contentDirectory, log);
+                            log.Info($"Watching {contentDirectory} for content changes");
+                        }
                     }
+
+                    reload?.Poll();
 
                     if (signals.IsStopRequested)
                     {
@@ -100,6 +109,7 @@ public static class WindowRunner
                     recorder.Finish();
                     watch?.Flush();
                     watch?.Dispose();
+                    reload?.Dispose();
                     signals.Report(log, frames);
                     log.Info($"Window closed after {frames} frames.");
                     if (options.ScreenshotPath is { } path)

@@ -64,7 +64,9 @@ public static class UiSceneBuilder
         var panel = hud.SceneObject;
         AddTouchSurface(panel);
         hud.LevelNumber = LevelLabel(panel);
-        (_, hud.CoinCount) = CoinPill(panel, isButton: false);
+        var (pill, count) = CoinPill(panel, isButton: false);
+        hud.CoinCount = count;
+        hud.CoinFly = FlyingCoins(panel, pill.Transform.Find("Coin")?.SceneObject.GetComponent<RectTransform>());
         hud.LevelProgressionBar = ProgressBar(panel);
         hud.SwipeGuides =
         [
@@ -89,6 +91,26 @@ public static class UiSceneBuilder
         var element = Element(panel, "LevelNumber", TOP, new Vector2(0f, TOP_ROW_Y), new Vector2(420f, TOP_ROW_HEIGHT));
         return AddLabel(element, Constants.LEVEL + " 1", 80f, Color.White, outline: 0.12f);
     }
+
+    /// <summary>Coins that fly from money picked up into the pill's coin, made ahead and hidden.</summary>
+    private static CoinFly FlyingCoins(SceneObject panel, RectTransform? target)
+    {
+        var fly = panel.AddComponent<CoinFly>();
+        fly.Target = target;
+        for (var i = 0; i < FLYING_COINS; i++)
+        {
+            var coin = Element(panel, "FlyingCoin", Vector2.Zero, Vector2.Zero, new Vector2(72f, 72f));
+            AddImage(coin, ImageShape.Coin, UiPalette.COIN);
+            var rect = coin.GetComponent<RectTransform>()!;
+            rect.Pivot = new Vector2(0.5f, 0.5f);
+            coin.SetActive(false);
+            fly.Coins.Add(rect);
+        }
+
+        return fly;
+    }
+
+    private const int FLYING_COINS = 8;
 
     /// <summary>A white pill at the top right: a coin and the coin total.</summary>
     private static (Image Pill, TextLabel Count) CoinPill(SceneObject panel, bool isButton)

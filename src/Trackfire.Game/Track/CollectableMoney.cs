@@ -1,3 +1,5 @@
+using Trackfire.Engine;
+
 namespace Trackfire.Game;
 
 /// <summary>The money block a filled tower raises: touched once, it pays 10 coins plus the income bonus and is gone.</summary>
@@ -23,6 +25,10 @@ public class CollectableMoney : CollectableBase
 
         GameManager.PlayerManager.CoinCountUpdatedWithIncremental(Constants.COLLECTABLE_MONEY_AMOUNT);
         PlayEffectSound(EffectSounds.MoneyBank);
+        if (EngineObject.IsAlive(GameManager.UIManager) && GameManager.UIManager.GetPanel(Panels.Hud) is HudPanel hud)
+        {
+            hud.FlyCoin(Transform.Position);
+        }
         Deactivate();
     }
 

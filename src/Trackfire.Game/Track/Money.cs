@@ -113,6 +113,10 @@ public sealed class Money : PoolObject, IInteractable
 
         GameManager.PlayerManager.CoinCountUpdatedWithIncremental(MoneyGain);
         PlayEffectSound(EffectSounds.MoneyBank);
+        if (EngineObject.IsAlive(GameManager.UIManager) && GameManager.UIManager.GetPanel(Panels.Hud) is HudPanel hud)
+        {
+            hud.FlyCoin(Transform.Position);
+        }
         GameManager.PoolManager.DeSpawnItem(this);
     }
 

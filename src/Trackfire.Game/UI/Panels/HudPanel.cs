@@ -19,6 +19,9 @@ public class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
 
     public TextLabel LevelNumber = null!;
     public TextLabel CoinCount = null!;
+
+    /// <summary>The coins that fly from money picked up into the pill; none when the scene has none.</summary>
+    public CoinFly? CoinFly;
     public LevelProgressionBar LevelProgressionBar = null!;
 
     private Transform? mRunner;
@@ -106,6 +109,15 @@ public class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
     {
         UpdateCoinCountLabel();
         LevelNumber.Text = Constants.LEVEL + " " + GameManager.LevelManager.CurrentLevelNumber.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A coin flies from where <paramref name="worldPoint"/> shows on screen into the pill, while the HUD shows.</summary>
+    public void FlyCoin(System.Numerics.Vector3 worldPoint)
+    {
+        if (CoinFly is not null && CanvasGroup is { Alpha: > 0.5f })
+        {
+            CoinFly.Launch(worldPoint);
+        }
     }
 
     /// <summary>Shows the coin total again, less a level-end reward the finish panel has still to count up.</summary>

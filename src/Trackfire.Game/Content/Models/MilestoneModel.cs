@@ -40,7 +40,8 @@ internal static class MilestoneModel
         var milestone = root.AddComponent<Milestone>();
         Arch(root, palette, ARCH, POST_HEIGHT, BOARD_Y);
         var board = Board(root, palette, ARCH, BOARD_Y);
-        milestone.DisplayText = ModelParts.Label(board, "Value", new Vector3(0f, 0.3f, -0.12f), 0.72f, "$0");
+        // Well clear of the board's rounded front, which otherwise cuts the number seen at an angle.
+        milestone.DisplayText = ModelParts.Label(board, "Value", new Vector3(0f, 0.3f, -0.5f), 0.72f, "$0");
 
         var canvas = board.CreateChild("MileStoneCanvas", new Vector3(0f, -0.35f, -0.12f));
         milestone.MileStoneCanvas = canvas;
@@ -90,7 +91,7 @@ internal static class MilestoneModel
         var milestone = root.AddComponent<Milestone>();
         Arch(root, palette, EXIT_ARCH, EXIT_POST_HEIGHT, EXIT_BOARD_Y);
         var board = Board(root, palette, EXIT_ARCH, EXIT_BOARD_Y);
-        ModelParts.Label(board, "Sign", new Vector3(0f, 0f, -0.12f), 0.8f, sign);
+        ModelParts.Label(board, "Sign", new Vector3(0f, 0f, -0.5f), 0.8f, sign);
 
         // Hung above the camera, it fades before it would sweep over the level label and the coin pill.
         root.AddComponent<TopOfViewFade>().Anchor = board.Transform;

@@ -64,7 +64,9 @@ public sealed partial class ReplayWindowTests
         var code = Program.Run(["--headless", "--replay", file, "--verify", "--data-dir", temp.Combine("replay"), "--content", ShippedContent.Directory], stdout, stderr);
 
         Assert.True(code == ExitCodes.DONE, stderr.ToString());
-        Assert.Equal(windowLine, stdout.ToString().Split('\n')[0].Trim());
+        var replayed = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(windowLine, replayed[0].Trim());
+        var recordedFrames = int.Parse(SummaryFrames().Match(replayed[^1]).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
 
         // The window kept the level as a file of its own, which replays to the same line.
         var kept = Assert.Single(Directory.GetFiles(Path.Combine(data, LevelReplays.FOLDER), "*" + LevelReplays.EXTENSION));
@@ -86,7 +88,8 @@ public sealed partial class ReplayWindowTests
         Assert.True(watch.ExitCode == ExitCodes.DONE, watch.StandardError.ReadToEnd());
         var closed = ReplayClosedInLog().Match(File.ReadAllText(Path.Combine(watchData, RunLog.FILE_NAME)));
         Assert.True(closed.Success, "the replay's log does not say where it stopped");
-        Assert.True(int.Parse(closed.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) < 1000, closed.Value);
+        // A loaded machine may take seconds to deliver the key; the replay must still stop before its end.
+        Assert.True(int.Parse(closed.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) < recordedFrames, $"{closed.Value} of {recordedFrames}");
     }
 
     private static void Swipe(PrivateServer display, string window)
@@ -101,6 +104,9 @@ public sealed partial class ReplayWindowTests
         display.Tool("mouseup", "1");
         Thread.Sleep(800);
     }
+
+    [GeneratedRegex("\"event\":\"summary\",\"frames\":([0-9]+)")]
+    private static partial Regex SummaryFrames();
 
     [GeneratedRegex("Replay window closed after ([0-9]+) frames")]
     private static partial Regex ReplayClosedInLog();

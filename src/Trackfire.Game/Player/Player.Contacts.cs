@@ -28,9 +28,18 @@ public sealed partial class Player
     /// <summary>The left hand's local position at start-up; the slap brings the hand back there.</summary>
     public Vector3 localHPose;
 
+    // The jump's and the stumble's ends are made with the character, so the first wall or stick
+    // figure of a session costs no garbage in the middle of a run.
+    private readonly Action mOnJumpComplete;
+    private readonly Action mOnTumbleComplete;
+
     private float mSpeedBeforeJump;
-    private Action? mOnJumpComplete;
-    private Action? mOnTumbleComplete;
+
+    public Player()
+    {
+        mOnJumpComplete = OnJumpComplete;
+        mOnTumbleComplete = OnTumbleComplete;
+    }
 
     /// <summary>
     /// The other object's components are tried in a fixed order and only the first match acts,
@@ -116,7 +125,6 @@ public sealed partial class Player
 
         var half = JUMP_SECONDS * 0.5f;
         var z = Transform.Position.Z;
-        mOnJumpComplete ??= OnJumpComplete;
         JumpSequence = World.Tweens.Sequence()
             .Append(Transform.TweenMoveY(JUMP_HEIGHT, half).SetEase(Ease.Linear))
             .Join(Transform.TweenMoveZ(z + JUMP_DISTANCE, JUMP_SECONDS).SetEase(Ease.Linear))
@@ -129,7 +137,6 @@ public sealed partial class Player
     public void Tumble()
     {
         isPlayerMovementBlocked = true;
-        mOnTumbleComplete ??= OnTumbleComplete;
         TumbleSequence = World.Tweens.Sequence()
             .Append(Transform.TweenMoveZ(Transform.Position.Z - TUMBLE_DISTANCE, TUMBLE_SECONDS))
             .OnComplete(mOnTumbleComplete);

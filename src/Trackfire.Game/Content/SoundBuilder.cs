@@ -19,6 +19,18 @@ public static class SoundBuilder
     private const float C6 = 1046.50f;
     private const float E6 = 1318.51f;
 
+    /// <summary>
+    /// Starts synthesising the effects and the two music loops on workers, one each, so that a
+    /// game built a moment later (the window opening meanwhile) finds them made. They are the
+    /// same clips either way: a build that comes first makes them itself, or waits for them.
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        _ = Task.Run(static () => EFFECTS.Value);
+        _ = Task.Run(static () => MENU_MUSIC.Value);
+        _ = Task.Run(static () => RUN_MUSIC.Value);
+    }
+
     public static SoundManager Build(SoundManager manager)
     {
         ArgumentNullException.ThrowIfNull(manager);

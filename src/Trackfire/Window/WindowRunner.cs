@@ -27,8 +27,9 @@ public static class WindowRunner
             return ExitCodes.FAILED;
         }
 
-        // The content is read on a worker while the window opens.
+        // The content is read and the sounds synthesised on workers while the window opens.
         var content = Task.Run(() => ContentLoader.Load(contentDirectory));
+        SoundBuilder.PrepareAhead();
         if (!TryOpenWindow(options, stderr, out var backend))
         {
             return ExitCodes.USAGE;

@@ -55,6 +55,11 @@ public static class Program
             return ShowRunner.Run(options, stdout, stderr);
         }
 
+        if (options.EditLevel is not null)
+        {
+            return EditorRunner.Run(options, stdout, stderr);
+        }
+
         if (options.BalanceDirectory is { } balance)
         {
             return BalanceReport.Run(options, balance, stdout, stderr);

@@ -10,7 +10,7 @@ namespace Trackfire.Desktop;
 /// through <see cref="ImGuiRenderer"/>. Creating one throws <see cref="DllNotFoundException"/>
 /// when ImGui's native library cannot be loaded.
 /// </summary>
-internal sealed unsafe class ImGuiBridge : IDisposable
+public sealed unsafe class ImGuiBridge : IDisposable
 {
     private const float FONT_SIZE = 18f;
     private const float MIN_DELTA = 1f / 1000f;

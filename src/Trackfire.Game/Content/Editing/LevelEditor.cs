@@ -51,6 +51,9 @@ public sealed partial class LevelEditor
 
     public string File { get; }
 
+    /// <summary>Bumped on every change, undo and redo, so a view refreshes what it shows only then.</summary>
+    public int Version { get; private set; }
+
     public int Number { get; }
 
     public int PathLength { get; private set; }
@@ -119,7 +122,15 @@ public sealed partial class LevelEditor
     /// <summary>The first problem of object <paramref name="index"/>, or null when it has none.</summary>
     public string? ProblemOf(int index) => index >= 0 && index < mObjectProblems.Count ? mObjectProblems[index] : null;
 
-    public void Select(int index) => Selected = index >= 0 && index < Objects.Count ? index : -1;
+    public void Select(int index)
+    {
+        var selected = index >= 0 && index < Objects.Count ? index : -1;
+        if (selected != Selected)
+        {
+            Selected = selected;
+            Version++;
+        }
+    }
 
     /// <summary>Places <paramref name="template"/> on the track at (x, z), snapped, with its fresh values, and selects it.</summary>
     public void Place(string template, float x, float z)
@@ -322,6 +333,7 @@ public sealed partial class LevelEditor
         }
 
         mText = text;
+        Version++;
         Check();
     }
 
@@ -339,6 +351,7 @@ public sealed partial class LevelEditor
             Record(before);
         }
 
+        Version++;
         Check();
     }
 

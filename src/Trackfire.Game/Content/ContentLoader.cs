@@ -31,6 +31,13 @@ public static class ContentLoader
         return content;
     }
 
+    /// <summary>game.json alone, its levels left unread (the editor opens a level that has problems); throws <see cref="ContentException"/> listing game.json's problems.</summary>
+    public static GameContent LoadGame(string directory)
+    {
+        var (content, problems) = ReadGameFile(directory);
+        return problems.Count == 0 && content is not null ? content : throw new ContentException(problems);
+    }
+
     /// <summary>Every problem of the content, one line each; empty when it is sound.</summary>
     public static IReadOnlyList<string> Validate(string directory) => TrackDurationRule.Checked(Read(directory));
 

@@ -18,7 +18,7 @@ internal static class EditorRunner
         LevelEditor editor;
         try
         {
-            content = ContentLoader.Load(launch.ContentDirectory);
+            content = ContentLoader.LoadGame(launch.ContentDirectory);
             editor = LevelEditor.Open(content, launch.ContentDirectory, options.EditLevel!.Value);
         }
         catch (ContentException e)

@@ -32,7 +32,8 @@ internal sealed class EditorView
     private static readonly uint INK = Rgba(48, 52, 59);
     private static readonly uint SELECTED = Rgba(255, 204, 0);
     private static readonly uint PROBLEM = Rgba(255, 59, 48);
-    private static readonly uint PROBLEM_TEXT = Rgba(180, 20, 10);
+    private static readonly uint PROBLEM_TEXT = Rgba(255, 255, 255);
+    private static readonly uint PROBLEM_PLATE = Rgba(200, 30, 20, 230);
 
     private readonly LevelEditor mEditor;
     private readonly Log mLog;
@@ -241,8 +242,11 @@ internal sealed class EditorView
             draw.AddText(new Vector2(min.X + 2f, min.Y - 16f), INK, shape.Label);
             if (shape.Problem is { } problem)
             {
+                // The one-line problem under the object, on a plate of its own so it reads over the track.
                 draw.AddRect(min - new Vector2(3f), max + new Vector2(3f), PROBLEM, 3f, ImDrawFlags.None, 3f);
-                draw.AddText(new Vector2(finish.X + 10f, min.Y - 2f), PROBLEM_TEXT, problem);
+                var at = new Vector2(view.Left + 6f, max.Y + 4f);
+                draw.AddRectFilled(at - new Vector2(3f, 1f), at + ImGui.CalcTextSize(problem) + new Vector2(3f, 1f), PROBLEM_PLATE, 3f);
+                draw.AddText(at, PROBLEM_TEXT, problem);
             }
 
             if (shape.Index == mEditor.Selected && shape.IsTop)
@@ -316,7 +320,9 @@ internal sealed class EditorView
         {
             if (ImGui.BeginTabItem("Object"))
             {
+                ImGui.PushItemWidth(200f);
                 DrawObject();
+                ImGui.PopItemWidth();
                 ImGui.EndTabItem();
             }
 
@@ -444,7 +450,7 @@ internal sealed class EditorView
                 break;
             default:
                 ImGui.PushTextWrapPos(0f);
-                ImGui.TextDisabled(field.Label);
+                ImGui.TextDisabled(field.Key);
                 ImGui.TextWrapped(field.Text);
                 ImGui.PopTextWrapPos();
                 break;
@@ -524,7 +530,7 @@ internal sealed class EditorView
         for (var i = 0; i < mEditor.Objects.Count; i++)
         {
             var placed = mEditor.Objects[i];
-            AddShapes(i, placed.Template, placed.Position, placed.Values, mEditor.ProblemOf(i), isTop: true);
+            AddShapes(i, placed.Template, placed.Position, placed.Values, Beside(mEditor.ProblemOf(i)), isTop: true);
         }
 
         mFields.Clear();
@@ -538,6 +544,19 @@ internal sealed class EditorView
                 mFields.Add(Field.Of(field, placed.Values?[field.Key], mOperations));
             }
         }
+    }
+
+    /// <summary>An object's problem as shown beside it: the object's own place left out ("objects[3].values." is the object itself).</summary>
+    private static string? Beside(string? problem)
+    {
+        if (problem is null)
+        {
+            return null;
+        }
+
+        var start = problem.IndexOf("].", StringComparison.Ordinal);
+        var rest = start < 0 ? problem : problem[(start + 2)..];
+        return rest.StartsWith("values.", StringComparison.Ordinal) ? rest["values.".Length..] : rest;
     }
 
     private void AddShapes(int index, string template, Vector3 at, JsonObject? values, string? problem, bool isTop)

@@ -17,6 +17,9 @@ public class Chest : CustomBehaviour
     public const float WEAPON_RISE_SECONDS = 0.35f;
     public const float WEAPON_RISE_Y = 0.85f;
     public const float SHRINK_SECONDS = 0.5f;
+
+    /// <summary>Rung changes a chest can have under way at once without its queue growing.</summary>
+    public const int MAX_PENDING_SWAPS = 8;
     public static readonly Vector3 LID_OPEN_EULER = new(-101f, 0f, 0f);
     private static readonly Vector3 HALF_TURN = new(0f, 180f, 0f);
 
@@ -42,6 +45,17 @@ public class Chest : CustomBehaviour
 
     private Action? mOnOpened;
     private Action? mShowParticle;
+    private readonly Action mSwapNext;
+
+    // Rung changes whose hop has not reached its top yet, oldest first: each hop's swap takes the
+    // oldest. The room is made with the chest, so a change of rung in the middle of a run builds
+    // no closure and grows no list.
+    private readonly Queue<(ChestLevel? Close, ChestLevel? Open)> mPendingSwaps = new(MAX_PENDING_SWAPS);
+
+    public Chest()
+    {
+        mSwapNext = SwapNext;
+    }
 
     /// <summary>The rung shown now; none before the first <see cref="SetChest"/>.</summary>
     public ChestLevel? CurrentLevel => mLastLevel;
@@ -90,10 +104,11 @@ public class Chest : CustomBehaviour
     public void ChangeChest(ChestLevel? toClose, ChestLevel? toOpen)
     {
         var transform = Transform;
+        mPendingSwaps.Enqueue((toClose, toOpen));
         ChestSequence = World.Tweens.Sequence()
             .Append(transform.TweenRotateLocal(HALF_TURN, SWAP_TURN_SECONDS, RotateMode.Turn).SetEase(Ease.Linear))
             .Join(transform.TweenMoveLocalY(SWAP_HOP_Y, SWAP_TURN_SECONDS))
-            .AppendCallback(() => Swap(toClose, toOpen))
+            .AppendCallback(mSwapNext)
             .Append(transform.TweenRotateLocal(HALF_TURN, SWAP_TURN_SECONDS, RotateMode.Turn).SetEase(Ease.Linear))
             .Join(transform.TweenMoveLocalY(0f, SWAP_TURN_SECONDS))
             .SetEase(Ease.Linear);
@@ -182,6 +197,14 @@ public class Chest : CustomBehaviour
         }
 
         return -1;
+    }
+
+    private void SwapNext()
+    {
+        if (mPendingSwaps.TryDequeue(out var swap))
+        {
+            Swap(swap.Close, swap.Open);
+        }
     }
 
     /// <summary>At the top of the hop: the old rung's weapon (and chest, when the rungs look different) go, the new ones come.</summary>

@@ -37,7 +37,8 @@ public class Milestone : CustomBehaviour
 
     private int mValue;
     private bool mTextAnim;
-    private readonly List<Magazine> mStack = [];
+    // A delivered stack's magazines, gathered with room made ahead for the tallest stack a level grows.
+    private readonly List<Magazine> mStack = new(MagazineSpawner.MAX_RESERVED + 1);
     private Action? mOpenCurrentBullets;
     private Action? mIgnore;
     private Action? mPulseDone;

@@ -28,6 +28,7 @@ public sealed class DesktopBackend : IBackend
     private readonly SceneLists mLists = new();
     private readonly MeshCache mMeshes = new();
     private readonly TextureCache mTextures = new();
+    private readonly ScreenAwake mScreenAwake = new(new XScreenSaverControl());
     private FontSet? mFonts;
     private SceneRenderer? mScene;
     private UiRenderer? mUi;
@@ -304,6 +305,7 @@ public sealed class DesktopBackend : IBackend
             Raylib.CloseAudioDevice();
         }
 
+        mScreenAwake.Dispose();
         mScene?.Dispose();
         mTextures.Dispose();
         mFonts?.Dispose();
@@ -335,7 +337,13 @@ public sealed class DesktopBackend : IBackend
     /// <summary>Draws the world into the game view, shows it letterboxed and presents the frame.</summary>
     internal void DrawFrame(World world)
     {
-        if (mIsDisposed || mScene is null || mUi is null || !IsDrawing)
+        if (mIsDisposed)
+        {
+            return;
+        }
+
+        mScreenAwake.Update(world.Clock.KeepScreenAwake, world.Clock.UnscaledTime);
+        if (mScene is null || mUi is null || !IsDrawing)
         {
             return;
         }

@@ -24,7 +24,7 @@ public sealed class GameClock
 
     public int TargetFrameRate { get; set; } = DEFAULT_FRAME_RATE;
 
-    /// <summary>The screen never dims while this is set (the window honours it where it can).</summary>
+    /// <summary>The screen does not blank while this is set: the window suspends the X screen saver (or resets its timer) for as long as it is.</summary>
     public bool KeepScreenAwake { get; set; }
 
     public float TimeScale

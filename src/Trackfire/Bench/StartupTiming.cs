@@ -112,6 +112,11 @@ public static class StartupTiming
             {
                 process.Kill(entireProcessTree: true);
             }
+            else
+            {
+                // The timed wait does not wait for the error lines still being read; this one does.
+                process.WaitForExit();
+            }
 
             if (firstFrame is not { } frameMs || menu is not { } menuMs)
             {

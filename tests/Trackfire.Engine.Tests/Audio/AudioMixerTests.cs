@@ -1,5 +1,6 @@
 namespace Trackfire.Engine.Tests.Audio;
 
+[Collection(AllocationCollection.NAME)]
 public class AudioMixerTests
 {
     private const int RATE = AudioMixer.SAMPLE_RATE;

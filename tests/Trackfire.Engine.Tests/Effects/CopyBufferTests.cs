@@ -6,6 +6,7 @@ namespace Trackfire.Engine.Tests.Effects;
 /// A copy of an effect or a trail gets its buffer when it is made, sized from the template's
 /// own capacity, so its first burst or point in play allocates nothing and holds what it held before.
 /// </summary>
+[Collection(AllocationCollection.NAME)]
 public sealed class CopyBufferTests
 {
     private const float FRAME = 1f / 60f;

@@ -3,6 +3,7 @@ using Trackfire.Engine.Tests.Animation;
 
 namespace Trackfire.Engine.Tests.Effects;
 
+[Collection(AllocationCollection.NAME)]
 public class SteadyAllocationTests
 {
     [Fact]

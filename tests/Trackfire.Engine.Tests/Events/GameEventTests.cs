@@ -1,5 +1,6 @@
 namespace Trackfire.Engine.Tests.Events;
 
+[Collection(AllocationCollection.NAME)]
 public class GameEventTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Trackfire.Engine.Tests;
 
 /// <summary>Outside files that would hang, swamp or garble the game are refused in one line; sound ones read whole.</summary>
+[Collection(AllocationCollection.NAME)]
 public sealed class OutsideFileTests : IDisposable
 {
     private static readonly FileLimit TINY = new("test file", 16);

@@ -3,6 +3,7 @@ using static Trackfire.Engine.Tests.Physics.PhysicsScene;
 
 namespace Trackfire.Engine.Tests.Physics;
 
+[Collection(AllocationCollection.NAME)]
 public class PhysicsAllocationTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Trackfire.Engine.Tests.Replays;
 
+[Collection(AllocationCollection.NAME)]
 public sealed class ReplayFileTests
 {
     private static readonly ReplayHeader HEADER = new()

@@ -38,6 +38,7 @@ public sealed class Runner : Behaviour
     }
 }
 
+[Collection(AllocationCollection.NAME)]
 public class RoutineTests
 {
     private const float FRAME = 1f / 60f;

@@ -1,6 +1,7 @@
 namespace Trackfire.Engine.Tests.Scene;
 
 /// <summary>Room made ahead in a parent's child list and at the top of the scene: moving objects there in play allocates nothing.</summary>
+[Collection(AllocationCollection.NAME)]
 public sealed class HierarchyReserveTests
 {
     private const int COUNT = 100;

@@ -11,6 +11,7 @@ public sealed class Ticker : Behaviour
 }
 
 /// <summary>Copies made ahead for a pool: asleep until taken out, and taking them all out grows nothing.</summary>
+[Collection(AllocationCollection.NAME)]
 public sealed class PrewarmTests
 {
     private const int COUNT = 100;

@@ -1,5 +1,6 @@
 namespace Trackfire.Engine.Tests.Services;
 
+[Collection(AllocationCollection.NAME)]
 public sealed class HapticsTests
 {
     private const int KEPT = 256;

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Trackfire.Engine.Tests.Tweens;
 
 /// <summary>Counts managed allocation (not time) on the test's own thread.</summary>
+[Collection(AllocationCollection.NAME)]
 public sealed class TweenAllocationTests
 {
     [Fact]

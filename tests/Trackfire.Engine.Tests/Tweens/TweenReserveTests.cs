@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Trackfire.Engine.Tests.Tweens;
 
 /// <summary>Tweens made ahead: the first burst of tweens and sequences in play allocates nothing, and they play as new ones would.</summary>
+[Collection(AllocationCollection.NAME)]
 public sealed class TweenReserveTests
 {
     [Fact]

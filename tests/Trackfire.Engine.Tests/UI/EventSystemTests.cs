@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Trackfire.Engine.Tests.UI;
 
+[Collection(AllocationCollection.NAME)]
 public class EventSystemTests
 {
     [Theory]

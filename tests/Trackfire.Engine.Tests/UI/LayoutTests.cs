@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Trackfire.Engine.Tests.UI;
 
+[Collection(AllocationCollection.NAME)]
 public class LayoutTests
 {
     /// <summary>Anchors, pivot, anchored position, size delta and scale of one element.</summary>

@@ -8,7 +8,7 @@ using Trackfire.Game;
 namespace Trackfire.Tests;
 
 /// <summary>The level editor in a real window, driven with the pointer and the keys as a designer drives it.</summary>
-[Collection(WindowCollection.NAME)]
+[Collection(AllocationCollection.NAME)]
 public sealed class EditorWindowTests
 {
     [XdotoolFact]

@@ -2,7 +2,8 @@ namespace Trackfire.Tests;
 
 /// <summary>
 /// Tests that count the bytes a stretch of play allocates run one at a time, with nothing beside
-/// them: every other test runs its own game on its own thread, side by side.
+/// them: every other test runs its own game on its own thread, side by side. A window test that
+/// counts goes here too: running alone, it has the window to itself.
 /// </summary>
 [CollectionDefinition(NAME, DisableParallelization = true)]
 public sealed class AllocationCollection

@@ -38,15 +38,15 @@ public class SoundManager : CustomBehaviour
     public AudioClip? MenuMusic;
     public AudioClip? RunMusic;
 
-    [NonCopied] private bool mIsSoundOn;
-    [NonCopied] private bool mIsMusicOn = true;
-    [NonCopied] private int mMasterVolume = VOLUME_MAX;
-    [NonCopied] private int mEffectsVolume = VOLUME_MAX;
-    [NonCopied] private int mMusicVolume = VOLUME_MAX;
-    [NonCopied] private SoundOverrides mOverrides = SoundOverrides.None;
-    [NonCopied] private AudioClip? mWantedMusic;
-    [NonCopied] private IAudioDevice? mDevice;
-    [NonCopied] private bool mIsReady;
+    private bool mIsSoundOn;
+    private bool mIsMusicOn = true;
+    private int mMasterVolume = VOLUME_MAX;
+    private int mEffectsVolume = VOLUME_MAX;
+    private int mMusicVolume = VOLUME_MAX;
+    private SoundOverrides mOverrides = SoundOverrides.None;
+    private AudioClip? mWantedMusic;
+    private IAudioDevice? mDevice;
+    private bool mIsReady;
 
     /// <summary>The sound switch: off, every request does nothing and the music fades out.</summary>
     public bool IsSoundOn

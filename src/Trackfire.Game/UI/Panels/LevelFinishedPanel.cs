@@ -30,7 +30,7 @@ public class LevelFinishedPanel : UIPanel
     public CanvasGroup SuccessCanvas = null!;
 
     /// <summary>The panel comes up on a completed level (its success sound plays), not a failed one.</summary>
-    [NonCopied] private bool mIsSuccessShown;
+    private bool mIsSuccessShown;
     public TextLabel TextDiamondReward = null!;
     public TextLabel TextDiamondTotal = null!;
     public Image ImageDiamondReward = null!;

@@ -52,6 +52,10 @@ internal static class EditorRunner
                 frames++;
                 var isPicture = options.ScreenshotPath is not null && frames == options.Frames;
                 window.Frame(isPicture ? options.ScreenshotPath : null);
+                if (window.View.TakePlay(out var isAutoplay))
+                {
+                    window.View.Said(EditorPlay.Run(editor, launch.ContentDirectory, backend, launch.Log, isAutoplay));
+                }
                 if (isPicture)
                 {
                     stdout.WriteLine($"Saved {options.ScreenshotPath}");

@@ -67,6 +67,22 @@ internal sealed class EditorView
 
     public bool IsQuitRequested { get; private set; }
 
+    /// <summary>F5 asked to play the level (Shift+F5: with the built-in player); the runner takes it and answers with <see cref="Said"/>.</summary>
+    public bool IsPlayRequested { get; private set; }
+
+    public bool IsAutoplayRequested { get; private set; }
+
+    /// <summary>Takes the play asked for, if any.</summary>
+    public bool TakePlay(out bool isAutoplay)
+    {
+        isAutoplay = IsAutoplayRequested;
+        var isAsked = IsPlayRequested;
+        IsPlayRequested = false;
+        return isAsked;
+    }
+
+    public void Said(string status) => Say(status);
+
     public void Frame(bool isMouseOnPanels, bool isTyping)
     {
         if (mShownVersion != mEditor.Version)
@@ -122,6 +138,11 @@ internal sealed class EditorView
         else if (isControl && Raylib.IsKeyPressed(KeyboardKey.S))
         {
             Save(isOverwriting: false);
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.F5))
+        {
+            IsPlayRequested = true;
+            IsAutoplayRequested = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         }
         else if (isControl && Raylib.IsKeyPressed(KeyboardKey.Q))
         {
@@ -307,7 +328,7 @@ internal sealed class EditorView
         }
 
         ImGui.TextWrapped(mStatus);
-        ImGui.TextWrapped("Wheel: fly along the track; Ctrl+wheel: zoom; right drag: pan. Delete, Ctrl+Z, Ctrl+Y, Ctrl+S; Ctrl+Q quits.");
+        ImGui.TextWrapped("Wheel: fly along the track; Ctrl+wheel: zoom; right drag: pan. Delete, Ctrl+Z, Ctrl+Y, Ctrl+S; F5 plays the level (Shift+F5: the built-in player plays it), Esc comes back; Ctrl+Q quits.");
         ImGui.End();
     }
 

@@ -33,12 +33,18 @@ public sealed partial class Player
     private readonly Action mOnJumpComplete;
     private readonly Action mOnTumbleComplete;
 
+    // The wait after a milestone before its objects are hidden, made once; a milestone reached
+    // while it still runs for an earlier one gets a routine of its own.
+    private readonly WaitThenRun mMilestoneClose;
+    private Milestone? mClosingMilestone;
+
     private float mSpeedBeforeJump;
 
     public Player()
     {
         mOnJumpComplete = OnJumpComplete;
         mOnTumbleComplete = OnTumbleComplete;
+        mMilestoneClose = new WaitThenRun(new WaitSeconds(MILESTONE_CLOSE_DELAY), CloseMilestoneObjects);
     }
 
     /// <summary>
@@ -210,7 +216,22 @@ public sealed partial class Player
         RHAnimator?.SetFloat(Constants.FIRE_RATE, 0f);
         milestone.Chest?.OpenSequenceMethod();
         milestone.CloseCanvas();
-        StartRoutine(SetMilestoneCloseObjects(milestone));
+        if (mClosingMilestone is null)
+        {
+            mClosingMilestone = milestone;
+            StartRoutine(mMilestoneClose.Rewind());
+        }
+        else
+        {
+            StartRoutine(SetMilestoneCloseObjects(milestone));
+        }
+    }
+
+    private void CloseMilestoneObjects()
+    {
+        var milestone = mClosingMilestone;
+        mClosingMilestone = null;
+        milestone?.SetObjectsStatus(false);
     }
 
     private void OnJumpComplete()

@@ -43,8 +43,8 @@ public class Chest : CustomBehaviour
 
     [NonCopied] public Sequence OpenSequence;
 
-    private Action? mOnOpened;
-    private Action? mShowParticle;
+    private readonly Action mOnOpened;
+    private readonly Action mShowParticle;
     private readonly Action mSwapNext;
 
     // Rung changes whose hop has not reached its top yet, oldest first: each hop's swap takes the
@@ -55,6 +55,8 @@ public class Chest : CustomBehaviour
     public Chest()
     {
         mSwapNext = SwapNext;
+        mOnOpened = OnOpened;
+        mShowParticle = ShowParticle;
     }
 
     /// <summary>The rung shown now; none before the first <see cref="SetChest"/>.</summary>
@@ -126,8 +128,6 @@ public class Chest : CustomBehaviour
         PlayEffectSound(EffectSounds.ChestOpen);
 
         var shown = mLastLevel;
-        mShowParticle ??= ShowParticle;
-        mOnOpened ??= OnOpened;
         var sequence = World.Tweens.Sequence();
         if (shown?.ChestTop is { } top)
         {

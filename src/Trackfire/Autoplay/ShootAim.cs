@@ -51,8 +51,10 @@ public sealed class ShootAim
         var aim = aimObject.Transform.Position;
         var reach = aim.Z - position.Z;
         Vector3? best = null;
-        foreach (var gate in gates)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (var i = 0; i < gates.Count; i++)
         {
+            var gate = gates[i];
             if (!gate.isGateOpen || !gate.SceneObject.IsActiveInHierarchy)
             {
                 continue;

@@ -18,6 +18,9 @@ namespace Trackfire;
 /// </summary>
 internal sealed class EditorView
 {
+    // The lane marks down the track, made once: a span built inline in the frame allocated 72 bytes a frame in the test build.
+    private static readonly float[] LANES = [TrackLayout.LEFT_LANE_X, 0f, TrackLayout.RIGHT_LANE_X];
+
     private const float PALETTE_WIDTH = 230f;
     private const float INSPECTOR_WIDTH = 470f;
     private const float METRE_ACROSS = 56f;
@@ -234,7 +237,7 @@ internal sealed class EditorView
         draw.AddText(new Vector2(start.X + 8f, finish.Y - 22f), INK, "staircase");
         draw.AddLine(new Vector2(start.X, finish.Y), new Vector2(start.X, start.Y), RAIL, 4f);
         draw.AddLine(new Vector2(finish.X, finish.Y), new Vector2(finish.X, start.Y), RAIL, 4f);
-        foreach (var lane in (ReadOnlySpan<float>)[TrackLayout.LEFT_LANE_X, 0f, TrackLayout.RIGHT_LANE_X])
+        foreach (var lane in LANES)
         {
             var x = ToScreen(view, lane, 0f).X;
             draw.AddLine(new Vector2(x, finish.Y), new Vector2(x, start.Y), MARK, 1f);

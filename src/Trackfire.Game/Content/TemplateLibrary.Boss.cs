@@ -9,5 +9,5 @@ public sealed partial class TemplateLibrary
     public const string RANGE_BOSS = "RangeBoss";
 
     private SceneObject CreateBoss(string name, GateTypes type) =>
-        BossModel.Build(mWorld.CreateTemplate(name), Palette, type, CreateTrack(GATE_HAND)).SceneObject;
+        BossModel.Build(mWorld.CreateTemplate(name), Materials, type, CreateTrack(GATE_HAND)).SceneObject;
 }

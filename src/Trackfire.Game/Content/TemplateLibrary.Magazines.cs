@@ -24,7 +24,7 @@ public sealed partial class TemplateLibrary
     public IReadOnlyList<int> ChestLadder => mContent?.ChestLadder ?? DEFAULT_CHEST_LADDER;
 
     /// <summary>The magazine of the pool: a clip on the track that catches bullets and stacks.</summary>
-    private void BuildMagazine(SceneObject template) => MagazineModel.Build(template, Palette);
+    private void BuildMagazine(SceneObject template) => MagazineModel.Build(template, Materials);
 
     /// <summary>The bare magazine a tower dresses in its own look.</summary>
     private SceneObject CreateTowerMagazine()
@@ -35,18 +35,18 @@ public sealed partial class TemplateLibrary
         return template;
     }
 
-    public ConveyorBelt CreateConveyorBelt(float length) => BeltModel.Build(mWorld.CreateTemplate(CONVEYOR_BELT), Palette, length);
+    public ConveyorBelt CreateConveyorBelt(float length) => BeltModel.Build(mWorld.CreateTemplate(CONVEYOR_BELT), Materials, length);
 
     private SceneObject CreateMagazineTrack(string name) => name switch
     {
-        MAGAZINE_SPAWNER => MagazineModel.Spawner(mWorld.CreateTemplate(name), Palette).SceneObject,
+        MAGAZINE_SPAWNER => MagazineModel.Spawner(mWorld.CreateTemplate(name), Materials).SceneObject,
         CONVEYOR_BELT => CreateConveyorBelt(SHOWN_BELT_LENGTH).SceneObject,
-        MILESTONE => MilestoneModel.Build(mWorld.CreateTemplate(name), Palette, CreateChest(), mContent?.Ammunition ?? []).SceneObject,
-        MILESTONE_EXIT => MilestoneModel.Exit(mWorld.CreateTemplate(name), Palette, EXIT_SIGN).SceneObject,
+        MILESTONE => MilestoneModel.Build(mWorld.CreateTemplate(name), Materials, CreateChest(), mContent?.Ammunition ?? []).SceneObject,
+        MILESTONE_EXIT => MilestoneModel.Exit(mWorld.CreateTemplate(name), Materials, EXIT_SIGN).SceneObject,
         CHEST => CreateChest().SceneObject,
         _ => throw new ArgumentException($"There is no magazine template named \"{name}\".", nameof(name)),
     };
 
     private Chest CreateChest() =>
-        ChestModel.Build(mWorld.CreateTemplate(CHEST), Palette, ChestLadder);
+        ChestModel.Build(mWorld.CreateTemplate(CHEST), Materials, ChestLadder);
 }

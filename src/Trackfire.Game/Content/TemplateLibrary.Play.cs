@@ -56,7 +56,7 @@ public sealed partial class TemplateLibrary
     {
         if (mContent is null)
         {
-            return WeaponModels.METAL;
+            return Palette.WEAPON_METAL;
         }
 
         foreach (var set in mContent.WeaponSets)
@@ -73,6 +73,6 @@ public sealed partial class TemplateLibrary
             }
         }
 
-        return WeaponModels.METAL;
+        return Palette.WEAPON_METAL;
     }
 }

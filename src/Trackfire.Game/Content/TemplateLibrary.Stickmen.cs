@@ -21,7 +21,7 @@ public sealed partial class TemplateLibrary
 
     public SceneObject CreateStickman(int moneyAmount, int moneyDropAmount)
     {
-        var stickman = StickmanModel.Build(mWorld.CreateTemplate(STICKMAN), Palette);
+        var stickman = StickmanModel.Build(mWorld.CreateTemplate(STICKMAN), Materials);
         stickman.MoneyAmount = moneyAmount;
         stickman.MoneyDropAmount = moneyDropAmount;
         return stickman.SceneObject;
@@ -30,8 +30,8 @@ public sealed partial class TemplateLibrary
     /// <summary>A figure as it lies after a bullet: on its back, grey, its money gone.</summary>
     public SceneObject CreateDeadStickman()
     {
-        var stickman = StickmanModel.Build(mWorld.CreateTemplate(STICKMAN_DEAD), Palette);
-        var grey = Palette.Get("StickmanDead", Stickman.DEAD_COLOR);
+        var stickman = StickmanModel.Build(mWorld.CreateTemplate(STICKMAN_DEAD), Materials);
+        var grey = Materials.Get("StickmanDead", Stickman.DEAD_COLOR);
         foreach (var renderer in stickman.SceneObject.GetComponentsInChildren<MeshRenderer>(true))
         {
             if (ReferenceEquals(renderer.Material, stickman.StickRenderer!.Material))
@@ -71,8 +71,8 @@ public sealed partial class TemplateLibrary
         var selector = root.AddComponent<StickmanGroupSelector>();
 
         // A faint orange patch on the floor marks where a group gathers.
-        var spot = Palette.Get("StickmanSpot", StickmanModel.STICK.WithAlpha(0.15f), isTransparent: true);
-        ModelParts.Part(root, "Spot", Palette.Meshes.Cylinder, spot, new Vector3(0f, 0.008f, 1.3f), new Vector3(4.6f, 0.004f, 4.2f));
+        var spot = Materials.Get("StickmanSpot", Palette.STICKMAN.WithAlpha(0.15f), isTransparent: true);
+        ModelParts.Part(root, "Spot", Materials.Meshes.Cylinder, spot, new Vector3(0f, 0.008f, 1.3f), new Vector3(4.6f, 0.004f, 4.2f));
         selector.StickmanList = [.. PREPARED_STICKMAN_GROUPS.Select(group => StickmanSet([.. group.Select(f => f.Walk is { } walk ? Walking(f.Position, walk) : Standing(f.Position))]))];
         return root;
     }
@@ -91,12 +91,12 @@ public sealed partial class TemplateLibrary
     }
 
     /// <summary>A saw on its stand; it spins from the run's start.</summary>
-    public SceneObject CreateSaw() => SawModel.Build(mWorld.CreateTemplate(SAW), Palette).SceneObject;
+    public SceneObject CreateSaw() => SawModel.Build(mWorld.CreateTemplate(SAW), Materials).SceneObject;
 
     /// <summary>One stack of bills in a lane that pays when touched.</summary>
-    public SceneObject CreateMoneyPile() => MoneyPileModel.Build(mWorld.CreateTemplate(MONEY_PILE), Palette).SceneObject;
+    public SceneObject CreateMoneyPile() => MoneyPileModel.Build(mWorld.CreateTemplate(MONEY_PILE), Materials).SceneObject;
 
-    public SceneObject CreateDollarBill() => MoneyModel.Bill(mWorld.CreateTemplate(DOLLAR_BILL), Palette).SceneObject;
+    public SceneObject CreateDollarBill() => MoneyModel.Bill(mWorld.CreateTemplate(DOLLAR_BILL), Materials).SceneObject;
 
     private SceneObject Standing(Vector3 position)
     {

@@ -16,8 +16,8 @@ public sealed partial class TemplateLibrary
     public TapOnTimeController CreateTapBar(TapOnTime2DAlignments alignment) =>
         TapOnTimeBarModel.Build(mWorld.CreateTemplate(alignment == TapOnTime2DAlignments.Vertical ? TAP_BAR_VERTICAL : TAP_BAR_HORIZONTAL), alignment);
 
-    private SceneObject CreateTapTarget() => TapTargetModel.Build(mWorld.CreateTemplate(TAP_TARGET), Palette).SceneObject;
+    private SceneObject CreateTapTarget() => TapTargetModel.Build(mWorld.CreateTemplate(TAP_TARGET), Materials).SceneObject;
 
     private SceneObject CreateBoosterStation() =>
-        BoosterStationModel.Build(mWorld.CreateTemplate(BOOSTER_STATION), Palette, [(BoosterTypes.FireRate, DEFAULT_BOOST), (BoosterTypes.Range, DEFAULT_BOOST)]).SceneObject;
+        BoosterStationModel.Build(mWorld.CreateTemplate(BOOSTER_STATION), Materials, [(BoosterTypes.FireRate, DEFAULT_BOOST), (BoosterTypes.Range, DEFAULT_BOOST)]).SceneObject;
 }

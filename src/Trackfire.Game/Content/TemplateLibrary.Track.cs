@@ -35,7 +35,7 @@ public sealed partial class TemplateLibrary
         MAGAZINE_SPAWNER, CONVEYOR_BELT, MILESTONE, MILESTONE_EXIT, CHEST,
     ]);
 
-    private TrackPalette Palette => mTrackPalette ??= new TrackPalette(mWorld);
+    private TrackPalette Materials => mTrackPalette ??= new TrackPalette(mWorld);
 
     public static bool IsTrackTemplate(string name) => TrackNames.Contains(name);
 
@@ -48,25 +48,25 @@ public sealed partial class TemplateLibrary
             case PATH_PIECE:
                 return CreatePathPiece(SHOWN_PIECE_LENGTH);
             case FIRE_RATE_GATE:
-                return GateModel.Standard(mWorld.CreateTemplate(name), Palette, GateTypes.FireRate).SceneObject;
+                return GateModel.Standard(mWorld.CreateTemplate(name), Materials, GateTypes.FireRate).SceneObject;
             case RANGE_GATE:
-                return GateModel.Standard(mWorld.CreateTemplate(name), Palette, GateTypes.Range).SceneObject;
+                return GateModel.Standard(mWorld.CreateTemplate(name), Materials, GateTypes.Range).SceneObject;
             case EVOLUTION_GATE:
-                return GateModel.Evolution(mWorld.CreateTemplate(name), Palette, ModelOf).SceneObject;
+                return GateModel.Evolution(mWorld.CreateTemplate(name), Materials, ModelOf).SceneObject;
             case GATE_GROUP:
                 return CreateGateGroup(CreateTrack(FIRE_RATE_GATE), CreateTrack(RANGE_GATE));
             case GATE_HAND:
-                return GateModel.Hand(mWorld.CreateTemplate(name), Palette, (model, parent) => WeaponModels.Build(parent, model.ToString(), model, AccentOf(model))).SceneObject;
+                return GateModel.Hand(mWorld.CreateTemplate(name), Materials, (model, parent) => WeaponModels.Build(parent, model.ToString(), model, AccentOf(model))).SceneObject;
             case LEVEL_END_STARTER:
-                return LevelEndModel.Starter(mWorld.CreateTemplate(name), Palette).SceneObject;
+                return LevelEndModel.Starter(mWorld.CreateTemplate(name), Materials).SceneObject;
             case LEVEL_END_STEP:
                 return CreateLevelEndStep(SHOWN_STEP_LENGTH).SceneObject;
             case LEVEL_END_FINISH:
-                return LevelEndModel.Finish(mWorld.CreateTemplate(name), Palette).SceneObject;
+                return LevelEndModel.Finish(mWorld.CreateTemplate(name), Materials).SceneObject;
             case TOWER:
-                return TowerModel.Build(mWorld.CreateTemplate(name), Palette, CreateTowerMagazine()).SceneObject;
+                return TowerModel.Build(mWorld.CreateTemplate(name), Materials, CreateTowerMagazine()).SceneObject;
             case COLLECTABLE_MONEY:
-                return TowerModel.Money(mWorld.CreateTemplate(name), Palette).SceneObject;
+                return TowerModel.Money(mWorld.CreateTemplate(name), Materials).SceneObject;
             case STICKMAN:
                 return CreateStickman();
             case STICKMAN_DEAD:
@@ -100,18 +100,18 @@ public sealed partial class TemplateLibrary
         }
     }
 
-    public SceneObject CreatePathPiece(float length) => PathPieceModel.Build(mWorld.CreateTemplate(PATH_PIECE), Palette, length);
+    public SceneObject CreatePathPiece(float length) => PathPieceModel.Build(mWorld.CreateTemplate(PATH_PIECE), Materials, length);
 
     public LevelEndStep CreateLevelEndStep(float length) =>
-        LevelEndModel.Step(mWorld.CreateTemplate(LEVEL_END_STEP), Palette, length, () => CreateTrack(TOWER));
+        LevelEndModel.Step(mWorld.CreateTemplate(LEVEL_END_STEP), Materials, length, () => CreateTrack(TOWER));
 
     /// <summary>The level end on the ladder of the content: its step and finish templates come with it.</summary>
     public LevelEnd CreateLevelEnd(LevelEndContent ladder)
     {
         ArgumentNullException.ThrowIfNull(ladder);
         var step = CreateLevelEndStep(ladder.StepLenght);
-        var finish = LevelEndModel.Finish(mWorld.CreateTemplate(LEVEL_END_FINISH), Palette);
-        return LevelEndModel.Root(mWorld.CreateTemplate("LevelEnd"), Palette, ladder, step, finish);
+        var finish = LevelEndModel.Finish(mWorld.CreateTemplate(LEVEL_END_FINISH), Materials);
+        return LevelEndModel.Root(mWorld.CreateTemplate("LevelEnd"), Materials, ladder, step, finish);
     }
 
     /// <summary>The model the content's weapon set of that ammunition kind is held as; none without content or such a set.</summary>

@@ -31,7 +31,7 @@ public sealed partial class TemplateLibrary
     {
         ArgumentNullException.ThrowIfNull(gates);
         var root = mWorld.CreateTemplate(WALL_SECTION);
-        WallModel.Section(root, Palette, WallMeshes, count, health, targetX, gates);
+        WallModel.Section(root, Materials, WallMeshes, count, health, targetX, gates);
         return root;
     }
 
@@ -52,14 +52,14 @@ public sealed partial class TemplateLibrary
     private SceneObject CreateWall()
     {
         var root = mWorld.CreateTemplate(WALL);
-        WallModel.Wall(root, Palette, WallMeshes, 0, SHOWN_WALL_HEALTH);
+        WallModel.Wall(root, Materials, WallMeshes, 0, SHOWN_WALL_HEALTH);
         return root;
     }
 
     private SceneObject CreateWallTarget()
     {
         var root = mWorld.CreateTemplate(WALL_TARGET);
-        TargetModel.Build(root, Palette);
+        TargetModel.Build(root, Materials);
         return root;
     }
 

@@ -35,13 +35,13 @@ public sealed partial class TemplateLibrary
                 BulletModel.Build(template, mContent?.Ammunition);
                 break;
             case MONEY:
-                MoneyModel.Bill(template, Palette);
+                MoneyModel.Bill(template, Materials);
                 break;
             case FEEDBACK:
-                FeedbackModel.Build(template, FeedbackModel.HIT_COLOR);
+                FeedbackModel.Build(template, Palette.HIT_FLASH);
                 break;
             case MONEY_FEEDBACK:
-                FeedbackModel.Build(template, FeedbackModel.MONEY_COLOR);
+                FeedbackModel.Build(template, Palette.HIT_MONEY);
                 break;
             case MAGAZINE:
                 BuildMagazine(template);
@@ -53,7 +53,7 @@ public sealed partial class TemplateLibrary
                 EffectModels.BulletImpact(template);
                 break;
             case TAP_TARGET:
-                TapTargetModel.Build(template, Palette);
+                TapTargetModel.Build(template, Materials);
                 break;
             default:
                 throw new ArgumentException($"There is no template named \"{name}\" (known: {string.Join(", ", Names)}).", nameof(name));

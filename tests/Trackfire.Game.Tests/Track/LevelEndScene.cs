@@ -41,7 +41,7 @@ internal sealed class LevelEndScene
         StepLenght = length,
         StepCount = count ?? costs.Length,
         MultiplierInreaseAmount = increase,
-        StepColors = [TrackPalette.STEP_FIRST, TrackPalette.STEP_LAST],
+        StepColors = [Palette.STEP_FIRST, Palette.STEP_LAST],
         CostList = costs,
     };
 

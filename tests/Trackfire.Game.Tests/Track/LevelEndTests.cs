@@ -11,7 +11,7 @@ public sealed class LevelEndTests
         var origin = new Vector3(0.5f, 0f, 40f);
         var scene = new LevelEndScene(LevelEndScene.Ladder([5, 10, 15, 20]), origin);
         var start = scene.LevelEnd.ObjectParent!.Position;
-        var gradient = ColorGradient.Evenly([TrackPalette.STEP_FIRST, TrackPalette.STEP_LAST]);
+        var gradient = ColorGradient.Evenly([Palette.STEP_FIRST, Palette.STEP_LAST]);
 
         Assert.Equal(5, scene.LevelEnd.Steps.Count);
         Assert.Equal([0f, 3f, 6f, 9f], scene.Steps.Select(s => s.Transform.Position.Z - start.Z));
@@ -37,7 +37,7 @@ public sealed class LevelEndTests
         var scene = new LevelEndScene(LevelEndScene.Ladder([1, 2, 3, 4, 5, 6], length: 2f, count: 4));
 
         Assert.Equal(6, scene.Steps.Count);
-        Assert.Equal(TrackPalette.STEP_LAST, scene.Steps[5].Ground!.EffectiveColor);
+        Assert.Equal(Palette.STEP_LAST, scene.Steps[5].Ground!.EffectiveColor);
         Assert.Equal(1f + 8f, scene.Finish.Transform.Position.Z);
     }
 

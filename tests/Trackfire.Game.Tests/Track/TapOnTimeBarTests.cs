@@ -35,7 +35,7 @@ public sealed class TapOnTimeBarTests
             var zone = bar.ZoneImages[i].SceneObject.GetComponent<RectTransform>()!;
             bar.Pointer!.AnchoredPosition = new Vector2(zone.AnchoredPosition.X, 0f);
             scores.Add(bar.GetValue());
-            Assert.Equal(TapOnTimeBarModel.ZONE_COLORS[(int)bar.GetValue()], bar.ZoneImages[i].Color);
+            Assert.Equal(Palette.TAP_BAR_ZONES[(int)bar.GetValue()], bar.ZoneImages[i].Color);
         }
 
         Assert.Equal([0f, 1f, 2f, 3f, 4f, 3f, 2f, 1f, 0f], scores);
@@ -125,14 +125,14 @@ public sealed class TapOnTimeBarTests
         Frames(5);
         Assert.NotEqual(x, bar.Pointer.AnchoredPosition.X);
         Assert.Equal(0.5f, bar.Tint, 4);
-        Assert.Equal(Halved(TapOnTimeBarModel.ZONE_COLORS[4]), bar.ZoneImages[4].Color);
+        Assert.Equal(Halved(Palette.TAP_BAR_ZONES[4]), bar.ZoneImages[4].Color);
 
         // 1 s after the tap the light comes back over half a second.
         Frames(75 - 32);
         Assert.InRange(bar.Tint, 0.6f, 0.9f);
         Frames(20);
         Assert.Equal(1f, bar.Tint, 2);
-        Assert.Equal(TapOnTimeBarModel.ZONE_COLORS[4], bar.ZoneImages[4].Color);
+        Assert.Equal(Palette.TAP_BAR_ZONES[4], bar.ZoneImages[4].Color);
     }
 
     [Fact]

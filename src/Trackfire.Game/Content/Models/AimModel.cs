@@ -15,16 +15,14 @@ public static class AimModel
 
     public const float RADIUS = 0.5f;
 
-    public static readonly Color MARK = Color.FromHex("#FF3B30");
-    public static readonly Color RIM_COLOR = Color.White;
 
     /// <summary>Draws the marker on <paramref name="aim"/>, centred on it.</summary>
     public static void Build(SceneObject aim)
     {
         ArgumentNullException.ThrowIfNull(aim);
         var meshes = aim.World.Meshes;
-        var mark = new Material("Aim", MARK) { IsUnlit = true };
-        var rim = new Material("AimRim", RIM_COLOR) { IsUnlit = true };
+        var mark = new Material("Aim", Palette.AIM_MARK) { IsUnlit = true };
+        var rim = new Material("AimRim", Palette.AIM_RIM) { IsUnlit = true };
 
         // The rim sits a hair behind the ring (further from the runner) so the red draws on top.
         CharacterParts.Part(aim, RIM, MeshBuilder.Ring(RADIUS * 0.72f, RADIUS * 1.08f), rim, new Vector3(0f, 0f, 0.01f), Vector3.One);

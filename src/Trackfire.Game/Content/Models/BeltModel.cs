@@ -25,16 +25,13 @@ internal static class BeltModel
     /// <summary>The child holding every part that runs the belt's length; its z scale is the length.</summary>
     public const string ALONG = "Along";
 
-    public static readonly Color BELT = Color.FromHex("#3A3F48");
-    public static readonly Color STRIPE = Color.FromHex("#FFD60A");
-    public static readonly Color RAIL = Color.FromHex("#8E99A8");
 
     public static ConveyorBelt Build(SceneObject root, TrackPalette palette, float length)
     {
         var belt = root.AddComponent<ConveyorBelt>();
         belt.BeltMat = new Material("Belt", Color.White) { Texture = Stripes() };
         var box = palette.Meshes.Box;
-        var rail = palette.Get("BeltRail", RAIL);
+        var rail = palette.Get("BeltRail", Palette.BELT_RAIL);
         var along = root.CreateChild(ALONG, new Vector3(SIDE_X, 0f, 0f));
         ModelParts.Part(along, "Surface", box, belt.BeltMat, new Vector3(0f, TOP_Y - (THICKNESS * 0.5f), 0.5f), new Vector3(WIDTH, THICKNESS, 1f));
         ModelParts.Part(along, "RailLeft", box, rail, new Vector3(-(WIDTH * 0.5f) - 0.05f, TOP_Y - 0.02f, 0.5f), new Vector3(0.1f, 0.22f, 1f));
@@ -70,14 +67,14 @@ internal static class BeltModel
     {
         const int SIZE = 32;
         var texture = new Texture("BeltStripes", SIZE, SIZE) { Repeat = true, Smooth = true };
-        texture.Fill(BELT);
+        texture.Fill(Palette.BELT);
         for (var x = 0; x < SIZE; x++)
         {
             // A chevron: its arms rise from the edges to the middle, four pixels thick.
             var rise = Math.Abs(x - (SIZE / 2)) / 2;
             for (var t = 0; t < 5; t++)
             {
-                texture.SetPixel(x, (rise + t + 6) % SIZE, STRIPE);
+                texture.SetPixel(x, (rise + t + 6) % SIZE, Palette.BELT_STRIPE);
             }
         }
 

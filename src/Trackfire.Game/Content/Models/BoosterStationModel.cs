@@ -12,10 +12,6 @@ namespace Trackfire.Game;
 internal static class BoosterStationModel
 {
     public static readonly Vector3 SLOT_POSITION = new(0f, 0f, 5.2f);
-    public static readonly Color FIRE_RATE_COLOR = Color.FromHex("#FF7A1A");
-    public static readonly Color RANGE_COLOR = Color.FromHex("#5E5CE6");
-    private static readonly Color SLOT_RIM = Color.FromHex("#2E7BFF");
-    private static readonly Color SLOT_FLOOR = Color.FromHex("#A9CCFF");
 
     private const float CARD_X = 1.35f;
     private const float CARD_Z = 8.8f;
@@ -29,8 +25,8 @@ internal static class BoosterStationModel
         var slot = root.CreateChild("Slot", SLOT_POSITION);
         station.Slot = slot.AddComponent<DragSlotController>();
         ModelParts.Trigger(slot, new Vector3(0f, 0.1f, 0f), new Vector3(1.8f, 0.2f, 1.8f));
-        ModelParts.Part(slot, "Floor", palette.Meshes.Cylinder, palette.Get("BoosterSlotFloor", SLOT_FLOOR), new Vector3(0f, 0.02f, 0f), new Vector3(1.45f, 0.02f, 1.45f));
-        var rim = ModelParts.Part(slot, "Rim", MeshBuilder.Ring(0.76f, 0.95f, 40), palette.Get("BoosterSlotRim", SLOT_RIM), new Vector3(0f, 0.05f, 0f));
+        ModelParts.Part(slot, "Floor", palette.Meshes.Cylinder, palette.Get("BoosterSlotFloor", Palette.BOOSTER_SLOT_FLOOR), new Vector3(0f, 0.02f, 0f), new Vector3(1.45f, 0.02f, 1.45f));
+        var rim = ModelParts.Part(slot, "Rim", MeshBuilder.Ring(0.76f, 0.95f, 40), palette.Get("BoosterSlotRim", Palette.BOOSTER_SLOT_RIM), new Vector3(0f, 0.05f, 0f));
         rim.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
         station.SlotText = ModelParts.Label(slot, "SlotText", new Vector3(0f, 0.15f, 1.2f), 0.24f, BoosterStation.EMPTY_SLOT_TEXT);
 
@@ -52,7 +48,7 @@ internal static class BoosterStationModel
         card.BoosterType = type;
         card.Amount = amount;
 
-        var color = type == BoosterTypes.FireRate ? FIRE_RATE_COLOR : RANGE_COLOR;
+        var color = type == BoosterTypes.FireRate ? Palette.BOOSTER_FIRE_RATE : Palette.BOOSTER_RANGE;
         ModelParts.Part(root, "Tile", MeshBuilder.RoundedBox(new Vector3(1.2f, 0.16f, 1.4f), 0.12f), palette.Get("BoosterCard" + type, color), new Vector3(0f, 0.08f, 0f));
         ModelParts.Part(root, "Face", MeshBuilder.RoundedBox(new Vector3(0.96f, 0.04f, 1.16f), 0.1f), palette.Get("BoosterCardFace", Color.White.WithAlpha(0.35f), isTransparent: true), new Vector3(0f, 0.17f, 0f));
         card.AmountText = ModelParts.Label(root, "Amount", new Vector3(0f, 0.62f, 0f), 0.5f);

@@ -40,16 +40,6 @@ internal static class BossModel
 
     public static readonly Vector3 OLDMAN_PLACE = new(3.25f, 0f, -0.9f);
 
-    public static readonly Color ROBE = Color.FromHex("#7E57C2");
-    public static readonly Color ROBE_DARK = Color.FromHex("#5E3FA3");
-    public static readonly Color TRIM = Color.FromHex("#FFCC00");
-    public static readonly Color BEARD = Color.FromHex("#F4F4F6");
-    public static readonly Color STONE = Color.FromHex("#C9B79C");
-    public static readonly Color STONE_DARK = Color.FromHex("#A8937A");
-    public static readonly Color AIM_RED = Color.FromHex("#FF2D55");
-    public static readonly Color BAR_FILL = Color.FromHex("#FF3B30");
-    public static readonly Color WOOD = Color.FromHex("#8B5A2B");
-    public static readonly Color ORB = Color.FromHex("#64D2FF");
 
     private const float GATE_HEIGHT = TrackLayout.GATE_HEIGHT;
     private const float POST = 0.3f;
@@ -90,9 +80,9 @@ internal static class BossModel
         gate.GateType = type;
         gate.GateOperationType = Operations.add;
         gate.GateName = type == GateTypes.FireRate ? GateModel.FIRE_RATE_NAME : GateModel.RANGE_NAME;
-        gate.GateGoodColor = TrackPalette.GATE_GOOD;
-        gate.GateBadColor = TrackPalette.GATE_BAD;
-        gate.GateNeutralColor = TrackPalette.GATE_NEUTRAL;
+        gate.GateGoodColor = Palette.GATE_GOOD;
+        gate.GateBadColor = Palette.GATE_BAD;
+        gate.GateNeutralColor = Palette.GATE_NEUTRAL;
 
         const float W = GATE_WIDTH;
         const float H = GATE_HEIGHT;
@@ -133,8 +123,8 @@ internal static class BossModel
 
         // The wall turns to glass while the runner passes through it, so the camera behind never loses the runner.
         var wall = root.CreateChild("CastleWall");
-        ModelParts.Part(wall, "Wall", ModelParts.Boxes("OldmanWall", box, [.. parts]), palette.Get("BossStone", STONE), Vector3.Zero);
-        ModelParts.Part(wall, "WallFoot", box, palette.Get("BossStoneDark", STONE_DARK), new Vector3(0f, 0.12f, 0.3f), new Vector3(WALL_END * 2f, 0.24f, 1.0f));
+        ModelParts.Part(wall, "Wall", ModelParts.Boxes("OldmanWall", box, [.. parts]), palette.Get("BossStone", Palette.BOSS_STONE), Vector3.Zero);
+        ModelParts.Part(wall, "WallFoot", box, palette.Get("BossStoneDark", Palette.BOSS_STONE_DARK), new Vector3(0f, 0.12f, 0.3f), new Vector3(WALL_END * 2f, 0.24f, 1.0f));
         wall.AddComponent<OccluderFade>();
     }
 
@@ -145,12 +135,12 @@ internal static class BossModel
     private static void Oldman(OldmanController boss, SceneObject root, TrackPalette palette)
     {
         var meshes = palette.Meshes;
-        var robe = palette.Get("BossRobe", ROBE);
-        var robeDark = palette.Get("BossRobeDark", ROBE_DARK);
-        var trim = palette.Get("BossTrim", TRIM);
+        var robe = palette.Get("BossRobe", Palette.BOSS_ROBE);
+        var robeDark = palette.Get("BossRobeDark", Palette.BOSS_ROBE_DARK);
+        var trim = palette.Get("BossTrim", Palette.BOSS_TRIM);
         var skin = palette.Skin;
-        var beard = palette.Get("BossBeard", BEARD);
-        var stone = palette.Get("BossStoneDark", STONE_DARK);
+        var beard = palette.Get("BossBeard", Palette.BOSS_BEARD);
+        var stone = palette.Get("BossStoneDark", Palette.BOSS_STONE_DARK);
         var cone = MeshBuilder.Cone();
 
         ModelParts.Part(root, "Rock", MeshBuilder.RoundedBox(new Vector3(2.2f, 0.5f, 2.2f), 0.2f), stone, new Vector3(0f, 0.25f, 0f));
@@ -165,8 +155,8 @@ internal static class BossModel
         Arm(pose, meshes, robe, skin, -1f);
         Arm(pose, meshes, robe, skin, 1f);
         var staff = pose.CreateChild("Staff", new Vector3(0.95f, 1.7f, 0.35f));
-        ModelParts.Part(staff, "Pole", meshes.Cylinder, palette.Get("BossWood", WOOD), Vector3.Zero, new Vector3(0.12f, 3.4f, 0.12f));
-        ModelParts.Part(staff, "Orb", meshes.Sphere, palette.Get("BossOrb", ORB, isUnlit: true), new Vector3(0f, 1.8f, 0f), new Vector3(0.38f));
+        ModelParts.Part(staff, "Pole", meshes.Cylinder, palette.Get("BossWood", Palette.BOSS_WOOD), Vector3.Zero, new Vector3(0.12f, 3.4f, 0.12f));
+        ModelParts.Part(staff, "Orb", meshes.Sphere, palette.Get("BossOrb", Palette.BOSS_ORB, isUnlit: true), new Vector3(0f, 1.8f, 0f), new Vector3(0.38f));
 
         var head = pose.CreateChild(HEAD, new Vector3(0f, 3.35f, 0f));
         Head(head, meshes, cone, skin, beard, palette);
@@ -213,7 +203,7 @@ internal static class BossModel
     /// <summary>A red and white target facing the runner; it pulses while he stands.</summary>
     private static void Aim(SceneObject aim, TrackPalette palette)
     {
-        var red = palette.Get("BossAimRed", AIM_RED, isUnlit: true);
+        var red = palette.Get("BossAimRed", Palette.BOSS_AIM, isUnlit: true);
         var white = palette.Get("BossAimWhite", Color.White, isUnlit: true);
         ModelParts.Part(aim, "Outer", MeshBuilder.Ring(0.34f, 0.44f), red, Vector3.Zero);
         ModelParts.Part(aim, "Inner", MeshBuilder.Ring(0.17f, 0.34f), white, new Vector3(0f, 0f, 0.005f));
@@ -228,7 +218,7 @@ internal static class BossModel
         var area = bar.CreateChild("FillArea", new Vector3(-BAR_WIDTH * 0.5f, 0f, -0.04f));
         area.Transform.LocalScale = new Vector3(BAR_WIDTH, 1f, 1f);
         var fill = area.CreateChild("Fill", Vector3.Zero);
-        ModelParts.Part(fill, "Mesh", box, palette.Get("BossBarFill", BAR_FILL, isUnlit: true), new Vector3(0.5f, 0f, 0f), new Vector3(1f, 0.24f, 0.04f));
+        ModelParts.Part(fill, "Mesh", box, palette.Get("BossBarFill", Palette.BOSS_BAR_FILL, isUnlit: true), new Vector3(0.5f, 0f, 0f), new Vector3(1f, 0.24f, 0.04f));
         boss.FillCanvas = bar.Transform;
         boss.HpFiller = fill.AddComponent<FillBar>();
         boss.HealtGUI = ModelParts.Label(bar, "Hp", new Vector3(0f, 0.5f, -0.05f), 0.5f, string.Create(CultureInfo.InvariantCulture, $"{SHOWN_HP}/{SHOWN_HP}"));

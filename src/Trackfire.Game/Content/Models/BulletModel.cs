@@ -14,7 +14,7 @@ public static class BulletModel
     {
         Kind = BulletType.Bullet1,
         Damage = 1,
-        Color = WeaponModels.METAL,
+        Color = Palette.WEAPON_METAL,
         Shape = AmmunitionShape.Sphere,
         Size = new Vector3(0.14f),
     };

@@ -22,9 +22,6 @@ public static class CharacterModel
     public const float HEIGHT = 1.75f;
     public const float COLLIDER_RADIUS = 0.35f;
 
-    public static readonly Color BODY_COLOR = Color.FromHex("#2E7BFF");
-    public static readonly Color LEG_COLOR = Color.FromHex("#2667DB");
-    public static readonly Color HEAD_COLOR = Color.FromHex("#FFD1A6");
 
     /// <summary>The right shoulder: the hand holder turns about it when the mode changes.</summary>
     public static readonly Vector3 SHOULDER = new(0.3f, 1.18f, 0.05f);
@@ -52,9 +49,9 @@ public static class CharacterModel
         GameLayers.Configure(world.Physics);
         root.Layer = GameLayers.PLAYER;
         var meshes = world.Meshes;
-        var body = new Material("CharacterBody", BODY_COLOR);
-        var legs = new Material("CharacterLegs", LEG_COLOR);
-        var skin = new Material("CharacterSkin", HEAD_COLOR);
+        var body = new Material("CharacterBody", Palette.CHARACTER_BODY);
+        var legs = new Material("CharacterLegs", Palette.CHARACTER_LEG);
+        var skin = new Material("CharacterSkin", Palette.CHARACTER_HEAD);
 
         var collider = root.AddComponent<CapsuleCollider>();
         collider.IsTrigger = true;
@@ -95,7 +92,7 @@ public static class CharacterModel
         player.CamFollowObject = CharacterParts.Point(root, "CamFollowObject", Player.CAM_FOLLOW_RUN_POSE).Transform;
         BuildAim(player, root);
         HoldChestWeaponsLevel(player);
-        player.SlapParticle = CharacterParts.Burst(root, "SlapParticle", new Vector3(-0.5f, 1f, 0.9f), 14, new RandomColor(Color.White, Color.FromHex("#FFD60A")), 0.12f, 3f, 0.4f);
+        player.SlapParticle = CharacterParts.Burst(root, "SlapParticle", new Vector3(-0.5f, 1f, 0.9f), 14, new RandomColor(Color.White, Palette.SPARK_YELLOW), 0.12f, 3f, 0.4f);
         return player;
     }
 
@@ -153,9 +150,9 @@ public static class CharacterModel
             handler.BulletSpawnPoseList.Add(CharacterParts.Point(slot, "BulletSpawn", new Vector3(0f, 0.06f, WeaponModels.MuzzleZ(model))).Transform);
         }
 
-        handler.BulletShellParticle = CharacterParts.Burst(grip, "Shells", new Vector3(0.06f, 0.08f, 0.05f), 1, Color.FromHex("#E0B040"), 0.05f, 2f, 0.6f);
+        handler.BulletShellParticle = CharacterParts.Burst(grip, "Shells", new Vector3(0.06f, 0.08f, 0.05f), 1, Palette.SHELL, 0.05f, 2f, 0.6f);
         var fire = hand.AddComponent<HandFireController>();
-        fire.FireParticle = CharacterParts.Burst(grip, "Muzzle", new Vector3(0f, 0.06f, 0.3f), 6, new RandomColor(Color.FromHex("#FFF3B0"), Color.FromHex("#FF9F0A")), 0.08f, 1.2f, 0.12f);
+        fire.FireParticle = CharacterParts.Burst(grip, "Muzzle", new Vector3(0f, 0.06f, 0.3f), 6, new RandomColor(Palette.SPARK_PALE, Palette.SPARK_ORANGE), 0.08f, 1.2f, 0.12f);
 
         var animator = hand.AddComponent<Animator>();
         animator.Controller = CharacterAnimations.RightHand();
@@ -216,6 +213,6 @@ public static class CharacterModel
             }
         }
 
-        return WeaponModels.METAL;
+        return Palette.WEAPON_METAL;
     }
 }

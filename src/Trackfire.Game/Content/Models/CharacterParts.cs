@@ -40,7 +40,7 @@ internal static class CharacterParts
         var label = parent.CreateChild(name, position).AddComponent<TextLabel>();
         label.FontSize = lineHeight;
         label.Color = color;
-        label.OutlineColor = new Color(0.1f, 0.1f, 0.12f, 1f);
+        label.OutlineColor = Palette.LABEL_OUTLINE;
         label.OutlineWidth = 0.14f;
         return label;
     }

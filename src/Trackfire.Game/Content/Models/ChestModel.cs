@@ -26,9 +26,9 @@ internal static class ChestModel
 
     private static readonly (string Name, Color Body, Color Band, Color Lock)[] LOOKS =
     [
-        ("Wood", Color.FromHex("#B7773A"), Color.FromHex("#6B4226"), Color.FromHex("#FFD60A")),
-        ("Silver", Color.FromHex("#D5DBE3"), Color.FromHex("#7D8794"), Color.FromHex("#5AC8FA")),
-        ("Gold", Color.FromHex("#FFCC00"), Color.FromHex("#E08E00"), Color.FromHex("#FF375F")),
+        ("Wood", Palette.CHEST_WOOD, Palette.CHEST_WOOD_BAND, Palette.CHEST_WOOD_LOCK),
+        ("Silver", Palette.CHEST_SILVER, Palette.CHEST_SILVER_BAND, Palette.CHEST_SILVER_LOCK),
+        ("Gold", Palette.CHEST_GOLD, Palette.CHEST_GOLD_BAND, Palette.CHEST_GOLD_LOCK),
     ];
 
     /// <summary>A chest with one rung per amount of <paramref name="ladder"/>; rung i holds chest weapon i.</summary>
@@ -66,11 +66,11 @@ internal static class ChestModel
         sparkle.StartLifetime = new RandomRange(0.3f, 0.6f);
         sparkle.StartSpeed = new RandomRange(0.8f, 1.8f);
         sparkle.StartSize = new RandomRange(0.05f, 0.12f);
-        sparkle.StartColor = new RandomColor(Color.FromHex("#FFF3B0"), Color.FromHex("#FFD60A"));
+        sparkle.StartColor = new RandomColor(Palette.SPARK_PALE, Palette.SPARK_YELLOW);
         sparkle.MaxParticles = 40;
         glow.SetActive(false);
         chest.ChestParticle = glow;
-        chest.UpParticle = CharacterParts.Burst(root, "UpParticle", new Vector3(0f, BODY_HEIGHT, 0f), 18, new RandomColor(Color.White, Color.FromHex("#FFD60A")), 0.14f, 3f, 0.5f);
+        chest.UpParticle = CharacterParts.Burst(root, "UpParticle", new Vector3(0f, BODY_HEIGHT, 0f), 18, new RandomColor(Color.White, Palette.SPARK_YELLOW), 0.14f, 3f, 0.5f);
         return chest;
     }
 

@@ -19,7 +19,6 @@ public static class ChestWeaponModel
     public const float RECOIL_SECONDS = 0.05f;
     public const float RETURN_DELAY = 0.07f;
 
-    public static readonly Color ACCENT = Color.FromHex("#FFD60A");
 
     /// <summary>The recoil moves along the parts' local y; this frame turns that axis to point along the barrel, so "down" is back.</summary>
     private static readonly Vector3 BARREL_FRAME = new(90f, 0f, 0f);
@@ -47,7 +46,7 @@ public static class ChestWeaponModel
         var model = ModelOf(index);
         var root = parent.CreateChild($"ChestWeapon {model}");
         var kick = Recoiling(root, KICK);
-        var shape = WeaponModels.Build(kick, model.ToString(), model, ACCENT);
+        var shape = WeaponModels.Build(kick, model.ToString(), model, Palette.CHEST_WEAPON_ACCENT);
         var action = Recoiling(kick, ACTION);
         foreach (var name in MovingParts(model))
         {
@@ -63,7 +62,7 @@ public static class ChestWeaponModel
         recoil.AnimTime = RECOIL_SECONDS;
         recoil.delayAnim = 0f;
         recoil.backAnimDelay = RETURN_DELAY;
-        recoil.WeaponParticle = CharacterParts.Burst(kick, MUZZLE, new Vector3(0f, 0.06f, WeaponModels.MuzzleZ(model)), 8, new RandomColor(Color.FromHex("#FFF3B0"), Color.FromHex("#FF9F0A")), 0.1f, 1.6f, 0.12f);
+        recoil.WeaponParticle = CharacterParts.Burst(kick, MUZZLE, new Vector3(0f, 0.06f, WeaponModels.MuzzleZ(model)), 8, new RandomColor(Palette.SPARK_PALE, Palette.SPARK_ORANGE), 0.1f, 1.6f, 0.12f);
         return recoil;
     }
 

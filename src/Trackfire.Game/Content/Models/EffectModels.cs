@@ -23,7 +23,7 @@ public static class EffectModels
         particles.StartLifetime = new RandomRange(0.2f, 0.45f);
         particles.StartSpeed = new RandomRange(1.5f, 3.5f);
         particles.StartSize = new RandomRange(0.04f, 0.12f);
-        particles.StartColor = new RandomColor(Color.FromHex("#FFF3B0"), Color.FromHex("#FF9F0A"));
+        particles.StartColor = new RandomColor(Palette.SPARK_PALE, Palette.SPARK_ORANGE);
         particles.Gravity = 4f;
         particles.SimulationSpace = ParticleSimulationSpace.World;
         particles.MaxParticles = 28;

@@ -6,8 +6,6 @@ namespace Trackfire.Game;
 /// <summary>The floating numbers: a large outlined world label that rises from a hit (white) or a money gain (green).</summary>
 public static class FeedbackModel
 {
-    public static readonly Color HIT_COLOR = Color.White;
-    public static readonly Color MONEY_COLOR = Color.FromHex("#2FBF71");
 
     public static HitFeedBack Build(SceneObject root, Color color)
     {

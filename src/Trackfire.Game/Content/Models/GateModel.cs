@@ -19,8 +19,6 @@ internal static class GateModel
     private const float WEAPON_SCALE = 3f;
     private const float DEPTH = 0.3f;
 
-    private static readonly Color HOLE_RIM = Color.FromHex("#8A7A66");
-    private static readonly Color MUZZLE = Color.FromHex("#FFD60A");
 
     public static StandartGate Standard(SceneObject root, TrackPalette palette, GateTypes type)
     {
@@ -74,13 +72,13 @@ internal static class GateModel
         hand.HoleTransform = hole.Transform;
 
         // The cracked rim shows where the hole will open before it does.
-        ModelParts.Part(root, "Rim", MeshBuilder.Ring(0.72f, 0.95f), palette.Get("HoleRim", HOLE_RIM), new Vector3(0f, 0.015f, 0f)).Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+        ModelParts.Part(root, "Rim", MeshBuilder.Ring(0.72f, 0.95f), palette.Get("HoleRim", Palette.GATE_HOLE_RIM), new Vector3(0f, 0.015f, 0f)).Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
 
         var arm = root.CreateChild("Hand", new Vector3(0f, -1.4f, 0f));
         arm.Transform.LocalRotation = Rotations.Euler(-90f, 0f, 0f);
         // The old man's own arm: his purple sleeve with its gold cuff.
-        ModelParts.Part(arm, "Arm", palette.Meshes.Capsule, palette.Get("BossRobe", BossModel.ROBE), new Vector3(0f, 0.6f, 0f), new Vector3(0.4f, 0.5f, 0.4f));
-        ModelParts.Part(arm, "Cuff", palette.Meshes.Cylinder, palette.Get("BossTrim", BossModel.TRIM), new Vector3(0f, 1.18f, 0f), new Vector3(0.46f, 0.1f, 0.46f));
+        ModelParts.Part(arm, "Arm", palette.Meshes.Capsule, palette.Get("BossRobe", Palette.BOSS_ROBE), new Vector3(0f, 0.6f, 0f), new Vector3(0.4f, 0.5f, 0.4f));
+        ModelParts.Part(arm, "Cuff", palette.Meshes.Cylinder, palette.Get("BossTrim", Palette.BOSS_TRIM), new Vector3(0f, 1.18f, 0f), new Vector3(0.46f, 0.1f, 0.46f));
         ModelParts.Part(arm, "Fist", palette.Meshes.Sphere, palette.Skin, new Vector3(0f, 1.45f, 0f), new Vector3(0.46f));
         hand.HandTransform = arm.Transform;
         // The weapon points back down the track, at the runner.
@@ -113,7 +111,7 @@ internal static class GateModel
         flash.StartLifetime = new RandomRange(0.08f, 0.16f);
         flash.StartSpeed = new RandomRange(1.5f, 3f);
         flash.StartSize = new RandomRange(0.04f, 0.09f);
-        flash.StartColor = MUZZLE;
+        flash.StartColor = Palette.GATE_MUZZLE;
         flash.MaxParticles = 16;
         return flash;
     }
@@ -121,9 +119,9 @@ internal static class GateModel
     private static void Dress(Gate gate, SceneObject root, TrackPalette palette, string name)
     {
         gate.GateName = name;
-        gate.GateGoodColor = TrackPalette.GATE_GOOD;
-        gate.GateBadColor = TrackPalette.GATE_BAD;
-        gate.GateNeutralColor = TrackPalette.GATE_NEUTRAL;
+        gate.GateGoodColor = Palette.GATE_GOOD;
+        gate.GateBadColor = Palette.GATE_BAD;
+        gate.GateNeutralColor = Palette.GATE_NEUTRAL;
 
         const float W = TrackLayout.GATE_WIDTH;
         const float H = TrackLayout.GATE_HEIGHT;

@@ -38,7 +38,7 @@ internal static class LevelEndModel
     {
         var width = TrackLayout.TRACK_HALF_WIDTH * 2f;
         ModelParts.Trigger(root, new Vector3(0f, TRIGGER_HEIGHT * 0.5f, 0f), new Vector3(width, TRIGGER_HEIGHT, 0.5f));
-        ModelParts.Part(root, "Stripe", palette.Meshes.Box, palette.Get("Stripe", TrackPalette.STEP_FIRST), new Vector3(0f, 0.005f, 0f), new Vector3(width, 0.01f, 0.3f));
+        ModelParts.Part(root, "Stripe", palette.Meshes.Box, palette.Get("Stripe", Palette.STEP_FIRST), new Vector3(0f, 0.005f, 0f), new Vector3(width, 0.01f, 0.3f));
         return root.AddComponent<LevelEndStarter>();
     }
 

@@ -21,8 +21,6 @@ internal static class MagazineModel
     /// <summary>Where a grown clip stands, relative to the full one: just in front of it.</summary>
     public static readonly Vector3 GROWTH_OFFSET = new(0f, 0f, -0.22f);
 
-    public static readonly Color FRAME = Color.FromHex("#5E5CE6");
-    public static readonly Color GLASS = Color.FromHex("#D6E4FF").WithAlpha(0.25f);
 
     public static Magazine Build(SceneObject root, TrackPalette palette)
     {
@@ -33,8 +31,8 @@ internal static class MagazineModel
 
         var body = root.CreateChild("Body");
         var box = palette.Meshes.Box;
-        var frame = palette.Get("MagazineFrame", FRAME);
-        var glass = palette.Get("MagazineGlass", GLASS, isTransparent: true);
+        var frame = palette.Get("MagazineFrame", Palette.MAGAZINE_FRAME);
+        var glass = palette.Get("MagazineGlass", Palette.MAGAZINE_GLASS, isTransparent: true);
         const float SIDE = 0.07f;
         var shell = ModelParts.Boxes(
             "MagazineShell",
@@ -60,7 +58,7 @@ internal static class MagazineModel
             magazine.BulletPoints.Add(CharacterParts.Point(bullets, $"Slot{i}", new Vector3(0f, top - (SLOT_SPACING * (i + 1)), 0f)).Transform);
         }
 
-        magazine.ReloadParticle = CharacterParts.Burst(root, "Reload", new Vector3(0f, HEIGHT + 0.1f, 0f), 8, new RandomColor(Color.White, Color.FromHex("#FFD60A")), 0.08f, 1.5f, 0.25f);
+        magazine.ReloadParticle = CharacterParts.Burst(root, "Reload", new Vector3(0f, HEIGHT + 0.1f, 0f), 8, new RandomColor(Color.White, Palette.SPARK_YELLOW), 0.08f, 1.5f, 0.25f);
 
         var ui = root.CreateChild("PowerUI", new Vector3(0f, HEIGHT + 0.35f, 0f));
         magazine.UIParent = ui;
@@ -72,7 +70,7 @@ internal static class MagazineModel
     public static MagazineSpawner Spawner(SceneObject root, TrackPalette palette)
     {
         var spawner = root.AddComponent<MagazineSpawner>();
-        ModelParts.Part(root, "Pad", MeshBuilder.RoundedBox(new Vector3(WIDTH + 0.3f, 0.04f, 0.5f), 0.02f), palette.Get("MagazinePad", Color.FromHex("#B9B8F5")), new Vector3(0f, 0.02f, 0f));
+        ModelParts.Part(root, "Pad", MeshBuilder.RoundedBox(new Vector3(WIDTH + 0.3f, 0.04f, 0.5f), 0.02f), palette.Get("MagazinePad", Palette.MAGAZINE_PAD), new Vector3(0f, 0.02f, 0f));
         return spawner;
     }
 }

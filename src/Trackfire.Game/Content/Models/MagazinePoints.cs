@@ -30,7 +30,7 @@ public static class MagazinePoints
             magazine.BulletPoints.Add(CharacterParts.Point(bullets, $"Slot{i}", new Vector3(0f, y, 0f)).Transform);
         }
 
-        magazine.ReloadParticle = CharacterParts.Burst(root, "Reload", new Vector3(0f, top + 0.25f, 0f), 8, new RandomColor(Color.White, Color.FromHex("#FFD60A")), 0.08f, 1.5f, 0.25f);
+        magazine.ReloadParticle = CharacterParts.Burst(root, "Reload", new Vector3(0f, top + 0.25f, 0f), 8, new RandomColor(Color.White, Palette.SPARK_YELLOW), 0.08f, 1.5f, 0.25f);
         return magazine;
     }
 }

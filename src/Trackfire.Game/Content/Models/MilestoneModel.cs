@@ -26,11 +26,6 @@ internal static class MilestoneModel
     /// <summary>Where the chest stands, relative to the arch: just past it, in the middle of the track.</summary>
     public static readonly Vector3 CHEST_PLACE = new(0.3f, 0f, 2.2f);
 
-    public static readonly Color ARCH = Color.FromHex("#5E5CE6");
-    public static readonly Color EXIT_ARCH = Color.FromHex("#34C759");
-    public static readonly Color BAR_BACK = Color.FromHex("#30343B");
-    public static readonly Color BAR_FILL = Color.FromHex("#34C759");
-    public static readonly Color BULLET_LEVEL = Color.FromHex("#FFD60A");
 
     private static float CentreX => (LEFT_POST_X + RIGHT_POST_X) * 0.5f;
 
@@ -38,16 +33,16 @@ internal static class MilestoneModel
     public static Milestone Build(SceneObject root, TrackPalette palette, Chest chest, IReadOnlyList<AmmunitionContent> ammunition)
     {
         var milestone = root.AddComponent<Milestone>();
-        Arch(root, palette, ARCH, POST_HEIGHT, BOARD_Y);
-        var board = Board(root, palette, ARCH, BOARD_Y);
+        Arch(root, palette, Palette.MILESTONE_ARCH, POST_HEIGHT, BOARD_Y);
+        var board = Board(root, palette, Palette.MILESTONE_ARCH, BOARD_Y);
         // Well clear of the board's rounded front, which otherwise cuts the number seen at an angle.
         milestone.DisplayText = ModelParts.Label(board, "Value", new Vector3(0f, 0.3f, -0.5f), 0.72f, "$0");
 
         var canvas = board.CreateChild("MileStoneCanvas", new Vector3(0f, -0.35f, -0.12f));
         milestone.MileStoneCanvas = canvas;
-        ModelParts.Part(canvas, "Back", MeshBuilder.RoundedBox(new Vector3(BAR_WIDTH + 0.1f, 0.3f, 0.04f), 0.12f), palette.Get("MilestoneBarBack", BAR_BACK), Vector3.Zero);
+        ModelParts.Part(canvas, "Back", MeshBuilder.RoundedBox(new Vector3(BAR_WIDTH + 0.1f, 0.3f, 0.04f), 0.12f), palette.Get("MilestoneBarBack", Palette.MILESTONE_BAR_BACK), Vector3.Zero);
         var fill = canvas.CreateChild("Fill", new Vector3(-BAR_WIDTH * 0.5f, 0f, -0.03f));
-        ModelParts.Part(fill, "Mesh", palette.Meshes.Box, palette.Get("MilestoneBarFill", BAR_FILL), new Vector3(BAR_WIDTH * 0.5f, 0f, 0f), new Vector3(BAR_WIDTH, 0.2f, 0.03f));
+        ModelParts.Part(fill, "Mesh", palette.Meshes.Box, palette.Get("MilestoneBarFill", Palette.MILESTONE_BAR_FILL), new Vector3(BAR_WIDTH * 0.5f, 0f, 0f), new Vector3(BAR_WIDTH, 0.2f, 0.03f));
         var bar = fill.AddComponent<FillBar>();
         bar.FillAmount = 0f;
         milestone.BarFill = bar;
@@ -55,13 +50,13 @@ internal static class MilestoneModel
         milestone.NextLevelGUI = LevelBadge(canvas, palette, "NextLevel", (BAR_WIDTH * 0.5f) + 0.3f, "2");
 
         var levels = root.CreateChild("BulletLevels", new Vector3(CentreX, BOARD_Y + 0.95f, 0f)).AddComponent<BulletMagazine>();
-        var bulletMaterial = palette.Get("MilestoneBulletLevel", BULLET_LEVEL);
+        var bulletMaterial = palette.Get("MilestoneBulletLevel", Palette.MILESTONE_BULLET);
         for (var i = 0; i < BULLET_LEVELS; i++)
         {
             var x = (i - ((BULLET_LEVELS - 1) * 0.5f)) * 0.42f;
             var level = levels.SceneObject.CreateChild($"Level{i + 1}", new Vector3(x, 0f, 0f));
             ModelParts.Part(level, "Case", palette.Meshes.Capsule, bulletMaterial, new Vector3(0f, 0.2f, 0f), new Vector3(0.18f, 0.2f, 0.18f));
-            ModelParts.Part(level, "Tip", palette.Meshes.Sphere, palette.Get("MilestoneBulletTip", Color.FromHex("#E08E00")), new Vector3(0f, 0.42f, 0f), new Vector3(0.16f));
+            ModelParts.Part(level, "Tip", palette.Meshes.Sphere, palette.Get("MilestoneBulletTip", Palette.MILESTONE_BULLET_TIP), new Vector3(0f, 0.42f, 0f), new Vector3(0.16f));
             level.SetActive(false);
             levels.Levels.Add(level);
         }
@@ -75,7 +70,7 @@ internal static class MilestoneModel
 
         milestone.ObjectsToClose.Add(board);
         milestone.ObjectsToClose.Add(levels.SceneObject);
-        milestone.PufParticle = CharacterParts.Burst(root, "PufParticle", new Vector3(LEFT_POST_X + 0.75f, BeltModel.TOP_Y + 0.5f, 0f), 16, new RandomColor(Color.White, BULLET_LEVEL), 0.16f, 2.5f, 0.45f);
+        milestone.PufParticle = CharacterParts.Burst(root, "PufParticle", new Vector3(LEFT_POST_X + 0.75f, BeltModel.TOP_Y + 0.5f, 0f), 16, new RandomColor(Color.White, Palette.MILESTONE_BULLET), 0.16f, 2.5f, 0.45f);
 
         chest.Transform.SetParent(root.Transform, false);
         chest.Transform.LocalPosition = CHEST_PLACE;
@@ -89,8 +84,8 @@ internal static class MilestoneModel
     public static Milestone Exit(SceneObject root, TrackPalette palette, string sign)
     {
         var milestone = root.AddComponent<Milestone>();
-        Arch(root, palette, EXIT_ARCH, EXIT_POST_HEIGHT, EXIT_BOARD_Y);
-        var board = Board(root, palette, EXIT_ARCH, EXIT_BOARD_Y);
+        Arch(root, palette, Palette.MILESTONE_EXIT_ARCH, EXIT_POST_HEIGHT, EXIT_BOARD_Y);
+        var board = Board(root, palette, Palette.MILESTONE_EXIT_ARCH, EXIT_BOARD_Y);
         ModelParts.Label(board, "Sign", new Vector3(0f, 0f, -0.5f), 0.8f, sign);
 
         // Hung above the camera, it fades before it would sweep over the level label and the coin pill.
@@ -116,14 +111,14 @@ internal static class MilestoneModel
     {
         var board = root.CreateChild("Board", new Vector3(CentreX, boardY, 0f));
         ModelParts.Part(board, "Frame", MeshBuilder.RoundedBox(new Vector3(4.5f, 1.65f, 0.16f), 0.3f), palette.Get("MilestoneBoard" + frame.ToHex(), frame), Vector3.Zero);
-        ModelParts.Part(board, "Face", MeshBuilder.RoundedBox(new Vector3(4.2f, 1.4f, 0.04f), 0.22f), palette.Get("MilestoneFace", Color.FromHex("#1C1C28").WithAlpha(0.9f), isTransparent: true), new Vector3(0f, 0f, -0.09f));
+        ModelParts.Part(board, "Face", MeshBuilder.RoundedBox(new Vector3(4.2f, 1.4f, 0.04f), 0.22f), palette.Get("MilestoneFace", Palette.MILESTONE_FACE, isTransparent: true), new Vector3(0f, 0f, -0.09f));
         return board;
     }
 
     private static TextLabel LevelBadge(SceneObject canvas, TrackPalette palette, string name, float x, string number)
     {
         var badge = canvas.CreateChild(name, new Vector3(x, 0f, 0f));
-        CharacterParts.Part(badge, "Disc", palette.Meshes.Cylinder, palette.Get("MilestoneBadge", Color.FromHex("#FFD60A")), Vector3.Zero, new Vector3(0.46f, 0.03f, 0.46f), new Vector3(-90f, 0f, 0f));
+        CharacterParts.Part(badge, "Disc", palette.Meshes.Cylinder, palette.Get("MilestoneBadge", Palette.MILESTONE_BADGE), Vector3.Zero, new Vector3(0.46f, 0.03f, 0.46f), new Vector3(-90f, 0f, 0f));
         return ModelParts.Label(badge, "Number", new Vector3(0f, 0f, -0.06f), 0.32f, number);
     }
 

@@ -49,7 +49,7 @@ internal static class MoneyModel
         particles.StartLifetime = new RandomRange(0.35f, MONEY_BURST_SECONDS);
         particles.StartSpeed = new RandomRange(1.2f, 2.6f);
         particles.StartSize = new RandomRange(0.08f, 0.16f);
-        particles.StartColor = new RandomColor(Color.FromHex("#7EDC9E"), Color.FromHex("#1E8E55"));
+        particles.StartColor = new RandomColor(Palette.MONEY_SPARK, Palette.MONEY_BAND);
         particles.Gravity = 5f;
         particles.SimulationSpace = ParticleSimulationSpace.World;
         particles.MaxParticles = 20;
@@ -59,8 +59,8 @@ internal static class MoneyModel
     /// <summary>A green note with a darker edge and a light seal in the middle.</summary>
     private static Texture PlainBill()
     {
-        var paper = TrackPalette.MONEY;
-        var edge = TrackPalette.MONEY_BAND;
+        var paper = Palette.MONEY;
+        var edge = Palette.MONEY_BAND;
         var seal = Color.Lerp(paper, Color.White, 0.45f);
         var texture = new Texture("BillPlain", TEXTURE_WIDTH, TEXTURE_HEIGHT) { Repeat = false };
         for (var y = 0; y < TEXTURE_HEIGHT; y++)

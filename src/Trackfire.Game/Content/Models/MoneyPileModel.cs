@@ -22,7 +22,7 @@ internal static class MoneyPileModel
         ModelParts.Part(root, "Bills", ModelParts.Boxes("PileBills", box, [.. layers]), palette.Money, Vector3.Zero);
         ModelParts.Part(root, "Bands", ModelParts.Boxes("PileBands", box, [.. bands]), palette.MoneyBand, Vector3.Zero);
         var label = ModelParts.Label(root, "Value", new Vector3(0f, 1.15f, 0f), 0.42f, "+" + Constants.COLLECTABLE_MONEY_AMOUNT.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        label.Color = Color.FromHex("#FFCC00");
+        label.Color = Palette.MONEY_PILE_LABEL;
         root.AddComponent<ShadowCaster>().Radius = 0.6f;
         return root.AddComponent<CollectableMoney>();
     }

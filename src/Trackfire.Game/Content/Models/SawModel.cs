@@ -11,8 +11,6 @@ internal static class SawModel
     public const float HUB_HEIGHT = 1.05f;
     public const int TEETH = 14;
 
-    public static readonly Color STEEL = Color.FromHex("#C9D1DC");
-    public static readonly Color HUB = Color.FromHex("#FF3B30");
 
     public static SawStatic Build(SceneObject root, TrackPalette palette)
     {
@@ -47,10 +45,10 @@ internal static class SawModel
             parts.Add((meshes.Box, tooth));
         }
 
-        ModelParts.Part(blade, "Disc", MeshBuilder.Combine("SawDisc", [.. parts]), palette.Get("Steel", STEEL), Vector3.Zero);
+        ModelParts.Part(blade, "Disc", MeshBuilder.Combine("SawDisc", [.. parts]), palette.Get("Steel", Palette.SAW_STEEL), Vector3.Zero);
         var hub = Matrix4x4.CreateScale(0.34f, 0.12f, 0.34f) * Matrix4x4.CreateRotationX(MathF.PI * 0.5f);
         var mark = Matrix4x4.CreateScale(0.5f, 0.07f, 0.02f);
-        ModelParts.Part(blade, "Hub", MeshBuilder.Combine("SawHub", (meshes.Cylinder, hub), (meshes.Box, mark * Matrix4x4.CreateTranslation(0f, 0f, -0.05f))), palette.Get("SawHub", HUB), Vector3.Zero);
+        ModelParts.Part(blade, "Hub", MeshBuilder.Combine("SawHub", (meshes.Cylinder, hub), (meshes.Box, mark * Matrix4x4.CreateTranslation(0f, 0f, -0.05f))), palette.Get("SawHub", Palette.SAW_HUB), Vector3.Zero);
         return saw;
     }
 }

@@ -17,7 +17,6 @@ internal static class StickmanModel
     public const float HEIGHT = 1.82f;
     public const float COLLIDER_RADIUS = 0.38f;
 
-    public static readonly Color STICK = Color.FromHex("#FF9500");
 
     private static readonly Vector3 LIMB = new(0.12f, 0.36f, 0.12f);
 
@@ -32,7 +31,7 @@ internal static class StickmanModel
         root.AddComponent<ShadowCaster>().Radius = 0.4f;
 
         var meshes = palette.Meshes;
-        var body = palette.Get("Stickman", STICK);
+        var body = palette.Get("Stickman", Palette.STICKMAN);
         var facing = CharacterParts.Point(root, FACING, Vector3.Zero, new Vector3(0f, 180f, 0f));
         var figure = facing.CreateChild(FIGURE);
         figure.AddComponent<HitFlash>();

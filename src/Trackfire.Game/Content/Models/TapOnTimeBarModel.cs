@@ -19,12 +19,6 @@ internal static class TapOnTimeBarModel
     private const float POINTER_HEIGHT = 150f;
     private const float KNOB = 52f;
 
-    public static readonly Color[] ZONE_COLORS =
-    [
-        Color.FromHex("#FF3B30"), Color.FromHex("#FF9500"), Color.FromHex("#FFCC00"), Color.FromHex("#A6E05A"), Color.FromHex("#34C759"),
-    ];
-
-    private static readonly Color POINTER = Color.FromHex("#30343B");
 
     /// <summary>
     /// Horizontal: near the bottom, the end labels on the bar's line. Vertical: under the
@@ -49,7 +43,7 @@ internal static class TapOnTimeBarModel
         {
             var score = 4 - Math.Abs(i - 4);
             var zone = UiElements.Element(holder, "Zone" + i, UiElements.CENTRE, new Vector2((i - 4) * zoneWidth, 0f), new Vector2(zoneWidth - ZONE_GAP, ZONE_HEIGHT));
-            var image = UiElements.AddImage(zone, i == 0 || i == 8 ? ImageShape.Pill : ImageShape.RoundedRectangle, ZONE_COLORS[score]);
+            var image = UiElements.AddImage(zone, i == 0 || i == 8 ? ImageShape.Pill : ImageShape.RoundedRectangle, Palette.TAP_BAR_ZONES[score]);
             image.CornerRadius = 16f;
             bar.ZoneImages.Add(image);
         }
@@ -61,13 +55,13 @@ internal static class TapOnTimeBarModel
         bar.TextMaxMultiplier = Label(holder, "TextMaxMultiplier", new Vector2(0f, labelY), "x4", isVertical ? 64f : 44f);
 
         var pointer = UiElements.Element(holder, "Pointer", UiElements.CENTRE, Vector2.Zero, new Vector2(POINTER_WIDTH, POINTER_HEIGHT));
-        bar.PointerImage = UiElements.AddImage(pointer, ImageShape.Pill, POINTER, hasShadow: true);
+        bar.PointerImage = UiElements.AddImage(pointer, ImageShape.Pill, Palette.TAP_BAR_POINTER, hasShadow: true);
         var knob = UiElements.Element(pointer, "Knob", UiElements.TOP, new Vector2(0f, KNOB * 0.5f), new Vector2(KNOB, KNOB));
-        bar.ZoneImages.Add(UiElements.AddImage(knob, ImageShape.Circle, POINTER));
+        bar.ZoneImages.Add(UiElements.AddImage(knob, ImageShape.Circle, Palette.TAP_BAR_POINTER));
         bar.Pointer = pointer.GetComponent<RectTransform>();
 
         var scoreElement = UiElements.Element(holder, "ScoreText", UiElements.CENTRE, new Vector2(0f, isVertical ? -SCALE_HEIGHT - 30f : SCALE_HEIGHT + 110f), new Vector2(400f, 100f));
-        bar.ScoreText = UiElements.AddLabel(scoreElement, string.Empty, 84f, Color.FromHex("#FFD60A"), outline: 0.12f);
+        bar.ScoreText = UiElements.AddLabel(scoreElement, string.Empty, 84f, Palette.TAP_BAR_SCORE, outline: 0.12f);
         bar.ScoreText.CatchesPointer = false;
         scoreElement.SetActive(false);
         return bar;

@@ -13,8 +13,6 @@ internal static class TapTargetModel
     public const float BOARD_HEIGHT = 1.7f;
     private const int ICON_SIZE = 64;
 
-    private static readonly Color RED = Color.FromHex("#FF3B30");
-    private static readonly Color YELLOW = Color.FromHex("#FFD60A");
 
     public static Target Build(SceneObject root, TrackPalette palette)
     {
@@ -30,7 +28,7 @@ internal static class TapTargetModel
         ReadOnlySpan<float> radii = [1f, 0.8f, 0.6f, 0.4f, 0.2f];
         for (var i = 0; i < radii.Length; i++)
         {
-            var color = i == radii.Length - 1 ? YELLOW : (i % 2 == 0 ? RED : Color.White);
+            var color = i == radii.Length - 1 ? Palette.TAP_TARGET_YELLOW : (i % 2 == 0 ? Palette.TAP_TARGET_RED : Color.White);
             var disc = MeshBuilder.Ring(0f, radii[i], 40);
             ModelParts.Part(board, "Ring" + i, disc, palette.Get("TargetRing" + i, color, isUnlit: true), new Vector3(0f, 0f, -0.01f * (i + 1)));
         }

@@ -18,7 +18,6 @@ internal static class TargetModel
     public const float SWING_DEGREES = -32f;
     public const float SWING_SPEED = 120f;
 
-    private static readonly Color RED = Color.FromHex("#FF3B30");
 
     public static TargetController Build(SceneObject root, TrackPalette palette)
     {
@@ -41,7 +40,7 @@ internal static class TargetModel
         var face = root.CreateChild("Face", new Vector3(0f, FACE_Y, -STICK_LENGTH));
         var disc = face.CreateChild("Disc");
         disc.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
-        var red = palette.Get("TargetRed", RED);
+        var red = palette.Get("TargetRed", Palette.TARGET_RED);
         var white = palette.White;
 
         // Rings from the rim inwards, each a little thicker, so every ring shows on both sides.

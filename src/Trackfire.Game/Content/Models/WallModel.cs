@@ -37,12 +37,6 @@ internal static class WallModel
     private const float GAP = 0.06f;
     private const float ROUNDING = 0.05f;
 
-    // Lowest first: each wall of a stack reads as its own layer.
-    private static readonly Color[] WALL_COLORS =
-    [
-        Color.FromHex("#FF9F0A"), Color.FromHex("#5E5CE6"), Color.FromHex("#FF375F"), Color.FromHex("#0A84FF"),
-    ];
-
     /// <summary>
     /// The section under <paramref name="root"/>: <paramref name="count"/> walls of
     /// <paramref name="health"/>, the target at <paramref name="targetX"/>, and the gates (already
@@ -90,9 +84,9 @@ internal static class WallModel
         wall.BlastForce = BLAST_FORCE;
         ModelParts.Trigger(root, BLAST_OFFSET + new Vector3(0f, HEIGHT * 0.5f, DEPTH * 0.5f), new Vector3(WIDTH, HEIGHT, DEPTH));
 
-        var color = WALL_COLORS[level % WALL_COLORS.Length];
-        var brick = palette.Get($"WallBrick{level % WALL_COLORS.Length}", color);
-        var mortar = palette.Get($"WallMortar{level % WALL_COLORS.Length}", Color.Lerp(color, TrackPalette.DARK, 0.45f));
+        var color = Palette.WALLS[level % Palette.WALLS.Length];
+        var brick = palette.Get($"WallBrick{level % Palette.WALLS.Length}", color);
+        var mortar = palette.Get($"WallMortar{level % Palette.WALLS.Length}", Color.Lerp(color, Palette.DARK, 0.45f));
 
         var shown = root.CreateChild("Shown", BLAST_OFFSET);
         ModelParts.Part(shown, "Mortar", palette.Meshes.Box, mortar, new Vector3(0f, HEIGHT * 0.5f, DEPTH * 0.5f), new Vector3(WIDTH - 0.04f, HEIGHT - 0.04f, BRICK_DEPTH * 0.7f));

@@ -9,8 +9,6 @@ namespace Trackfire.Game;
 /// </summary>
 public static class WeaponModels
 {
-    public static readonly Color BODY = Color.FromHex("#30343B");
-    public static readonly Color METAL = Color.FromHex("#4A4F58");
 
     /// <summary>How far ahead of the grip each weapon's muzzle is.</summary>
     public static float MuzzleZ(WeaponType model) => model switch
@@ -28,8 +26,8 @@ public static class WeaponModels
         ArgumentNullException.ThrowIfNull(parent);
         var weapon = parent.CreateChild(name);
         var meshes = parent.World.Meshes;
-        var body = new Material(name + " body", BODY);
-        var metal = new Material(name + " metal", METAL);
+        var body = new Material(name + " body", Palette.WEAPON_BODY);
+        var metal = new Material(name + " metal", Palette.WEAPON_METAL);
         var stripe = new Material(name + " stripe", accent);
         var box = meshes.Box;
         var cylinder = meshes.Cylinder;

@@ -15,9 +15,7 @@ public sealed class OccluderFade : Behaviour
     /// <summary>Shares of full visibility gained or lost per second.</summary>
     public float Speed = 6f;
 
-    private readonly List<MeshRenderer> mRenderers = [];
-    private readonly List<Color> mColors = [];
-    private readonly MaterialPropertyBlock mBlock = new();
+    private readonly MeshFade mMeshes = new();
     private float mShown = 1f;
 
     /// <summary>How much of it shows now, from <see cref="SeenThrough"/> to 1.</summary>
@@ -25,14 +23,7 @@ public sealed class OccluderFade : Behaviour
 
     protected override void OnCreate()
     {
-        SceneObject.GetComponentsInChildren(mRenderers, includeInactive: true);
-        foreach (var renderer in mRenderers)
-        {
-            mColors.Add(renderer.EffectiveColor);
-            renderer.ReservePropertyBlock(2, 1);
-        }
-
-        mBlock.Reserve(2, 1);
+        mMeshes.Gather(SceneObject);
     }
 
     protected override void LateUpdate()
@@ -53,13 +44,6 @@ public sealed class OccluderFade : Behaviour
         }
 
         mShown = shown;
-        for (var i = 0; i < mRenderers.Count; i++)
-        {
-            var renderer = mRenderers[i];
-            renderer.GetPropertyBlock(mBlock);
-            var color = mColors[i];
-            mBlock.SetColor(Material.BASE_COLOR, color.WithAlpha(color.A * shown));
-            renderer.SetPropertyBlock(mBlock);
-        }
+        mMeshes.Show(shown);
     }
 }

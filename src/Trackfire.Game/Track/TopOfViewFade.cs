@@ -14,29 +14,19 @@ public sealed class TopOfViewFade : Behaviour
     public float FadeFrom = 0.77f;
     public float FadeTo = 0.85f;
 
-    private readonly List<MeshRenderer> mRenderers = [];
-    private readonly List<Color> mRendererColors = [];
+    private readonly MeshFade mMeshes = new();
     private readonly List<TextLabel> mLabels = [];
     private readonly List<(Color Fill, Color Outline)> mLabelColors = [];
-    private readonly MaterialPropertyBlock mBlock = new();
     private float mShown = 1f;
 
     protected override void OnCreate()
     {
-        SceneObject.GetComponentsInChildren(mRenderers, includeInactive: true);
-        foreach (var renderer in mRenderers)
-        {
-            mRendererColors.Add(renderer.EffectiveColor);
-            renderer.ReservePropertyBlock(2, 1);
-        }
-
+        mMeshes.Gather(SceneObject);
         SceneObject.GetComponentsInChildren(mLabels, includeInactive: true);
         foreach (var label in mLabels)
         {
             mLabelColors.Add((label.Color, label.OutlineColor));
         }
-
-        mBlock.Reserve(2, 1);
     }
 
     protected override void LateUpdate()
@@ -59,15 +49,7 @@ public sealed class TopOfViewFade : Behaviour
         }
 
         mShown = shown;
-        for (var i = 0; i < mRenderers.Count; i++)
-        {
-            var renderer = mRenderers[i];
-            renderer.GetPropertyBlock(mBlock);
-            var color = mRendererColors[i];
-            mBlock.SetColor(Material.BASE_COLOR, color.WithAlpha(color.A * shown));
-            renderer.SetPropertyBlock(mBlock);
-            renderer.Enabled = shown > 0f;
-        }
+        mMeshes.Show(shown, isHiddenAtZero: true);
 
         for (var i = 0; i < mLabels.Count; i++)
         {

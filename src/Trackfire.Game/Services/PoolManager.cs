@@ -169,7 +169,7 @@ public class PoolManager : CustomBehaviour
     }
 
     /// <summary>
-    /// A pooled object that was destroyed (bullets a tower's magazine held, torn down with the
+    /// A pooled object that was destroyed (a magazine spawned on a level, torn down with the
     /// level) is dropped from the registrations and from its pool, so neither grows level after level.
     /// </summary>
     internal void Forget(PoolObject poolObject)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Trackfire.TestSupport;
 
 namespace Trackfire.Tests;
 
@@ -8,7 +9,7 @@ public sealed class PointerFactAttribute : FactAttribute
 {
     public PointerFactAttribute()
     {
-        if (!OperatingSystem.IsLinux() || PrivateServer.FindOnPath("Xvfb") is null || PrivateServer.FindOnPath("xdotool") is null)
+        if (!OperatingSystem.IsLinux() || XvfbServers.FindOnPath("Xvfb") is null || XvfbServers.FindOnPath("xdotool") is null)
         {
             Skip = "Needs Xvfb and xdotool to send real pointer input to the window.";
         }
@@ -118,9 +119,9 @@ public sealed partial class ReplayWindowTests
 /// <summary>An Xvfb server of the test's own, so the pointer it moves reaches no other test's window.</summary>
 internal sealed class PrivateServer : IDisposable
 {
-    private const int SIGTERM = 15;
     private const int FIRST_NUMBER = 170;
     private const int LAST_NUMBER = 230;
+    private static readonly TimeSpan STOP_WAIT = TimeSpan.FromSeconds(5);
     private readonly Process mServer;
 
     private PrivateServer(Process server, string display)
@@ -133,40 +134,10 @@ internal sealed class PrivateServer : IDisposable
 
     public static PrivateServer Start()
     {
-        var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb is not on the PATH.");
-        for (var number = FIRST_NUMBER; number <= LAST_NUMBER; number++)
-        {
-            var socket = $"/tmp/.X11-unix/X{number}";
-            if (File.Exists(socket) || File.Exists($"/tmp/.X{number}-lock"))
-            {
-                continue;
-            }
-
-            var server = Process.Start(new ProcessStartInfo(xvfb, $":{number} -screen 0 1280x1024x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            server.ErrorDataReceived += static (_, _) => { };
-            server.OutputDataReceived += static (_, _) => { };
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            var waited = Stopwatch.StartNew();
-            while (!File.Exists(socket) && !server.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10))
-            {
-                Thread.Sleep(20);
-            }
-
-            if (!server.HasExited && File.Exists(socket))
-            {
-                return new PrivateServer(server, $":{number}");
-            }
-
-            Stop(server);
-        }
-
-        throw new InvalidOperationException("No free X display number for a private server.");
+        var xvfb = XvfbServers.FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb is not on the PATH.");
+        var (server, number) = XvfbServers.Start(xvfb, FIRST_NUMBER, LAST_NUMBER)
+            ?? throw new InvalidOperationException("No free X display number for a private server.");
+        return new PrivateServer(server, $":{number}");
     }
 
     /// <summary>Starts a program on this display, its output kept.</summary>
@@ -191,44 +162,5 @@ internal sealed class PrivateServer : IDisposable
         return output;
     }
 
-    public void Dispose() => Stop(mServer);
-
-    public static string? FindOnPath(string program)
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
-        {
-            var candidate = Path.Combine(folder, program);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
-    }
-
-    private static void Stop(Process server)
-    {
-        try
-        {
-            // Asked politely, the server removes its socket and lock file on the way out.
-            if (!server.HasExited && (Kill(server.Id, SIGTERM) != 0 || !server.WaitForExit(5000)))
-            {
-                server.Kill();
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            // Already gone.
-        }
-
-        server.Dispose();
-    }
-
-    private static int Kill(int pid, int signal)
-    {
-        using var kill = Process.Start("kill", [$"-{signal}", pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-        kill.WaitForExit();
-        return kill.ExitCode;
-    }
+    public void Dispose() => XvfbServers.Stop(mServer, STOP_WAIT);
 }

@@ -1,0 +1,9 @@
+namespace Trackfire;
+
+/// <summary>The part of the window between the palette and the inspector where the track is drawn.</summary>
+internal readonly record struct EditorViewArea(float Left, float Top, float Right, float Bottom)
+{
+    public float CentreX => (Left + Right) * 0.5f;
+
+    public bool Contains(System.Numerics.Vector2 point) => point.X >= Left && point.X < Right && point.Y >= Top && point.Y < Bottom;
+}

@@ -6,12 +6,12 @@ namespace Trackfire.Game;
 /// The game scene of one running game: built from the content and held inactive until it
 /// starts, and built again in place when the game is reloaded (the way reloading the active
 /// scene works): the live scene stops at once and goes at the end of the frame, a fresh one
-/// from the same content starts in its place, on the main menu.
+/// from the same content (or from content read again) starts in its place, on the main menu.
 /// </summary>
 public sealed class GameSceneHost
 {
     private readonly World mWorld;
-    private readonly GameContent mContent;
+    private GameContent mContent;
     private readonly GameServices mServices;
     private GameManager? mGameManager;
     private SceneObject? mScene;
@@ -22,6 +22,12 @@ public sealed class GameSceneHost
         mContent = content ?? throw new ArgumentNullException(nameof(content));
         mServices = services ?? throw new ArgumentNullException(nameof(services));
     }
+
+    /// <summary>The content the current scene was built from.</summary>
+    public GameContent Content => mContent;
+
+    /// <summary>A fresh scene has started in place of the old one; its game manager.</summary>
+    public GameEvent<GameManager> OnReloaded { get; } = new();
 
     /// <summary>The game manager of the current scene.</summary>
     public GameManager GameManager => mGameManager ?? throw NotBuilt();
@@ -43,6 +49,15 @@ public sealed class GameSceneHost
         return BuildScene();
     }
 
+    /// <summary>Replaces the started scene by a fresh one built from <paramref name="content"/>, which starts at once.</summary>
+    public void Reload(GameContent content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        _ = Scene;
+        mContent = content;
+        Reload();
+    }
+
     /// <summary>Replaces the started scene by a fresh one, which starts at once.</summary>
     public void Reload()
     {
@@ -62,6 +77,7 @@ public sealed class GameSceneHost
         mScene!.SetActive(true);
         ReloadCount++;
         mWorld.Log.Info($"The game scene {GameSceneBuilder.SCENE_NAME} was reloaded.");
+        OnReloaded.Invoke(mGameManager!);
     }
 
     private GameManager BuildScene()

@@ -13,12 +13,11 @@ public sealed class GameSession : IDisposable
     private readonly GameSceneHost mHost;
     private bool mIsDisposed;
 
-    private GameSession(World world, GameSceneHost host, GameContent content, GameServices services, DebugOptions debugOptions, SceneLoader? loader, byte[] startingSave)
+    private GameSession(World world, GameSceneHost host, GameServices services, DebugOptions debugOptions, SceneLoader? loader, byte[] startingSave)
     {
         StartingSave = startingSave;
         World = world;
         mHost = host;
-        Content = content;
         Services = services;
         DebugOptions = debugOptions;
         Loader = loader;
@@ -29,7 +28,11 @@ public sealed class GameSession : IDisposable
     /// <summary>The game manager of the current game scene (a reset builds a new one).</summary>
     public GameManager GameManager => mHost.GameManager;
 
-    public GameContent Content { get; }
+    /// <summary>The content the current game scene was built from (a reload with new content replaces it).</summary>
+    public GameContent Content => mHost.Content;
+
+    /// <summary>The game scene was built again in place (the console's reset, or new content); the new game manager.</summary>
+    public GameEvent<GameManager> OnGameReloaded => mHost.OnReloaded;
 
     public KeyValueStore Store => Services.Store;
 
@@ -46,6 +49,13 @@ public sealed class GameSession : IDisposable
 
     /// <summary>How many times the game scene has been built again in place (each builds a new game manager).</summary>
     public int ReloadCount => mHost.ReloadCount;
+
+    /// <summary>Builds the game scene again from <paramref name="content"/>, on the main menu; the save is kept.</summary>
+    public void Reload(GameContent content)
+    {
+        ObjectDisposedException.ThrowIf(mIsDisposed, this);
+        mHost.Reload(content);
+    }
 
     /// <summary>The loading screen's counter, while the session shows one.</summary>
     public SceneLoader? Loader { get; }
@@ -103,7 +113,7 @@ public sealed class GameSession : IDisposable
                 scene.SetActive(true);
             }
 
-            return new GameSession(world, host, content, services, debugOptions, loader, startingSave);
+            return new GameSession(world, host, services, debugOptions, loader, startingSave);
         }
         catch
         {

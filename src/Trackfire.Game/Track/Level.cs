@@ -66,6 +66,16 @@ public class Level : CustomBehaviour
         ConveyorBelt = mCurrentLevelInstance.GetComponentInChildren<ConveyorBelt>(true);
     }
 
+    /// <summary>The template is this level's alone: it goes with the level (a reload of the whole game builds new ones).</summary>
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (EngineObject.IsAlive(LevelTemplate))
+        {
+            World.Destroy(LevelTemplate!);
+        }
+    }
+
     public void Deactivate()
     {
         ConveyorBelt = null;

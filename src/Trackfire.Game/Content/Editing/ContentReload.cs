@@ -10,8 +10,10 @@ namespace Trackfire.Game;
 /// standing behind the menu is built again, and mid-run the new content is the one the next
 /// start of that level builds. A file with problems changes nothing: the game keeps the last
 /// good content, and the problems (one line each) are logged and kept in <see cref="Problems"/>
-/// for the screen until a good change clears them. game.json is checked the same way; a sound
-/// one is taken at the next start, since the whole game is built from it.
+/// for the screen until a good change clears them. A sound game.json builds the whole game
+/// scene again from it (the save kept): at once on the menu, and mid-run as soon as the run is
+/// back on the menu. A reset of the whole game (the console's) is followed: what the reload
+/// hears and rebuilds is always the current game.
 /// </summary>
 public sealed class ContentReload : IDisposable
 {
@@ -26,7 +28,12 @@ public sealed class ContentReload : IDisposable
     private readonly List<string> mDue = [];
     private readonly List<string> mProblems = [];
     private readonly FileSystemWatcher? mWatcher;
+    private readonly Action<GameManager> mOnGameReloaded;
+    private GameManager mGame;
     private bool mIsRunning;
+
+    // A sound game.json read mid-run, built when the run is back on the menu.
+    private GameContent? mPendingGame;
 
     /// <summary>Watches <paramref name="contentDirectory"/> when <paramref name="isWatching"/>; otherwise only <see cref="Apply"/> reloads.</summary>
     public ContentReload(GameSession session, string contentDirectory, Log log, bool isWatching = true)
@@ -34,8 +41,10 @@ public sealed class ContentReload : IDisposable
         mSession = session ?? throw new ArgumentNullException(nameof(session));
         mDirectory = Path.GetFullPath(contentDirectory);
         mLog = log ?? throw new ArgumentNullException(nameof(log));
-        session.GameManager.OnStartGame.Add(OnStartGame);
-        session.GameManager.OnResetToMainMenu.Add(OnResetToMainMenu);
+        mGame = session.GameManager;
+        Subscribe(mGame);
+        mOnGameReloaded = OnGameReloadedInPlace;
+        session.OnGameReloaded.Add(mOnGameReloaded);
         if (isWatching)
         {
             mWatcher = new FileSystemWatcher(mDirectory, "*.json")
@@ -53,6 +62,12 @@ public sealed class ContentReload : IDisposable
     /// <summary>A level file was taken; its number.</summary>
     public GameEvent<int> OnReloaded { get; } = new();
 
+    /// <summary>A sound game.json has been built into the game.</summary>
+    public GameEvent OnGameReloaded { get; } = new();
+
+    /// <summary>A sound game.json waits for the run to end before the game is built from it.</summary>
+    public bool IsGameChangePending => mPendingGame is not null;
+
     /// <summary>A changed file was refused; <see cref="Problems"/> says why.</summary>
     public GameEvent OnRejected { get; } = new();
 
@@ -65,6 +80,11 @@ public sealed class ContentReload : IDisposable
     /// <summary>Takes the files that changed and have settled; called once a frame on the game's thread. Allocates nothing when nothing changed.</summary>
     public void Poll()
     {
+        if (mPendingGame is not null && !mIsRunning)
+        {
+            BuildGame();
+        }
+
         var now = Stopwatch.GetTimestamp();
         while (mChanged.TryDequeue(out var path))
         {
@@ -117,7 +137,7 @@ public sealed class ContentReload : IDisposable
 
         var problems = new List<string>();
         var read = OutsideFile.ReadText(full, FileLimit.CONTENT);
-        var level = read.Text is { } text ? LevelCheck.Check(mSession.Content, text, full, number, problems) : null;
+        var level = read.Text is { } text ? LevelCheck.Check(mPendingGame ?? mSession.Content, text, full, number, problems) : null;
         if (read.Text is null)
         {
             problems.Add($"{full}: $: {read.Problem}");
@@ -144,24 +164,39 @@ public sealed class ContentReload : IDisposable
     public void Dispose()
     {
         mWatcher?.Dispose();
-        if (EngineObject.IsAlive(mSession.GameManager))
-        {
-            mSession.GameManager.OnStartGame.Remove(OnStartGame);
-            mSession.GameManager.OnResetToMainMenu.Remove(OnResetToMainMenu);
-        }
+        mSession.OnGameReloaded.Remove(mOnGameReloaded);
+        Unsubscribe(mGame);
+    }
+
+    private static void Replace(GameContent content, LevelContent level)
+    {
+        var list = content.Levels.ToList();
+        list[level.Number - 1] = level;
+        content.Levels = list;
     }
 
     private void Take(LevelContent level)
     {
         var content = mSession.Content;
-        var list = content.Levels.ToList();
-        list[level.Number - 1] = level;
-        content.Levels = list;
+        Replace(content, level);
+        if (mPendingGame is { } pending && level.Number <= pending.Levels.Count)
+        {
+            // The game waiting to be built read its levels before this one was written.
+            Replace(pending, level);
+        }
 
         var manager = mSession.GameManager.LevelManager;
         var target = manager.Levels[level.Number - 1];
         target.PathStepCount = level.PathLength;
+
+        // The old template is copied from no more: the live level is a copy of its own.
+        var old = target.LevelTemplate;
         target.LevelTemplate = new TemplateLibrary(mSession.World, content).CreateLevelContent(level);
+        if (old is not null)
+        {
+            mSession.World.Destroy(old);
+        }
+
         if (!mIsRunning && manager.ActivatedLevelNumber == level.Number - 1)
         {
             manager.RebuildCurrentLevel();
@@ -170,15 +205,45 @@ public sealed class ContentReload : IDisposable
 
     private bool ApplyGameFile()
     {
-        var problems = ContentLoader.Validate(mDirectory);
-        if (problems.Count > 0)
+        GameContent content;
+        try
         {
-            return Refuse([.. problems]);
+            content = ContentLoader.Load(mDirectory);
+        }
+        catch (ContentException e)
+        {
+            return Refuse([.. e.Problems]);
         }
 
-        SetProblems([]);
-        mLog.Info($"Content reload: {Path.Combine(mDirectory, ContentLoader.GAME_FILE)} is sound; the game is built from it at the next start");
-        return false;
+        // A track of the wrong time still plays, as it does when the game starts.
+        var warnings = new List<string>();
+        TrackDurationRule.Check(content.Levels, content, warnings);
+        foreach (var line in warnings)
+        {
+            mLog.Warning($"Content reload: {line}");
+        }
+
+        SetProblems(warnings);
+        mPendingGame = content;
+        if (mIsRunning)
+        {
+            mLog.Info($"Content reload: {Path.Combine(mDirectory, ContentLoader.GAME_FILE)} taken; the game is built from it when the run is back on the menu");
+        }
+        else
+        {
+            BuildGame();
+        }
+
+        return true;
+    }
+
+    private void BuildGame()
+    {
+        var content = mPendingGame!;
+        mPendingGame = null;
+        mSession.Reload(content);
+        mLog.Info($"Content reload: the game was built again from {Path.Combine(mDirectory, ContentLoader.GAME_FILE)}");
+        OnGameReloaded.Invoke();
     }
 
     private bool Refuse(List<string> problems)
@@ -201,6 +266,30 @@ public sealed class ContentReload : IDisposable
     }
 
     private void OnFileEvent(object sender, FileSystemEventArgs e) => mChanged.Enqueue(e.FullPath);
+
+    private void Subscribe(GameManager game)
+    {
+        game.OnStartGame.Add(OnStartGame);
+        game.OnResetToMainMenu.Add(OnResetToMainMenu);
+    }
+
+    private void Unsubscribe(GameManager game)
+    {
+        if (EngineObject.IsAlive(game))
+        {
+            game.OnStartGame.Remove(OnStartGame);
+            game.OnResetToMainMenu.Remove(OnResetToMainMenu);
+        }
+    }
+
+    /// <summary>A fresh game stands on the menu: it is the one heard from now on.</summary>
+    private void OnGameReloadedInPlace(GameManager game)
+    {
+        Unsubscribe(mGame);
+        mGame = game;
+        Subscribe(game);
+        mIsRunning = false;
+    }
 
     private void OnStartGame() => mIsRunning = true;
 

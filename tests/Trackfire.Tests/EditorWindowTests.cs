@@ -70,7 +70,105 @@ public sealed class EditorWindowTests
     }
 
     [XdotoolFact]
-    public void An_idle_frame_with_a_selection_and_a_marked_problem_allocates_nothing()
+    public void In_the_3D_view_the_pointer_places_selects_drags_and_deletes_and_F6_plays_from_the_camera_and_comes_back()
+    {
+        using var temp = new TempFolder();
+        var content = ShippedContent.CopyTo(temp);
+        var game = ContentLoader.Load(content);
+        var editor = LevelEditor.Open(game, content, game.Levels.Count + 1);
+        using var backend = new DesktopBackend(new DesktopOptions { TargetFps = 0, IsAudioEnabled = false });
+        using var window = new EditorWindow(editor, new Log());
+        var input = new Pointer(window);
+        var camera = window.View.Camera;
+        input.Frames(10);
+
+        input.Key("v");
+        Assert.True(camera.IsPerspective);
+
+        // Ahead of what the camera looks at, where the perspective shows the floor.
+        var gate = MathF.Round(camera.Target.Z) + 4f;
+        input.Click(window.View.PlaceOf("FireRateGate"));
+        input.Click(window.View.ScreenOf(-1.3f, gate));
+        input.Click(window.View.PlaceOf("Stickman"));
+        input.Click(window.View.ScreenOf(1.3f, gate + 10f));
+        Assert.Equal([new Vector3(-1.3f, 0f, gate), new Vector3(1.3f, 0f, gate + 10f)], editor.Objects.Select(static o => o.Position));
+
+        // Each object is drawn where the pointer finds it.
+        var picture = temp.Combine("perspective.png");
+        window.Frame(picture);
+        var gateColour = PixelAt(picture, Above(camera, window, -1.3f, 1.2f, gate));
+        var figureColour = PixelAt(picture, Above(camera, window, 1.3f, 0.85f, gate + 10f));
+        Assert.True(gateColour.G > gateColour.R + 40 && gateColour.G > gateColour.B + 40, $"the gate shows as {gateColour}");
+        Assert.True(figureColour.R > 200 && figureColour.G is > 90 and < 190 && figureColour.B < 90, $"the figure shows as {figureColour}");
+
+        // The gate's top stands in front of the floor beyond it: a click there selects the gate.
+        input.Click(Above(camera, window, -1.3f, 2.1f, gate));
+        Assert.Equal(0, editor.Selected);
+
+        input.Drag(window.View.ScreenOf(1.3f, gate + 10f), window.View.ScreenOf(0f, gate + 16f));
+        Assert.Equal(1, editor.Selected);
+        Assert.Equal(new Vector3(0f, 0f, gate + 16f), editor.Objects[1].Position);
+
+        input.Key("Delete");
+        Assert.Single(editor.Objects);
+        input.Control("z");
+        Assert.Equal(2, editor.Objects.Count);
+        input.Click(window.View.ScreenOf(0f, gate + 16f));
+        Assert.Equal(1, editor.Selected);
+
+        // One notch of the wheel flies 3 m along the track: the camera now looks just in front of the gate.
+        var focus = camera.Target.Z;
+        input.Wheel(window.View.ScreenOf(0f, gate + 8f), up: true);
+        Assert.Equal(focus + 3f, camera.Target.Z, 3);
+        var expected = PlayStart.From(editor.Objects, editor.TrackEnd, camera.Target.Z);
+        Assert.True(expected < camera.Target.Z - 1f && expected > 0f, $"the start {expected} is not moved back from {camera.Target.Z}");
+
+        input.Shift("F6");
+        Assert.True(window.View.TakePlay(out var isAutoplay, out var fromZ));
+        Assert.True(isAutoplay);
+        Assert.Equal(expected, fromZ);
+
+        var seen = (Target: camera.Target, camera.Yaw, camera.Pitch, camera.Distance);
+        var text = editor.Text();
+        float? first = null;
+        var reached = 0f;
+        var frames = 0;
+        var isEscSent = false;
+        var said = EditorPlay.Run(editor, content, backend, new Log(), isAutoplay, fromZ, watch: session =>
+        {
+            var z = session.GameManager.PlayerManager.CurrentPlayer.Transform.Position.Z;
+            first ??= z;
+            reached = Math.Max(reached, z);
+            frames++;
+            if (!isEscSent && reached > fromZ + 3f)
+            {
+                // The runner has run from its start: Esc, pressed and let go a few frames apart.
+                isEscSent = input.SendKey("keydown", "Escape");
+            }
+            else if (isEscSent && frames % 5 == 0)
+            {
+                input.SendKey("keyup", "Escape");
+            }
+
+            return frames < 30000;
+        });
+
+        Assert.Equal(fromZ, first);
+        Assert.True(isEscSent, $"the runner never ran past {fromZ + 3f}: it reached {reached}");
+        Assert.True(frames < 30000, "Esc did not end the play");
+        Assert.StartsWith("Back from playing the level from", said, StringComparison.Ordinal);
+
+        input.Frames(5);
+        Assert.True(camera.IsPerspective);
+        Assert.Equal(seen, (camera.Target, camera.Yaw, camera.Pitch, camera.Distance));
+        Assert.Equal(1, editor.Selected);
+        Assert.Equal(text, editor.Text());
+    }
+
+    [XdotoolTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_idle_frame_with_a_selection_and_a_marked_problem_allocates_nothing(bool isPerspective)
     {
         using var temp = new TempFolder();
         var content = ShippedContent.CopyTo(temp);
@@ -81,13 +179,40 @@ public sealed class EditorWindowTests
         using var backend = new DesktopBackend(new DesktopOptions { TargetFps = 0, IsAudioEnabled = false });
         using var window = new EditorWindow(editor, new Log());
         var input = new Pointer(window);
-        input.Hover(window.View.ScreenOf(0f, 30f));
+        input.Frames(10);
+        if (isPerspective)
+        {
+            input.Key("v");
+            Assert.True(window.View.Camera.IsPerspective);
+        }
+
+        input.Hover(window.View.ScreenOf(0f, window.View.Camera.FocusZ(window.View.Area) + 2f));
         input.Frames(60);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         input.Frames(60);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>Where the window shows the point <paramref name="y"/> metres above the floor's (x, z).</summary>
+    private static Vector2 Above(EditorCamera camera, EditorWindow window, float x, float y, float z)
+    {
+        Assert.True(camera.TryScreen(window.View.Area, new Vector3(x, y, z), out var at));
+        return at;
+    }
+
+    private static Raylib_cs.Color PixelAt(string picture, Vector2 at)
+    {
+        var image = Raylib.LoadImage(picture);
+        try
+        {
+            return Raylib.GetImageColor(image, (int)at.X, (int)at.Y);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>The pointer placed from inside the process, its buttons and keys sent to this window by xdotool, with frames between for the window to see each.</summary>
@@ -124,6 +249,35 @@ public sealed class EditorWindowTests
             }
 
             Assert.True(KeyWindowTests.Xdotool("mouseup", "--window", mWindow, "1"));
+            Frames(3);
+        }
+
+        /// <summary><paramref name="key"/> pressed and let go, a few frames apart.</summary>
+        public void Key(string key)
+        {
+            Assert.True(SendKey("keydown", key));
+            Frames(3);
+            Assert.True(SendKey("keyup", key));
+            Frames(3);
+        }
+
+        /// <summary>Shift held while <paramref name="key"/> is pressed and let go.</summary>
+        public void Shift(string key)
+        {
+            Assert.True(SendKey("keydown", "Shift_L"));
+            Frames(3);
+            Key(key);
+            Assert.True(SendKey("keyup", "Shift_L"));
+            Frames(3);
+        }
+
+        public bool SendKey(string upOrDown, string key) => KeyWindowTests.Xdotool(upOrDown, "--window", mWindow, key);
+
+        /// <summary>One notch of the wheel over <paramref name="at"/>.</summary>
+        public void Wheel(Vector2 at, bool up)
+        {
+            MoveTo(at);
+            Assert.True(KeyWindowTests.Xdotool("click", "--window", mWindow, up ? "4" : "5"));
             Frames(3);
         }
 

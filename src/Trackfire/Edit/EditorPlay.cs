@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Trackfire.Desktop;
 using Trackfire.Engine;
 using Trackfire.Game;
@@ -7,13 +9,17 @@ namespace Trackfire;
 /// <summary>
 /// F5 in the editor: the level as edited, played from its start in the same window, by hand or
 /// by the built-in player, on a copy of the content and a save of its own, so neither the
-/// content folder nor the player's save is touched. Esc ends the play and the editor comes back
-/// as it was.
+/// content folder nor the player's save is touched; F6 plays it the same way with the runner
+/// standing further along the track. Esc ends the play and the editor comes back as it was.
 /// </summary>
 internal static class EditorPlay
 {
-    /// <summary>Plays until Esc or the window's close; what happened, for the editor's status line.</summary>
-    public static string Run(LevelEditor editor, string contentDirectory, DesktopBackend backend, Log log, bool isAutoplay)
+    /// <summary>
+    /// Plays until Esc or the window's close, the runner starting <paramref name="fromZ"/> metres
+    /// along the track; what happened, for the editor's status line. <paramref name="watch"/>, when
+    /// given, sees the game before every frame and ends the play by answering false.
+    /// </summary>
+    public static string Run(LevelEditor editor, string contentDirectory, DesktopBackend backend, Log log, bool isAutoplay, float fromZ = 0f, Func<GameSession, bool>? watch = null)
     {
         if (editor.Problems.Count > 0)
         {
@@ -43,16 +49,27 @@ internal static class EditorPlay
                 RemoteConfig = new Dictionary<string, string>(),
             });
             RunPlay.ApplyStartLevel(session, editor.Number);
+            if (fromZ > 0f)
+            {
+                StandAt(session, fromZ);
+            }
+
             var player = isAutoplay ? new Autoplayer(session, isWindow: true, new AutoplayStyle()) : null;
             backend.IsPointerEnabled = player is null;
-            log.Info($"Editor plays level {editor.Number:D3}{(isAutoplay ? " with the built-in player" : string.Empty)}");
+            var from = fromZ > 0f ? string.Create(CultureInfo.InvariantCulture, $" from {fromZ:0.##} m") : string.Empty;
+            log.Info($"Editor plays level {editor.Number:D3}{from}{(isAutoplay ? " with the built-in player" : string.Empty)}");
             DesktopHost.Run(session.World, backend, beforeFrame: () =>
             {
+                if (watch is not null && !watch(session))
+                {
+                    return false;
+                }
+
                 player?.BeforeFrame();
                 return true;
             });
 
-            return "Back from playing the level.";
+            return fromZ > 0f ? string.Create(CultureInfo.InvariantCulture, $"Back from playing the level from {fromZ:0.#} m.") : "Back from playing the level.";
         }
         catch (ContentException e)
         {
@@ -76,5 +93,13 @@ internal static class EditorPlay
                 // A copy left in the temporary folder harms nothing.
             }
         }
+    }
+
+    /// <summary>The runner waits on the menu at <paramref name="z"/> instead of the track's start, the camera already behind it.</summary>
+    private static void StandAt(GameSession session, float z)
+    {
+        var game = session.GameManager;
+        game.PlayerManager.CurrentPlayer.Transform.Position = new Vector3(0f, 0f, z);
+        game.CameraManager.VirtualCamera.SnapToTarget();
     }
 }

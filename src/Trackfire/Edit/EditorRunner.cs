@@ -52,9 +52,9 @@ internal static class EditorRunner
                 frames++;
                 var isPicture = options.ScreenshotPath is not null && frames == options.Frames;
                 window.Frame(isPicture ? options.ScreenshotPath : null);
-                if (window.View.TakePlay(out var isAutoplay))
+                if (window.View.TakePlay(out var isAutoplay, out var fromZ))
                 {
-                    window.View.Said(EditorPlay.Run(editor, launch.ContentDirectory, backend, launch.Log, isAutoplay));
+                    window.View.Said(EditorPlay.Run(editor, launch.ContentDirectory, backend, launch.Log, isAutoplay, fromZ));
                 }
                 if (isPicture)
                 {

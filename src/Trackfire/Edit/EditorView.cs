@@ -10,13 +10,14 @@ using Trackfire.Game;
 namespace Trackfire;
 
 /// <summary>
-/// The level editor's window: the palette on the left, the track seen from above in the middle
-/// (the wheel and the right button fly along it), the inspector and the problems on the right.
+/// The level editor's window: the palette on the left, the track in the middle, seen from above
+/// or in perspective (V or the palette's button switches; the wheel and the right button fly
+/// along it), the inspector and the problems on the right.
 /// A click on the track places the palette's template, a click on an object selects it and a
 /// drag moves it along the floor; Delete, Ctrl+Z, Ctrl+Y and Ctrl+S do what they say. What the
 /// view shows is laid out again only when the level changes, so an idle frame makes nothing new.
 /// </summary>
-internal sealed class EditorView
+internal sealed class EditorView : IDisposable
 {
     private const float PALETTE_WIDTH = 230f;
     private const float INSPECTOR_WIDTH = 470f;
@@ -49,19 +50,34 @@ internal sealed class EditorView
 
     public bool IsQuitRequested { get; private set; }
 
-    /// <summary>F5 asked to play the level (Shift+F5: with the built-in player); the runner takes it and answers with <see cref="Said"/>.</summary>
+    /// <summary>F5 asked to play the level from its start, F6 from the camera's place (with Shift: the built-in player plays); the runner takes it and answers with <see cref="Said"/>.</summary>
     public bool IsPlayRequested { get; private set; }
 
     public bool IsAutoplayRequested { get; private set; }
 
+    /// <summary>Where the play asked for starts the runner along the track: 0 for F5, the camera's place for F6.</summary>
+    public float PlayFromZ { get; private set; }
+
+    /// <summary>Where the last frame drew the track.</summary>
+    public EditorViewArea Area => mView;
+
+    /// <summary>The track's camera, in either view.</summary>
+    public EditorCamera Camera => mScene.Camera;
+
+    /// <summary>Where F6 would start the runner now.</summary>
+    public float PlayStartZ => mScene.PlayStartZ(mView);
+
     /// <summary>Takes the play asked for, if any.</summary>
-    public bool TakePlay(out bool isAutoplay)
+    public bool TakePlay(out bool isAutoplay, out float fromZ)
     {
         isAutoplay = IsAutoplayRequested;
+        fromZ = PlayFromZ;
         var isAsked = IsPlayRequested;
         IsPlayRequested = false;
         return isAsked;
     }
+
+    public void Dispose() => mScene.Dispose();
 
     public void Said(string status) => Say(status);
 
@@ -115,10 +131,15 @@ internal sealed class EditorView
         {
             Save(isOverwriting: false);
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.F5))
+        else if (Raylib.IsKeyPressed(KeyboardKey.F5) || Raylib.IsKeyPressed(KeyboardKey.F6))
         {
             IsPlayRequested = true;
             IsAutoplayRequested = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+            PlayFromZ = Raylib.IsKeyPressed(KeyboardKey.F6) ? mScene.PlayStartZ(mView) : 0f;
+        }
+        else if (!isControl && Raylib.IsKeyPressed(KeyboardKey.V))
+        {
+            ToggleView();
         }
         else if (isControl && Raylib.IsKeyPressed(KeyboardKey.Q))
         {
@@ -149,6 +170,12 @@ internal sealed class EditorView
         }
 
         ImGui.Separator();
+        if (ImGui.Button(mScene.Camera.IsPerspective ? "Top view (V)" : "3D view (V)"))
+        {
+            ToggleView();
+        }
+
+        mPlaces["view"] = (ImGui.GetItemRectMin() + ImGui.GetItemRectMax()) * 0.5f;
         var lanes = mEditor.IsSnappedToLanes;
         if (ImGui.Checkbox("Snap to lanes", ref lanes))
         {
@@ -180,7 +207,10 @@ internal sealed class EditorView
         }
 
         ImGui.TextWrapped(mStatus);
-        ImGui.TextWrapped("Wheel: fly along the track; Ctrl+wheel: zoom; right drag: pan. Delete, Ctrl+Z, Ctrl+Y, Ctrl+S; F5 plays the level (Shift+F5: the built-in player plays it), Esc comes back; Ctrl+Q quits.");
+        ImGui.TextWrapped(mScene.Camera.IsPerspective
+            ? "Wheel: fly along the track; Ctrl+wheel: nearer or farther; right drag: look around; Shift+right or middle drag: pan; W A S D with the right button held: fly."
+            : "Wheel: fly along the track; Ctrl+wheel: zoom; right drag: pan.");
+        ImGui.TextWrapped("Delete, Ctrl+Z, Ctrl+Y, Ctrl+S; F5 plays the level from its start, F6 from the blue line (with Shift: the built-in player plays it), Esc comes back; Ctrl+Q quits.");
         ImGui.End();
     }
 
@@ -381,6 +411,12 @@ internal sealed class EditorView
     }
 
     private void Say(string status) => mStatus = status;
+
+    private void ToggleView()
+    {
+        mScene.Camera.Toggle(mView);
+        Say(mScene.Camera.IsPerspective ? "3D view: right drag looks around, the wheel flies along the track." : "Top view.");
+    }
 
     /// <summary>Lays out the track's shapes, the inspector's fields and the title again after a change.</summary>
     private void Refresh()

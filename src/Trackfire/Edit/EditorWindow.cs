@@ -40,5 +40,9 @@ internal sealed class EditorWindow : IDisposable
         Raylib.EndDrawing();
     }
 
-    public void Dispose() => mBridge.Dispose();
+    public void Dispose()
+    {
+        View.Dispose();
+        mBridge.Dispose();
+    }
 }

@@ -19,6 +19,12 @@ public sealed partial class Player
     private const float SLAP_HOLD_SECONDS = 0.6f;
     internal const float SLAP_RELEASE_DELAY = 0.3f;
 
+    // The hop over the runner's head: its height for one clip, what each unit of the stack's
+    // depth adds, and how far across (from the hold) a stack must come to hop the whole height.
+    private const float SLAP_HOP_HEIGHT = 1.2f;
+    private const float SLAP_HOP_PER_DEPTH = 0.5f;
+    private const float SLAP_FULL_HOP_CROSSING = 1.2f;
+
     [NonCopied] public Sequence JumpSequence;
     [NonCopied] public Sequence TumbleSequence;
     [NonCopied] public Sequence SlapSequence;
@@ -165,15 +171,34 @@ public sealed partial class Player
             return;
         }
 
-        root.Transform.SetParent(MagPoint, true);
+        var stack = root.Transform;
+        stack.SetParent(MagPoint, true);
         var hand = LHAnimator.Transform;
+        // To the hold beside the runner: across and forward at once, and up in a hop that takes
+        // a stack coming from the right over the head, then down to the belt's height.
+        var half = SLAP_MOVE_SECONDS * 0.5f;
         SlapSequence = World.Tweens.Sequence()
             .Append(hand.TweenMoveLocal(HandPoint.LocalPosition, SLAP_MOVE_SECONDS))
-            .Join(root.Transform.TweenMoveLocal(MagPoint.LocalPosition, SLAP_MOVE_SECONDS))
+            .Join(stack.TweenMoveLocalX(0f, SLAP_MOVE_SECONDS).SetEase(Ease.InOutSine))
+            .Join(stack.TweenMoveLocalZ(0f, SLAP_MOVE_SECONDS))
+            .Join(stack.TweenMoveLocalY(MathF.Max(stack.LocalPosition.Y, 0f) + SlapHopHeight(stack.LocalPosition.X, root.StackDepth()), half))
+            .Insert(half, stack.TweenMoveLocalY(0f, half).SetEase(Ease.InQuad))
             .AppendCallback(root.SlapCallback(this))
             .AppendInterval(SLAP_HOLD_SECONDS)
             .Append(hand.TweenMoveLocal(localHPose, SLAP_MOVE_SECONDS))
             .SetEase(Ease.Linear);
+    }
+
+    /// <summary>
+    /// How high the slapped stack hops on its way to the hand: a stack that has to cross the
+    /// runner (from its right, <paramref name="startX"/> being its place beside the hand's hold)
+    /// goes over the head as the camera sees it, the deeper the stack the higher, since its
+    /// front clip is nearer the camera; one already on the hand's side just slides in.
+    /// </summary>
+    private static float SlapHopHeight(float startX, float stackDepth)
+    {
+        var crossing = Math.Clamp(startX / SLAP_FULL_HOP_CROSSING, 0f, 1f);
+        return crossing * (SLAP_HOP_HEIGHT + (SLAP_HOP_PER_DEPTH * stackDepth));
     }
 
     /// <summary>The left hand's slap, and the stack's release a moment later.</summary>

@@ -49,6 +49,9 @@ public class Magazine : PoolObject, IInteractable
     /// <summary>The magazine this one grew on; none for the bottom of a stack.</summary>
     [NonCopied] public Magazine? ParentMag;
 
+    /// <summary>The magazine grown on this one; none for the front of a stack.</summary>
+    [NonCopied] public Magazine? GrownMag;
+
     public ParticleSystem? ReloadParticle;
 
     /// <summary>Pulse when a bullet is caught.</summary>
@@ -139,6 +142,7 @@ public class Magazine : PoolObject, IInteractable
     {
         base.OnDeSpawn();
         ParentMag = null;
+        GrownMag = null;
         mBelt = null;
     }
 
@@ -229,6 +233,18 @@ public class Magazine : PoolObject, IInteractable
 
     public void SetParentMag(Magazine parent) => ParentMag = parent;
 
+    /// <summary>How far the front clip of the stack grown on this one stands from this one, along the stack (0 for a single clip).</summary>
+    public float StackDepth()
+    {
+        var depth = 0f;
+        for (var magazine = GrownMag; magazine is not null; magazine = magazine.GrownMag)
+        {
+            depth += MathF.Abs(magazine.Transform.LocalPosition.Z);
+        }
+
+        return depth;
+    }
+
     public List<Bullet> GetBulletList() => Bullets;
 
     /// <summary>Slides the held bullets into their slots, newest into slot 0; those past the last slot stay where they are.</summary>
@@ -309,6 +325,7 @@ public class Magazine : PoolObject, IInteractable
         grown.Transform.LocalPosition = Offset;
         grown.GetBullet(bullet);
         grown.ParentMag = this;
+        GrownMag = grown;
     }
 
     /// <summary>The slap's moment of contact, made once per magazine: a slap builds no closure.</summary>

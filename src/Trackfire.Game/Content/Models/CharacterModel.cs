@@ -27,7 +27,12 @@ public static class CharacterModel
     public static readonly Vector3 SHOULDER = new(0.3f, 1.18f, 0.05f);
 
     private static readonly Vector3 HAND_POINT = new(-0.35f, -0.25f, 0.6f);
-    private static readonly Vector3 MAG_POINT = new(-0.35f, -0.25f, 0.85f);
+    /// <summary>
+    /// Where the hand holds a slapped stack (its bottom clip, at the belt's height): ahead and
+    /// out to the left far enough that, seen from the camera behind, the whole stack stands
+    /// clear of the body.
+    /// </summary>
+    private static readonly Vector3 MAG_POINT = new(-1.2f, -0.5f, 1.7f);
     private static readonly Vector3 LEFT_SHOULDER = new(0.1f, 0.4f, 0f);
     private static readonly Vector3 AIM_POINT = new(0f, 1.1f, 12f);
 

@@ -85,19 +85,36 @@ public static class ContentLoader
             return (null, problems);
         }
 
+        var content = ReadGameText(text, file, problems);
+        return (content, problems);
+    }
+
+    /// <summary>
+    /// game.json's text checked as a file at <paramref name="file"/> would be, limits included;
+    /// null when it cannot be used, with every problem added to <paramref name="problems"/>.
+    /// </summary>
+    public static GameContent? ReadGameText(string text, string file, List<string> problems)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(problems);
+        var before = problems.Count;
+        var reader = new ContentReader(file, problems);
+        GameContent? content;
         try
         {
             using var document = JsonDocument.Parse(text, JSON_OPTIONS);
-            var content = ReadGame(document.RootElement, reader);
-            return (problems.Count == 0 ? content : null, problems);
+            content = ReadGame(document.RootElement, reader);
         }
         catch (JsonException e)
         {
             var line = (e.LineNumber ?? 0) + 1;
             var column = (e.BytePositionInLine ?? 0) + 1;
             reader.Report($"line {line}, column {column}", "invalid JSON: " + FirstSentence(e.Message));
-            return (null, problems);
+            return null;
         }
+
+        return problems.Count == before ? content : null;
     }
 
     private static GameContent? ReadGame(JsonElement root, ContentReader reader)

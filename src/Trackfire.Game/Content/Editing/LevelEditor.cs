@@ -11,7 +11,9 @@ namespace Trackfire.Game;
 /// The level being edited, with no window: its objects, the selection, undo and redo, the
 /// content checks after every change, and the file. Every change is one step of undo (a drag
 /// is one change, from where it started to where it was let go); the state kept for undo is
-/// the level's text, so undoing gives back exactly what was there.
+/// the level's text and game.json's, so undoing gives back exactly what was there. The
+/// game-wide fields that shape every level (the staircase, the length of a piece of track) are
+/// edited here too, in the same undo, and saved to game.json.
 /// </summary>
 public sealed partial class LevelEditor
 {
@@ -20,9 +22,8 @@ public sealed partial class LevelEditor
 
     private static readonly float[] LANES = [TrackLayout.LEFT_LANE_X, 0f, TrackLayout.RIGHT_LANE_X];
 
-    private readonly GameContent mContent;
-    private readonly List<string> mUndo = [];
-    private readonly List<string> mRedo = [];
+    private readonly List<Snapshot> mUndo = [];
+    private readonly List<Snapshot> mRedo = [];
     private readonly List<string> mProblems = [];
     private readonly List<string?> mObjectProblems = [];
     private readonly List<string> mLevelProblems = [];
@@ -33,11 +34,13 @@ public sealed partial class LevelEditor
     // The text the file held when it was opened or last saved (null: no file yet).
     private string? mDiskText;
     private string mSavedText;
-    private string? mDragStart;
+    private Snapshot? mDragStart;
+    private GameContent mContent;
 
-    private LevelEditor(GameContent content, string file, int number, string header, int pathLength, List<EditedObject> objects, string? diskText)
+    private LevelEditor(GameContent content, string file, int number, string header, int pathLength, List<EditedObject> objects, string? diskText, GameFile game)
     {
         mContent = content;
+        mGame = game;
         File = file;
         Number = number;
         mHeader = header;
@@ -46,6 +49,7 @@ public sealed partial class LevelEditor
         mDiskText = diskText;
         mText = Text();
         mSavedText = diskText ?? mText;
+        CheckGame();
         Check();
     }
 
@@ -94,9 +98,10 @@ public sealed partial class LevelEditor
     {
         ArgumentNullException.ThrowIfNull(content);
         var file = Path.Combine(contentDirectory, LevelLoader.LEVELS_DIRECTORY, number.ToString("D3", CultureInfo.InvariantCulture) + ".json");
+        var game = GameFile.Open(contentDirectory, number);
         if (!System.IO.File.Exists(file))
         {
-            return new LevelEditor(content, file, number, $"// Level {number}.\n", ShortestTrack(content), [], null);
+            return new LevelEditor(content, file, number, $"// Level {number}.\n", ShortestTrack(content), [], null, game);
         }
 
         var read = OutsideFile.ReadText(file, FileLimit.CONTENT);
@@ -108,7 +113,7 @@ public sealed partial class LevelEditor
         try
         {
             var (header, length, objects) = LevelText.Read(text);
-            return new LevelEditor(content, file, number, header, length, objects, text);
+            return new LevelEditor(content, file, number, header, length, objects, text, game);
         }
         catch (FormatException e)
         {
@@ -175,14 +180,14 @@ public sealed partial class LevelEditor
         Changed();
     }
 
-    public void BeginDrag() => mDragStart ??= mText;
+    public void BeginDrag() => mDragStart ??= Now;
 
     public void EndDrag()
     {
         if (mDragStart is { } start)
         {
             mDragStart = null;
-            if (start != mText)
+            if (start != Now)
             {
                 Record(start);
             }
@@ -305,7 +310,9 @@ public sealed partial class LevelEditor
         return ContentLimits.MAX_PATH_LENGTH;
     }
 
-    private bool Step(List<string> from, List<string> to)
+    private Snapshot Now => new(mText, mGame.Text);
+
+    private bool Step(List<Snapshot> from, List<Snapshot> to)
     {
         EndDrag();
         if (from.Count == 0)
@@ -313,10 +320,16 @@ public sealed partial class LevelEditor
             return false;
         }
 
-        to.Add(mText);
-        var text = from[^1];
+        to.Add(Now);
+        var snapshot = from[^1];
         from.RemoveAt(from.Count - 1);
-        Restore(text);
+        if (snapshot.Game != mGame.Text)
+        {
+            mGame.Text = snapshot.Game;
+            CheckGame();
+        }
+
+        Restore(snapshot.Level);
         return true;
     }
 
@@ -339,9 +352,9 @@ public sealed partial class LevelEditor
 
     private void Changed()
     {
-        var before = mText;
+        var before = new Snapshot(mText, mGame.Text);
         mText = Text();
-        if (before == mText)
+        if (before.Level == mText)
         {
             return;
         }
@@ -355,7 +368,7 @@ public sealed partial class LevelEditor
         Check();
     }
 
-    private void Record(string before)
+    private void Record(Snapshot before)
     {
         mUndo.Add(before);
         mRedo.Clear();
@@ -367,14 +380,16 @@ public sealed partial class LevelEditor
         mLevelProblems.Clear();
         mObjectProblems.Clear();
         LevelCheck.Check(mContent, mText, File, Number, mProblems);
+        var levelLines = mProblems.Count;
         for (var i = 0; i < Objects.Count; i++)
         {
             mObjectProblems.Add(null);
         }
 
         var prefix = File + ": ";
-        foreach (var line in mProblems)
+        for (var i = 0; i < levelLines; i++)
         {
+            var line = mProblems[i];
             var rest = line.StartsWith(prefix, StringComparison.Ordinal) ? line[prefix.Length..] : line;
             var match = ObjectPlace().Match(rest);
             if (match.Success && int.TryParse(match.Groups[1].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture, out var index) && index < mObjectProblems.Count)
@@ -386,7 +401,12 @@ public sealed partial class LevelEditor
                 mLevelProblems.Add(rest);
             }
         }
+
+        mProblems.AddRange(mGame.Problems);
     }
+
+    /// <summary>What undo gives back: the level's text and game.json's.</summary>
+    private readonly record struct Snapshot(string Level, string Game);
 
     [GeneratedRegex(@"^objects\[(\d+)\]")]
     private static partial Regex ObjectPlace();

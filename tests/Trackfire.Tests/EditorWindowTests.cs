@@ -165,10 +165,51 @@ public sealed class EditorWindowTests
         Assert.Equal(text, editor.Text());
     }
 
+    [XdotoolFact]
+    public void A_game_wide_field_changed_in_the_game_tab_undoes_redoes_and_saves_a_game_json_that_loads()
+    {
+        using var temp = new TempFolder();
+        var content = ShippedContent.CopyTo(temp);
+        var gameFile = Path.Combine(content, ContentLoader.GAME_FILE);
+        var shipped = File.ReadAllText(gameFile);
+        var editor = LevelEditor.Open(ContentLoader.Load(content), content, 3);
+        using (var backend = new DesktopBackend(new DesktopOptions { TargetFps = 0, IsAudioEnabled = false }))
+        using (var window = new EditorWindow(editor, new Log()))
+        {
+            var input = new Pointer(window);
+            input.Frames(10);
+            input.Hover(window.View.PlaceOf(EditorGameTab.TAB));
+            input.Click(window.View.PlaceOf(EditorGameTab.TAB));
+
+            // The first step's tower fill, raised with its + button.
+            input.Hover(window.View.PlaceOf("cost0+") - new Vector2(40f, 0f));
+            input.Click(window.View.PlaceOf("cost0+"));
+            Assert.Equal(11, editor.Shape.CostList[0]);
+            Assert.True(editor.IsGameDirty);
+
+            input.Control("z");
+            Assert.Equal(10, editor.Shape.CostList[0]);
+            Assert.False(editor.IsGameDirty);
+            input.Control("y");
+            Assert.Equal(11, editor.Shape.CostList[0]);
+
+            input.Control("s");
+            Assert.False(editor.IsGameDirty);
+        }
+
+        Assert.Empty(ContentLoader.Validate(content));
+        Assert.Equal([11, 20, 40, 75, 140, 270, 520, 1000, 1700, 2600], ContentLoader.Load(content).LevelEnd.CostList);
+
+        // Only the one value changed: every comment and every other line is as it was.
+        var saved = File.ReadAllText(gameFile);
+        Assert.Equal(shipped.Replace("\"CostList\": [10, 20, 40,", "\"CostList\": [11, 20, 40,", StringComparison.Ordinal), saved);
+    }
+
     [XdotoolTheory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void An_idle_frame_with_a_selection_and_a_marked_problem_allocates_nothing(bool isPerspective)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void An_idle_frame_with_a_selection_and_a_marked_problem_allocates_nothing(bool isPerspective, bool isGameTabOpen)
     {
         using var temp = new TempFolder();
         var content = ShippedContent.CopyTo(temp);
@@ -184,6 +225,13 @@ public sealed class EditorWindowTests
         {
             input.Key("v");
             Assert.True(window.View.Camera.IsPerspective);
+        }
+
+        if (isGameTabOpen)
+        {
+            input.Hover(window.View.PlaceOf(EditorGameTab.TAB));
+            input.Click(window.View.PlaceOf(EditorGameTab.TAB));
+            Assert.True(window.View.IsShowing(EditorGameTab.TAB));
         }
 
         input.Hover(window.View.ScreenOf(0f, window.View.Camera.FocusZ(window.View.Area) + 2f));

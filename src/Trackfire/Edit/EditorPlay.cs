@@ -21,7 +21,7 @@ internal static class EditorPlay
     /// </summary>
     public static string Run(LevelEditor editor, string contentDirectory, DesktopBackend backend, Log log, bool isAutoplay, float fromZ = 0f, Func<GameSession, bool>? watch = null)
     {
-        if (editor.Problems.Count > 0)
+        if (editor.HasLevelProblems || !editor.IsGameSound)
         {
             return "Mend the problems first: a level with problems does not play.";
         }
@@ -32,7 +32,8 @@ internal static class EditorPlay
             var shipped = Path.GetDirectoryName(editor.File)!;
             var levels = Path.Combine(scratch, Path.GetFileName(shipped));
             Directory.CreateDirectory(levels);
-            File.Copy(Path.Combine(contentDirectory, ContentLoader.GAME_FILE), Path.Combine(scratch, ContentLoader.GAME_FILE));
+            // The game-wide fields as edited, saved or not.
+            File.WriteAllText(Path.Combine(scratch, ContentLoader.GAME_FILE), editor.GameText);
             foreach (var file in (Directory.Exists(shipped) ? Directory.EnumerateFiles(shipped, "*.json") : []))
             {
                 File.Copy(file, Path.Combine(levels, Path.GetFileName(file)));

@@ -22,15 +22,11 @@ internal sealed class EditorScene : IDisposable
 
     private const float PICK_RADIUS = 0.9f;
     private const float LABEL_EVERY = 5f;
-    private const int STAIR_STEPS = 6;
-    private const float STAIR_DEPTH = 2f;
 
     private static readonly uint TRACK = Rgba(244, 245, 247);
     private static readonly uint RAIL = Rgba(201, 209, 220);
     private static readonly uint GRASS = Rgba(123, 211, 137);
     private static readonly uint SKY = Rgba(190, 230, 255);
-    private static readonly uint STAIRS = Rgba(255, 214, 10);
-    private static readonly uint STAIRS_TOP = Rgba(255, 55, 95);
     private static readonly uint MARK = Rgba(180, 188, 200);
     private static readonly uint INK = Rgba(48, 52, 59);
     private static readonly uint SELECTED = Rgba(255, 204, 0);
@@ -61,6 +57,9 @@ internal sealed class EditorScene : IDisposable
 
     public EditorCamera Camera { get; } = new();
 
+    /// <summary>The staircase game.json lays at the end of the track.</summary>
+    public EditorStairs Stairs { get; } = new();
+
     /// <summary>Where on the window the point (x, z) of the floor is drawn.</summary>
     public Vector2 ToScreen(EditorViewArea view, float x, float z) => Camera.ToScreen(view, x, z);
 
@@ -86,6 +85,7 @@ internal sealed class EditorScene : IDisposable
     /// <summary>Lays out the objects' shapes again after a change of the level.</summary>
     public void Refresh()
     {
+        Stairs.Refresh(mEditor);
         mShapes.Clear();
         for (var i = 0; i < mEditor.Objects.Count; i++)
         {
@@ -243,9 +243,7 @@ internal sealed class EditorScene : IDisposable
         var start = ToScreen(view, -half, 0f);
         var finish = ToScreen(view, half, end);
         draw.AddRectFilled(new Vector2(start.X, finish.Y), new Vector2(finish.X, start.Y), TRACK);
-        var stairsTop = ToScreen(view, half, end + (STAIR_STEPS * STAIR_DEPTH));
-        draw.AddRectFilled(new Vector2(start.X, stairsTop.Y), new Vector2(finish.X, finish.Y), STAIRS);
-        draw.AddText(new Vector2(start.X + 8f, finish.Y - 22f), INK, "staircase");
+        Stairs.Draw(draw, view, Camera);
         draw.AddLine(new Vector2(start.X, finish.Y), new Vector2(start.X, start.Y), RAIL, 4f);
         draw.AddLine(new Vector2(finish.X, finish.Y), new Vector2(finish.X, start.Y), RAIL, 4f);
         foreach (var lane in LANES)
@@ -352,14 +350,12 @@ internal sealed class EditorScene : IDisposable
             Raylib.DrawLine3D(EditorCamera.Mirror(new Vector3(-half - 0.6f, 0.01f, z)), EditorCamera.Mirror(new Vector3(-half, 0.01f, z)), ToColor(INK));
         }
 
-        for (var step = 0; step < STAIR_STEPS; step++)
+        // The staircase as game.json (as edited) lays it, each step a little higher.
+        for (var step = 0; step < Stairs.Count; step++)
         {
-            var colour = ToColor(STAIRS);
-            var top = ToColor(STAIRS_TOP);
-            var t = step / (float)(STAIR_STEPS - 1);
-            var mixed = new Color((byte)(colour.R + ((top.R - colour.R) * t)), (byte)(colour.G + ((top.G - colour.G) * t)), (byte)(colour.B + ((top.B - colour.B) * t)), (byte)255);
+            var (from, to, colour) = Stairs.StepAt(step);
             var rise = 0.15f * (step + 1);
-            Raylib.DrawCubeV(EditorCamera.Mirror(new Vector3(0f, rise * 0.5f - 0.1f, end + ((step + 0.5f) * STAIR_DEPTH))), new Vector3(half * 2f, rise + 0.1f, STAIR_DEPTH), mixed);
+            Raylib.DrawCubeV(EditorCamera.Mirror(new Vector3(0f, rise * 0.5f - 0.1f, (from + to) * 0.5f)), new Vector3(half * 2f, rise + 0.1f, to - from), ToColor(colour));
         }
 
         Box(0f, 0.005f, mStartZ, half * 2f, 0.02f, 0.25f, START);

@@ -25,6 +25,7 @@ internal sealed class EditorView : IDisposable
     private readonly LevelEditor mEditor;
     private readonly Log mLog;
     private readonly EditorScene mScene;
+    private readonly EditorGameTab mGameTab;
     private readonly List<Field> mFields = [];
     private readonly string[] mOperations = [.. EditorField.Operations];
 
@@ -35,17 +36,22 @@ internal sealed class EditorView : IDisposable
     private string mTemplate = PlacementDefaults.Templates[0];
     private int mShownVersion = -1;
     private bool mIsAskingToOverwrite;
+
+    // Which file the question is about: the level's or game.json.
+    private bool mIsAskingForGame;
     private string mStatus = "Click the track to place the template chosen on the left.";
     private int mPathLength;
     private float mX;
     private float mZ;
     private string mTitle = string.Empty;
+    private string mOpenTab = string.Empty;
 
     public EditorView(LevelEditor editor, Log log)
     {
         mEditor = editor;
         mLog = log;
         mScene = new EditorScene(editor);
+        mGameTab = new EditorGameTab(editor);
     }
 
     public bool IsQuitRequested { get; private set; }
@@ -102,6 +108,9 @@ internal sealed class EditorView : IDisposable
         DrawInspector(io.DisplaySize);
         DrawOverwriteQuestion();
     }
+
+    /// <summary>The inspector's tab <paramref name="tab"/> was the one shown in the last frame.</summary>
+    public bool IsShowing(string tab) => mOpenTab == tab;
 
     /// <summary>Where on the window the point (x, z) of the floor was drawn in the last frame.</summary>
     public Vector2 ScreenOf(float x, float z) => mScene.ToScreen(mView, x, z);
@@ -223,6 +232,7 @@ internal sealed class EditorView : IDisposable
         {
             if (ImGui.BeginTabItem("Object"))
             {
+                mOpenTab = "Object";
                 ImGui.PushItemWidth(200f);
                 DrawObject();
                 ImGui.PopItemWidth();
@@ -231,6 +241,7 @@ internal sealed class EditorView : IDisposable
 
             if (ImGui.BeginTabItem("Level"))
             {
+                mOpenTab = "Level";
                 ImGui.TextWrapped("The track's length in pieces; the staircase starts where it ends.");
                 if (ImGui.InputInt("pathLength (1..60)", ref mPathLength))
                 {
@@ -244,6 +255,17 @@ internal sealed class EditorView : IDisposable
                     ImGui.TextColored(new Vector4(1f, 0.35f, 0.3f, 1f), line);
                 }
 
+                ImGui.EndTabItem();
+            }
+
+            var isGameOpen = ImGui.BeginTabItem(EditorGameTab.TAB);
+            mPlaces[EditorGameTab.TAB] = (ImGui.GetItemRectMin() + ImGui.GetItemRectMax()) * 0.5f;
+            if (isGameOpen)
+            {
+                mOpenTab = EditorGameTab.TAB;
+                ImGui.PushItemWidth(200f);
+                mGameTab.Draw(mPlaces);
+                ImGui.PopItemWidth();
                 ImGui.EndTabItem();
             }
 
@@ -371,32 +393,48 @@ internal sealed class EditorView : IDisposable
         var open = true;
         if (ImGui.BeginPopupModal("The file changed on disk", ref open, ImGuiWindowFlags.AlwaysAutoResize))
         {
-            ImGui.Text("Someone changed this level's file since it was opened.");
-            ImGui.Text("Overwrite it with the level as edited here?");
+            var isGame = mIsAskingForGame;
+            ImGui.Text(isGame ? "Someone changed game.json since it was opened." : "Someone changed this level's file since it was opened.");
+            ImGui.Text(isGame ? "Overwrite it with the game-wide fields as edited here?" : "Overwrite it with the level as edited here?");
             if (ImGui.Button("Overwrite"))
             {
-                Save(isOverwriting: true);
                 ImGui.CloseCurrentPopup();
+                if (isGame)
+                {
+                    SaveGame(isOverwriting: true, isLevelSaved: false);
+                }
+                else
+                {
+                    Save(isOverwriting: true);
+                }
             }
 
             ImGui.SameLine();
             if (ImGui.Button("Keep the file"))
             {
-                Say("Not saved: the file on disk is kept.");
                 ImGui.CloseCurrentPopup();
+                Say("Not saved: the file on disk is kept.");
+
+                // The level's question answered, game.json still has its turn.
+                if (!isGame)
+                {
+                    SaveGame(isOverwriting: false, isLevelSaved: false);
+                }
             }
 
             ImGui.EndPopup();
         }
     }
 
+    /// <summary>Ctrl+S: the level's file, then game.json when its fields changed; a file changed on disk asks first.</summary>
     private void Save(bool isOverwriting)
     {
+        mShownVersion = -1;
         try
         {
             if (!mEditor.Save(isOverwriting))
             {
-                mIsAskingToOverwrite = true;
+                Ask(isGame: false);
                 return;
             }
 
@@ -407,7 +445,49 @@ internal sealed class EditorView : IDisposable
         {
             Say($"Not saved: {e.Message}");
             mLog.Error($"Editor could not save {mEditor.File}: {e.Message}");
+            return;
         }
+
+        SaveGame(isOverwriting: false, isLevelSaved: true);
+    }
+
+    private void SaveGame(bool isOverwriting, bool isLevelSaved)
+    {
+        mShownVersion = -1;
+        if (!mEditor.IsGameDirty)
+        {
+            return;
+        }
+
+        if (!mEditor.IsGameSound)
+        {
+            // A game.json with problems of its own would stop the game from starting.
+            Say($"{(isLevelSaved ? "The level is saved; " : string.Empty)}game.json is not saved: mend its problems first (the Game tab).");
+            return;
+        }
+
+        try
+        {
+            if (!mEditor.SaveGame(isOverwriting))
+            {
+                Ask(isGame: true);
+                return;
+            }
+
+            Say(isLevelSaved ? "Saved the level and game.json." : "Saved game.json.");
+            mLog.Info($"Editor saved {mEditor.GameFilePath}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Say($"game.json not saved: {e.Message}");
+            mLog.Error($"Editor could not save {mEditor.GameFilePath}: {e.Message}");
+        }
+    }
+
+    private void Ask(bool isGame)
+    {
+        mIsAskingToOverwrite = true;
+        mIsAskingForGame = isGame;
     }
 
     private void Say(string status) => mStatus = status;
@@ -425,6 +505,7 @@ internal sealed class EditorView : IDisposable
         mTitle = $"Level {mEditor.Number:D3}{(mEditor.IsDirty ? " *" : string.Empty)} - {Path.GetFileName(mEditor.File)}###inspector";
         mPathLength = mEditor.PathLength;
         mScene.Refresh();
+        mGameTab.Refresh();
 
         mFields.Clear();
         if (mEditor.Selected >= 0)

@@ -7,6 +7,9 @@ public sealed partial class LevelEditor
 {
     private readonly GameFile mGame;
 
+    // The key of the last change when it may take the next one of the same key into its step of undo.
+    private string? mMergeKey;
+
     /// <summary>The game.json the game-wide fields are saved to.</summary>
     public string GameFilePath => mGame.File;
 
@@ -25,11 +28,18 @@ public sealed partial class LevelEditor
     /// </summary>
     public IReadOnlyList<string> GameProblems => mGame.Problems;
 
+    /// <summary>The level has problems of its own (game.json's aside).</summary>
+    public bool HasLevelProblems => mProblems.Count > mGame.Problems.Count;
+
     /// <summary>game.json as edited would start a game (the track times of levels aside).</summary>
     public bool IsGameSound => mGame.IsSound;
 
-    /// <summary>One change of the game-wide fields, in the same undo as the level's; the level is checked again with them.</summary>
-    public void ChangeShape(Action<LevelShapeFields> change)
+    /// <summary>
+    /// One change of the game-wide fields, in the same undo as the level's; the level is checked
+    /// again with them. Changes of one <paramref name="mergeKey"/> in a row with nothing between
+    /// them are one step of undo (a colour dragged in a picker changes every frame).
+    /// </summary>
+    public void ChangeShape(Action<LevelShapeFields> change, string? mergeKey = null)
     {
         ArgumentNullException.ThrowIfNull(change);
         var next = mGame.Shape.Clone();
@@ -43,10 +53,13 @@ public sealed partial class LevelEditor
         var before = Now;
         mGame.Text = text;
         CheckGame();
-        if (mDragStart is null)
+        var isMerged = mergeKey is not null && mergeKey == mMergeKey && mUndo.Count > 0;
+        if (mDragStart is null && !isMerged)
         {
             Record(before);
         }
+
+        mMergeKey = mergeKey;
 
         Version++;
         Check();

@@ -320,6 +320,7 @@ public sealed partial class LevelEditor
             return false;
         }
 
+        mMergeKey = null;
         to.Add(Now);
         var snapshot = from[^1];
         from.RemoveAt(from.Count - 1);
@@ -370,6 +371,7 @@ public sealed partial class LevelEditor
 
     private void Record(Snapshot before)
     {
+        mMergeKey = null;
         mUndo.Add(before);
         mRedo.Clear();
     }

@@ -13,6 +13,17 @@ public sealed class LevelShapeFields
     public const string STEP_COLORS = "StepColors";
     public const string COST_LIST = "CostList";
 
+    /// <summary>The ranges the content checks allow.</summary>
+    public const float MIN_STEP_LENGTH = ContentLimits.MIN_END_STEP_LENGTH;
+    public const float MAX_STEP_LENGTH = ContentLimits.MAX_END_STEP_LENGTH;
+    public const int MAX_STEPS = ContentLimits.MAX_END_STEPS;
+    public const float MIN_PIECE_LENGTH = ContentLimits.MIN_STEP_LENGTH;
+    public const float MAX_PIECE_LENGTH = ContentLimits.MAX_STEP_LENGTH;
+
+    /// <summary>Where the first step starts past the end of the track, and how deep the finish is, in metres.</summary>
+    public const float STEPS_FROM_TRACK_END = LevelEndModel.STEPS_Z;
+    public const float FINISH_DEPTH = LevelEndModel.FINISH_DEPTH;
+
     /// <summary>levelEnd.StepLenght, in metres.</summary>
     public float StepLength { get; set; }
 

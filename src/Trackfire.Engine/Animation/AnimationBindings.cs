@@ -5,54 +5,30 @@ namespace Trackfire.Engine;
 /// <summary>
 /// The transforms a set of clips drives under one animated object, found once by path. Each
 /// distinct transform and property is one binding, so a crossfade can start from the pose the
-/// bindings hold at that moment.
+/// bindings hold at that moment. What the clips do is a <see cref="BindingPlan"/> shared by
+/// every object of the same shape; each object keeps only its own transforms and what it last
+/// gave them, side by side, so posing a crowd touches little memory per figure.
 /// </summary>
 internal sealed class AnimationBindings
 {
-    private readonly AnimationClip[] mClips;
-    private readonly Transform?[] mTargets;
-    private readonly AnimatedProperty[] mProperties;
-    private readonly int[][] mCurveTargets;
+    private readonly BindingPlan mPlan;
+    private readonly Slot[] mSlots;
+
+    // Where each binding stood when a crossfade began (only read while one blends).
     private readonly Vector3[] mFromVectors;
     private readonly Quaternion[] mFromRotations;
 
-    // A curve of one key holds one value all through its clip: its rotation is made once.
-    private readonly bool[][] mIsConstant;
-    private readonly Quaternion[][] mConstantRotations;
-
-    // The last rotation each binding was given and what its transform kept of it, so an
-    // unchanged pose is not written (and its transform not marked moved) again.
-    private readonly Quaternion[] mGivenRotations;
-    private readonly Quaternion[] mKeptRotations;
-    private readonly bool[] mHasGivenRotation;
-
-    private AnimationBindings(AnimationClip[] clips, Transform?[] targets, AnimatedProperty[] properties, int[][] curveTargets)
+    private AnimationBindings(BindingPlan plan, Transform?[] targets)
     {
-        mClips = clips;
-        mTargets = targets;
-        mProperties = properties;
-        mCurveTargets = curveTargets;
+        mPlan = plan;
+        mSlots = new Slot[targets.Length];
+        for (var b = 0; b < targets.Length; b++)
+        {
+            mSlots[b].Target = targets[b];
+        }
+
         mFromVectors = new Vector3[targets.Length];
         mFromRotations = new Quaternion[targets.Length];
-        mGivenRotations = new Quaternion[targets.Length];
-        mKeptRotations = new Quaternion[targets.Length];
-        mHasGivenRotation = new bool[targets.Length];
-        mIsConstant = new bool[clips.Length][];
-        mConstantRotations = new Quaternion[clips.Length][];
-        for (var c = 0; c < clips.Length; c++)
-        {
-            var curves = clips[c].Curves;
-            var isConstant = new bool[curves.Count];
-            var rotations = new Quaternion[curves.Count];
-            for (var k = 0; k < curves.Count; k++)
-            {
-                isConstant[k] = curves[k].KeyCount == 1;
-                rotations[k] = isConstant[k] ? Rotations.Euler(curves[k].GetKey(0).Value) : Quaternion.Identity;
-            }
-
-            mIsConstant[c] = isConstant;
-            mConstantRotations[c] = rotations;
-        }
     }
 
     /// <summary>Resolves every curve of <paramref name="clips"/> under <paramref name="root"/>; paths that lead nowhere are logged once and skipped.</summary>
@@ -102,23 +78,26 @@ internal sealed class AnimationBindings
             curveTargets[c] = map;
         }
 
-        return new AnimationBindings(clipArray, [.. targets], [.. properties], curveTargets);
+        var known = clipArray.Length > 0 ? clipArray[0].Plans : [];
+        var plan = BindingPlan.Find(known, clipArray, curveTargets, [.. properties]);
+        return new AnimationBindings(plan, [.. targets]);
     }
 
-    public int IndexOf(AnimationClip clip) => Array.IndexOf(mClips, clip);
+    public int IndexOf(AnimationClip clip) => Array.IndexOf(mPlan.Clips, clip);
 
     /// <summary>Remembers where every binding stands, as the start of a crossfade.</summary>
     public void Snapshot()
     {
-        for (var b = 0; b < mTargets.Length; b++)
+        var properties = mPlan.Properties;
+        for (var b = 0; b < mSlots.Length; b++)
         {
-            var target = mTargets[b];
+            var target = mSlots[b].Target;
             if (target is null || target.IsDestroyed)
             {
                 continue;
             }
 
-            switch (mProperties[b])
+            switch (properties[b])
             {
                 case AnimatedProperty.LocalPosition:
                     mFromVectors[b] = target.LocalPosition;
@@ -141,11 +120,14 @@ internal sealed class AnimationBindings
             return;
         }
 
-        var clip = mClips[clipIndex];
-        var map = mCurveTargets[clipIndex];
-        var isConstant = mIsConstant[clipIndex];
-        var constantRotations = mConstantRotations[clipIndex];
-        var curves = clip.Curves;
+        var plan = mPlan;
+        var map = plan.CurveTargets[clipIndex];
+        var curves = plan.Curves[clipIndex];
+        var isConstant = plan.IsConstant[clipIndex];
+        var constantRotations = plan.ConstantRotations[clipIndex];
+        var constantValues = plan.ConstantValues[clipIndex];
+        var properties = plan.Properties;
+        var slots = mSlots;
         var isBlending = weight < 1f;
         for (var k = 0; k < map.Length; k++)
         {
@@ -155,18 +137,18 @@ internal sealed class AnimationBindings
                 continue;
             }
 
-            var target = mTargets[b];
+            ref var slot = ref slots[b];
+            var target = slot.Target;
             if (target is null || target.IsDestroyed)
             {
                 continue;
             }
 
-            var curve = curves[k];
-            switch (mProperties[b])
+            switch (properties[b])
             {
                 case AnimatedProperty.LocalPosition:
                 {
-                    var value = isConstant[k] ? curve.GetKey(0).Value : curve.Evaluate(time);
+                    var value = isConstant[k] ? constantValues[k] : curves[k].Evaluate(time);
                     value = isBlending ? Vector3.Lerp(mFromVectors[b], value, weight) : value;
                     if (!SameBits(target.LocalPosition, value))
                     {
@@ -178,14 +160,14 @@ internal sealed class AnimationBindings
 
                 case AnimatedProperty.LocalEulerAngles:
                 {
-                    var rotation = isConstant[k] ? constantRotations[k] : curve.EvaluateRotation(time);
+                    var rotation = isConstant[k] ? constantRotations[k] : curves[k].EvaluateRotation(time);
                     rotation = isBlending ? Quaternion.Slerp(mFromRotations[b], rotation, weight) : rotation;
-                    if (!mHasGivenRotation[b] || !SameBits(mGivenRotations[b], rotation) || !SameBits(mKeptRotations[b], target.LocalRotation))
+                    if (!slot.HasGiven || !SameBits(slot.Given, rotation) || !SameBits(slot.Kept, target.LocalRotation))
                     {
                         target.LocalRotation = rotation;
-                        mGivenRotations[b] = rotation;
-                        mKeptRotations[b] = target.LocalRotation;
-                        mHasGivenRotation[b] = true;
+                        slot.Given = rotation;
+                        slot.Kept = target.LocalRotation;
+                        slot.HasGiven = true;
                     }
 
                     break;
@@ -193,7 +175,7 @@ internal sealed class AnimationBindings
 
                 default:
                 {
-                    var value = isConstant[k] ? curve.GetKey(0).Value : curve.Evaluate(time);
+                    var value = isConstant[k] ? constantValues[k] : curves[k].Evaluate(time);
                     value = isBlending ? Vector3.Lerp(mFromVectors[b], value, weight) : value;
                     if (!SameBits(target.LocalScale, value))
                     {
@@ -217,4 +199,13 @@ internal sealed class AnimationBindings
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
         && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    /// <summary>One binding's transform and the turn it was last given, with what the transform kept of it (an unchanged turn is not written again).</summary>
+    private struct Slot
+    {
+        public Transform? Target;
+        public Quaternion Given;
+        public Quaternion Kept;
+        public bool HasGiven;
+    }
 }

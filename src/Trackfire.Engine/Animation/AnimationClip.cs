@@ -80,6 +80,11 @@ public sealed class AnimationClip : ISharedAsset
 
     internal void Freeze() => mIsFrozen = true;
 
+    /// <summary>The binding plans of the clip sets that start with this clip (kept with the clip, so they go when it goes).</summary>
+    internal List<BindingPlan> Plans => mPlans ??= [];
+
+    private List<BindingPlan>? mPlans;
+
     private AnimationClip AddEvent(float time, string methodName, AnimationEventArgument argument, float floatValue, int intValue, string? stringValue)
     {
         ArgumentException.ThrowIfNullOrEmpty(methodName);

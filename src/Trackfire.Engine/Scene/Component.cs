@@ -5,16 +5,26 @@ public abstract class Component : EngineObject
 {
     private SceneObject? mSceneObject;
 
+    // The owner's transform and world, which never change: kept here so that a hot path (a
+    // bone posed, a behaviour reading the clock) does not reach through the owner for them.
+    private Transform? mTransform;
+    private World? mWorld;
+
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject SceneObject => mSceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    public SceneObject SceneObject => mSceneObject ?? throw NotAttached();
 
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => mTransform ?? throw NotAttached();
 
-    public World World => SceneObject.World;
+    public World World => mWorld ?? throw NotAttached();
 
     public string Name => SceneObject.Name;
 
-    internal void Attach(SceneObject owner) => mSceneObject = owner;
+    internal void Attach(SceneObject owner)
+    {
+        mSceneObject = owner;
+        mTransform = owner.Transform;
+        mWorld = owner.World;
+    }
 
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();
@@ -36,6 +46,8 @@ public abstract class Component : EngineObject
     internal virtual void OnDestroyedInternal()
     {
     }
+
+    private InvalidOperationException NotAttached() => new($"{GetType().Name} is not attached to a scene object.");
 
     public override string ToString() => $"{(mSceneObject is null ? "<detached>" : mSceneObject.Name)} ({GetType().Name})";
 }

@@ -20,6 +20,12 @@ public sealed class Transform : Component
     private bool mIsWorldDirty = true;
     private bool mIsMatrixDirty = true;
 
+    // Whether a child may hold a fresh world place: set by a child as it refreshes, cleared
+    // once marking has made every descendant stale. A transform marked again, while nothing
+    // under it was read since, leaves its children alone (an animated bone is touched every
+    // frame, its parts are read only when drawn).
+    private bool mHasFreshChild;
+
     // Destroyed and unlinked from its parent, which no longer tells it of changes: no caching.
     private bool mIsUnlinked;
 
@@ -186,6 +192,7 @@ public sealed class Transform : Component
                 var local = Matrix4x4.CreateScale(mLocalScale) * Matrix4x4.CreateFromQuaternion(mLocalRotation) * Matrix4x4.CreateTranslation(mLocalPosition);
                 mWorldMatrix = mParent is null ? local : local * mParent.LocalToWorld;
                 mIsMatrixDirty = mIsUnlinked;
+                TellParentFresh();
             }
 
             return mWorldMatrix;
@@ -228,6 +235,15 @@ public sealed class Transform : Component
         mWorldRotation = Quaternion.Normalize(parentRotation * mLocalRotation);
         mWorldScale = parentScale * mLocalScale;
         mIsWorldDirty = mIsUnlinked;
+        TellParentFresh();
+    }
+
+    private void TellParentFresh()
+    {
+        if (!mIsUnlinked && mParent is not null)
+        {
+            mParent.mHasFreshChild = true;
+        }
     }
 
     private void Unlink()
@@ -251,6 +267,12 @@ public sealed class Transform : Component
 
         mIsWorldDirty = true;
         mIsMatrixDirty = true;
+        if (!mHasFreshChild)
+        {
+            return; // nothing under it was refreshed since it was last marked
+        }
+
+        mHasFreshChild = false;
         var children = mChildren;
         for (var i = 0; i < children.Count; i++)
         {
@@ -437,7 +459,7 @@ public sealed class Transform : Component
 
     private void Touch()
     {
-        mChangeStamp = SceneObject.World.Physics.NextChangeStamp();
+        mChangeStamp = World.Physics.NextChangeStamp();
         MarkWorldDirty();
     }
 

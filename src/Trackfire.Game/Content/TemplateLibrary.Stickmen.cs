@@ -17,11 +17,16 @@ public sealed partial class TemplateLibrary
     public const int SHOWN_MONEY_AMOUNT = 10;
     public const int SHOWN_MONEY_DROP = 3;
 
+    private AnimatorController? mStickmanController;
+
+    /// <summary>The one controller every stick figure built here plays (a level's crowd poses from one set of clips), as its figures share their materials.</summary>
+    public AnimatorController StickmanController => mStickmanController ??= StickmanAnimations.Build();
+
     public SceneObject CreateStickman() => CreateStickman(SHOWN_MONEY_AMOUNT, SHOWN_MONEY_DROP);
 
     public SceneObject CreateStickman(int moneyAmount, int moneyDropAmount)
     {
-        var stickman = StickmanModel.Build(mWorld.CreateTemplate(STICKMAN), Materials);
+        var stickman = StickmanModel.Build(mWorld.CreateTemplate(STICKMAN), Materials, StickmanController);
         stickman.MoneyAmount = moneyAmount;
         stickman.MoneyDropAmount = moneyDropAmount;
         return stickman.SceneObject;
@@ -30,7 +35,7 @@ public sealed partial class TemplateLibrary
     /// <summary>A figure as it lies after a bullet: on its back, grey, its money gone.</summary>
     public SceneObject CreateDeadStickman()
     {
-        var stickman = StickmanModel.Build(mWorld.CreateTemplate(STICKMAN_DEAD), Materials);
+        var stickman = StickmanModel.Build(mWorld.CreateTemplate(STICKMAN_DEAD), Materials, StickmanController);
         var grey = Materials.Get("StickmanDead", Stickman.DEAD_COLOR);
         foreach (var renderer in stickman.SceneObject.GetComponentsInChildren<MeshRenderer>(true))
         {

@@ -34,6 +34,51 @@ public class AnimatorPoseTests
         Assert.Equal(Vector3.Zero, body.Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FiguresOfOneControllerPoseTheirOwnPartsWhenSomeLackAPart(bool lackingFirst)
+    {
+        // Copies of one figure share what the clips do; a figure without the arm binds its
+        // other parts in other places, and must still pose each of them as its own.
+        var clip = new AnimationClip("wave", 1f, isLooping: true)
+            .AddCurve("Arm", AnimatedProperty.LocalEulerAngles, CurveInterpolation.Linear, new Keyframe(0f, new Vector3(0f, 0f, 40f)))
+            .AddCurve("Leg", AnimatedProperty.LocalPosition, CurveInterpolation.Linear, new Keyframe(0f, Vector3.Zero), new Keyframe(1f, new Vector3(0f, 2f, 0f)))
+            .AddCurve("Head", AnimatedProperty.LocalScale, CurveInterpolation.Linear, new Keyframe(0f, Vector3.One), new Keyframe(1f, new Vector3(3f, 3f, 3f)));
+        var controller = new AnimatorController("wave");
+        controller.AddState("Wave", clip);
+        var world = new World();
+        SceneObject Figure(string name, bool withArm)
+        {
+            var body = world.CreateObject(name);
+            if (withArm)
+            {
+                body.CreateChild("Arm");
+            }
+
+            body.CreateChild("Leg");
+            body.CreateChild("Head");
+            body.AddComponent<Animator>().Controller = controller;
+            return body;
+        }
+
+        var first = Figure("first", withArm: !lackingFirst);
+        var second = Figure("second", withArm: lackingFirst);
+        var third = Figure("third", withArm: true);
+
+        Rig.Run(world, 0.5f);
+
+        foreach (var body in new[] { first, second, third })
+        {
+            Assert.Equal(1f, body.Transform.Find("Leg")!.LocalPosition.Y, 3);
+            Assert.Equal(2f, body.Transform.Find("Head")!.LocalScale.X, 3);
+            if (body.Transform.Find("Arm") is { } arm)
+            {
+                Assert.Equal(40f, arm.LocalEulerAngles.Z, 2);
+            }
+        }
+    }
+
     [Fact]
     public void ACurveOnTheEmptyPathMovesTheAnimatedObjectItself()
     {

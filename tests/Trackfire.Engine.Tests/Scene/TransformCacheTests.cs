@@ -115,6 +115,52 @@ public class TransformCacheTests
         Assert.Equal(Chain.WalkMatrix(rig.Item), rig.Item.LocalToWorld);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void ReadingSomePlacesAndMovingOthersInAnyOrderNeverLeavesAStaleOne(int seed)
+    {
+        // Marking a moved transform leaves alone the children that nothing read since the last
+        // mark, as an animated bone's parts are: any read in between must be seen.
+        var rig = new Chain();
+        var branch = rig.World.CreateObject("branch", rig.Parent).Transform;
+        var twig = rig.World.CreateObject("twig", branch).Transform;
+        branch.LocalPosition = new Vector3(1f, -1f, 0.5f);
+        twig.LocalRotation = Rotations.Euler(0f, 0f, 30f);
+        Transform[] all = [rig.Grandparent, rig.Parent, rig.Item, rig.Leaf, branch, twig];
+        var random = new Random(seed);
+        for (var step = 0; step < 400; step++)
+        {
+            var t = all[random.Next(all.Length)];
+            switch (random.Next(5))
+            {
+                case 0:
+                    Assert.Equal(Chain.WalkPosition(t), t.Position);
+                    break;
+                case 1:
+                    Assert.Equal(Chain.WalkMatrix(t), t.LocalToWorld);
+                    break;
+                case 2:
+                    t.LocalPosition += new Vector3(0.25f, 0f, -0.5f);
+                    break;
+                case 3:
+                    t.LocalRotation *= Rotations.Euler(0f, 7f, 3f);
+                    break;
+                default:
+                    t.LocalScale = new Vector3(1f + (0.1f * random.Next(5)), 1f, 1f);
+                    break;
+            }
+        }
+
+        rig.AssertAllMatchAWalk();
+        foreach (var t in all)
+        {
+            Assert.Equal(Chain.WalkPosition(t), t.Position);
+        }
+    }
+
     private static void Apply(Transform target, string change)
     {
         switch (change)

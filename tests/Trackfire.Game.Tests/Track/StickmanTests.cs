@@ -153,6 +153,31 @@ public sealed class StickmanTests : IDisposable
         Assert.Equal(StickmanAnimations.IDLE, stickman.StickmanAnimator!.CurrentStateName);
     }
 
+    /// <summary>The figures a level is built with play one controller, and each keeps its own state in it: one walks, one stands, one dies.</summary>
+    [Fact]
+    public void FiguresShareTheirControllerButNotTheirState()
+    {
+        var library = new TemplateLibrary(mSession.World, mSession.Content);
+        var walker = TrackScene.Place<Stickman>(mSession, library, TemplateLibrary.STICKMAN, s =>
+        {
+            s.Transform.Position = new Vector3(-1.5f, 0f, 30f);
+            StickmanModel.Walk(s, new Vector3(3f, 0f, 0f), 2f);
+        });
+        var stander = TrackScene.Place<Stickman>(mSession, library, TemplateLibrary.STICKMAN, s => s.Transform.Position = new Vector3(1f, 0f, 34f));
+        var victim = TrackScene.Place<Stickman>(mSession, library, TemplateLibrary.STICKMAN, s => s.Transform.Position = new Vector3(0f, 0f, 38f));
+
+        TrackScene.Step(mSession, 30);
+        victim.Interacted();
+        TrackScene.Step(mSession, 30);
+
+        Assert.Same(walker.StickmanAnimator!.Controller, stander.StickmanAnimator!.Controller);
+        Assert.Same(walker.StickmanAnimator.Controller, victim.StickmanAnimator!.Controller);
+        Assert.Equal(Stickman.MOVE_TRIGGER, walker.StickmanAnimator.CurrentStateName);
+        Assert.Equal(StickmanAnimations.IDLE, stander.StickmanAnimator.CurrentStateName);
+        Assert.Equal(Stickman.DIE_TRIGGER, victim.StickmanAnimator.CurrentStateName);
+        Assert.NotEqual(Legs(walker), Legs(stander));
+    }
+
     /// <summary>A live figure on the way knocks the running character back; a dead one lets it pass.</summary>
     [Theory]
     [InlineData(false, true)]
@@ -185,6 +210,8 @@ public sealed class StickmanTests : IDisposable
 
         Assert.Same(Game.RewardManager.GetMoneySet(50)!.SetTexture, stickman.MoneyRenderer!.EffectiveTexture);
     }
+
+    private static Quaternion Legs(Stickman stickman) => stickman.StickmanAnimator!.Transform.Find(StickmanAnimations.LEG_LEFT)!.LocalRotation;
 
     private Stickman Figure(int amount, int drops, Vector3? at = null)
     {

@@ -16,9 +16,13 @@ internal static class TrackScene
 
     /// <summary>A live copy of the template, its values set by <paramref name="set"/>, then every game behaviour in it initialised.</summary>
     public static T Place<T>(GameSession session, string template, Action<T>? set = null)
+        where T : Component => Place(session, new TemplateLibrary(session.World, session.Content), template, set);
+
+    /// <summary>A copy of a template that <paramref name="library"/> builds, as a level built with it holds one.</summary>
+    public static T Place<T>(GameSession session, TemplateLibrary library, string template, Action<T>? set = null)
         where T : Component
     {
-        var copy = session.World.Instantiate(new TemplateLibrary(session.World, session.Content).CreateTrack(template), AHEAD, System.Numerics.Quaternion.Identity);
+        var copy = session.World.Instantiate(library.CreateTrack(template), AHEAD, System.Numerics.Quaternion.Identity);
         var component = copy.GetComponent<T>() ?? throw new InvalidOperationException($"{template} carries no {typeof(T).Name}.");
         set?.Invoke(component);
         foreach (var behaviour in copy.GetComponentsInChildren<CustomBehaviour>())

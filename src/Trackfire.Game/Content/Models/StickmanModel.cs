@@ -20,8 +20,10 @@ internal static class StickmanModel
 
     private static readonly Vector3 LIMB = new(0.12f, 0.36f, 0.12f);
 
-    public static Stickman Build(SceneObject root, TrackPalette palette)
+    /// <param name="controller">The figures' animator controller: one for every figure of the world, so a crowd shares its clips.</param>
+    public static Stickman Build(SceneObject root, TrackPalette palette, AnimatorController controller)
     {
+        ArgumentNullException.ThrowIfNull(controller);
         var stickman = root.AddComponent<Stickman>();
         var collider = root.AddComponent<CapsuleCollider>();
         collider.IsTrigger = true;
@@ -56,7 +58,7 @@ internal static class StickmanModel
         CharacterParts.Part(bundle, "Band", meshes.Box, palette.MoneyBand, Vector3.Zero, new Vector3(0.1f, 0.27f, 0.17f));
 
         var animator = figure.AddComponent<Animator>();
-        animator.Controller = StickmanAnimations.Build();
+        animator.Controller = controller;
         stickman.StickmanAnimator = animator;
         return stickman;
     }

@@ -70,6 +70,8 @@ public sealed class DesktopBackend : IBackend
             throw NativeProbe.WindowFailed(Environment.GetEnvironmentVariable("DISPLAY"));
         }
 
+        StartupTrace.Mark("window open");
+
         // Esc is the game's: it closes the debug console first, and only then quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);

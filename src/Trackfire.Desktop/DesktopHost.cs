@@ -40,6 +40,11 @@ public static class DesktopHost
         var firstFrame = 1f / Math.Max(1, world.Clock.TargetFrameRate);
         while (!backend.IsCloseRequested && (frames is null || count < frames))
         {
+            if (count == 1)
+            {
+                StartupTrace.Mark("first frame presented");
+            }
+
             if (beforeFrame is not null && !beforeFrame())
             {
                 break;

@@ -59,13 +59,9 @@ public static class DistanceField
             }
         }
 
-        var size = Math.Max(width, height);
-        var line = new float[size];
-        var result = new float[size];
-        var hull = new int[size];
-        var bounds = new float[size + 1];
-        Transform(outside, width, height, line, result, hull, bounds);
-        Transform(inside, width, height, line, result, hull, bounds);
+        // Every column, then every row, of both grids is a line of its own: they are worked out
+        // side by side, each line exactly as it would be alone.
+        Parallel.Invoke(() => Transform(outside, width, height), () => Transform(inside, width, height));
         for (var i = 0; i < alpha.Length; i++)
         {
             var distance = MathF.Sqrt(inside[i]) - MathF.Sqrt(outside[i]);
@@ -73,37 +69,48 @@ public static class DistanceField
         }
     }
 
-    private static void Transform(float[] grid, int width, int height, float[] line, float[] result, int[] hull, float[] bounds)
+    /// <summary>Lines handed to one worker at a time: enough for every core, few enough to be worth a hand-off.</summary>
+    private const int LINES_PER_BATCH = 64;
+
+    private static void Transform(float[] grid, int width, int height)
     {
-        for (var x = 0; x < width; x++)
+        var size = Math.Max(width, height);
+        Parallel.For(0, Batches(width), () => new Scratch(size), (batch, _, scratch) =>
         {
-            for (var y = 0; y < height; y++)
+            var end = Math.Min(width, (batch + 1) * LINES_PER_BATCH);
+            for (var x = batch * LINES_PER_BATCH; x < end; x++)
             {
-                line[y] = grid[(y * width) + x];
+                for (var y = 0; y < height; y++)
+                {
+                    scratch.Line[y] = grid[(y * width) + x];
+                }
+
+                OneDimension(scratch.Line, height, scratch.Result, scratch.Hull, scratch.Bounds);
+                for (var y = 0; y < height; y++)
+                {
+                    grid[(y * width) + x] = scratch.Result[y];
+                }
             }
 
-            OneDimension(line, height, result, hull, bounds);
-            for (var y = 0; y < height; y++)
-            {
-                grid[(y * width) + x] = result[y];
-            }
-        }
+            return scratch;
+        }, static _ => { });
 
-        for (var y = 0; y < height; y++)
+        Parallel.For(0, Batches(height), () => new Scratch(size), (batch, _, scratch) =>
         {
-            var row = y * width;
-            for (var x = 0; x < width; x++)
+            var end = Math.Min(height, (batch + 1) * LINES_PER_BATCH);
+            for (var y = batch * LINES_PER_BATCH; y < end; y++)
             {
-                line[x] = grid[row + x];
+                var row = y * width;
+                Array.Copy(grid, row, scratch.Line, 0, width);
+                OneDimension(scratch.Line, width, scratch.Result, scratch.Hull, scratch.Bounds);
+                Array.Copy(scratch.Result, 0, grid, row, width);
             }
 
-            OneDimension(line, width, result, hull, bounds);
-            for (var x = 0; x < width; x++)
-            {
-                grid[row + x] = result[x];
-            }
-        }
+            return scratch;
+        }, static _ => { });
     }
+
+    private static int Batches(int lines) => (lines + LINES_PER_BATCH - 1) / LINES_PER_BATCH;
 
     /// <summary>The lower envelope of parabolas rooted at each sample: squared distances along one line.</summary>
     private static void OneDimension(float[] f, int n, float[] d, int[] v, float[] z)
@@ -138,6 +145,18 @@ public static class DistanceField
             var dq = q - v[k];
             d[q] = (dq * dq) + f[v[k]];
         }
+    }
+
+    /// <summary>One worker's lines: the samples, the distances and the envelope's parabolas and their bounds.</summary>
+    private sealed class Scratch(int size)
+    {
+        public float[] Line { get; } = new float[size];
+
+        public float[] Result { get; } = new float[size];
+
+        public int[] Hull { get; } = new int[size];
+
+        public float[] Bounds { get; } = new float[size + 1];
     }
 
     private static float Intersection(float[] f, int q, int p) =>

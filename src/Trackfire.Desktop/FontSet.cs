@@ -19,6 +19,12 @@ internal sealed class FontSet : IDisposable
     private const int FONT_PADDING = 4;
 
     private FontAtlas[] mAtlases;
+
+    // The bitmap sizes, rasterised but not yet uploaded: text drawn from the distance field never
+    // needs them, so their textures (and their mipmaps) are made at their first use.
+    private List<PreparedFont.Sized>? mBitmaps;
+    private int mBitmapGlyphs;
+    private Log? mBitmapLog;
     private FontAtlas? mSdf;
     private SdfShader? mSdfShader;
     private string? mPath;
@@ -50,7 +56,10 @@ internal sealed class FontSet : IDisposable
     /// <summary>The TrueType file in use; null when the built-in font stands in.</summary>
     public string? Path => Ready().mPath;
 
-    public FontAtlas Largest => Ready().mAtlases[^1];
+    public FontAtlas Largest => Atlases()[^1];
+
+    /// <summary>The bitmap atlases have been made (they are, at the first <see cref="Pick"/> or <see cref="Largest"/>).</summary>
+    internal bool HasBitmapTextures => Ready().mBitmaps is null && mAtlases.Length > 0;
 
     /// <summary>
     /// A font set finished at its first use, from what <paramref name="take"/> gives then (on the
@@ -107,10 +116,14 @@ internal sealed class FontSet : IDisposable
             prepared.Field = SdfFont.Prepare(bytes, codepoints);
         }
 
+        StartupTrace.Mark("font prepared");
         return prepared;
     }
 
-    /// <summary>Uploads what <see cref="Prepare"/> made and says in the log what came of it; the prepared font is taken, or freed when it failed.</summary>
+    /// <summary>
+    /// Uploads the distance field <see cref="Prepare"/> made (the bitmap sizes wait for their first
+    /// use) and says in the log what came of it; the prepared font is taken, or freed when it failed.
+    /// </summary>
     public static unsafe FontSet Finish(Log log, PreparedFont prepared)
     {
         ArgumentNullException.ThrowIfNull(log);
@@ -119,42 +132,9 @@ internal sealed class FontSet : IDisposable
         if (path is not null && prepared.Sizes.Count == SIZES.Length)
         {
             prepared.Take();
-            var atlases = new List<FontAtlas>();
-            foreach (var sized in prepared.Sizes)
-            {
-                var texture = Raylib.LoadTextureFromImage(sized.Image);
-                Raylib.UnloadImage(sized.Image);
-                var font = new Font
-                {
-                    BaseSize = sized.BaseSize,
-                    GlyphCount = prepared.Codepoints.Length,
-                    GlyphPadding = sized.Padding,
-                    Texture = texture,
-                    Recs = sized.Recs,
-                    Glyphs = sized.Glyphs,
-                };
-                if (texture.Id != 0)
-                {
-                    Smooth(ref font);
-                }
-
-                atlases.Add(new FontAtlas(font, isOwned: true));
-            }
-
-            if (atlases.TrueForAll(static a => a.Font.Texture.Id != 0))
-            {
-                log.Info($"Font: {path}");
-                var (sdf, shader) = FinishSdf(path, prepared, log);
-                return new FontSet([.. atlases], path, sdf, shader);
-            }
-
-            foreach (var atlas in atlases)
-            {
-                Raylib.UnloadFont(atlas.Font);
-            }
-
-            prepared.Field?.Free(prepared.Codepoints.Length);
-            log.Warning($"Font '{path}' could not be loaded; using the built-in font.");
+            log.Info($"Font: {path}");
+            var (sdf, shader) = FinishSdf(path, prepared, log);
+            return new FontSet([], path, sdf, shader) { mBitmaps = [.. prepared.Sizes], mBitmapGlyphs = prepared.Codepoints.Length, mBitmapLog = log };
         }
         else if (path is not null && File.Exists(path))
         {
@@ -202,8 +182,8 @@ internal sealed class FontSet : IDisposable
     /// <summary>The smallest atlas at least as tall as <paramref name="pixelSize"/>, else the largest.</summary>
     public FontAtlas Pick(float pixelSize)
     {
-        Ready();
-        foreach (var atlas in mAtlases)
+        var atlases = Atlases();
+        foreach (var atlas in atlases)
         {
             if (atlas.BaseSize >= pixelSize)
             {
@@ -211,7 +191,7 @@ internal sealed class FontSet : IDisposable
             }
         }
 
-        return mAtlases[^1];
+        return atlases[^1];
     }
 
     public void Dispose()
@@ -230,6 +210,16 @@ internal sealed class FontSet : IDisposable
         }
 
         mSdfShader?.Dispose();
+        if (mBitmaps is { } bitmaps)
+        {
+            foreach (var sized in bitmaps)
+            {
+                sized.Free(mBitmapGlyphs);
+            }
+
+            mBitmaps = null;
+        }
+
         foreach (var atlas in mAtlases)
         {
             if (atlas.IsOwned)
@@ -246,13 +236,64 @@ internal sealed class FontSet : IDisposable
             mPending = null;
             var done = Finish(mPendingLog!, take());
             mAtlases = done.mAtlases;
+            mBitmaps = done.mBitmaps;
+            mBitmapGlyphs = done.mBitmapGlyphs;
+            mBitmapLog = done.mBitmapLog;
             mSdf = done.mSdf;
             mSdfShader = done.mSdfShader;
             mPath = done.mPath;
             mPendingLog = null;
+            StartupTrace.Mark("font uploaded");
         }
 
         return this;
+    }
+
+    /// <summary>The bitmap atlases, their textures made now if they were waiting; the built-in font where GL takes none.</summary>
+    private unsafe FontAtlas[] Atlases()
+    {
+        if (Ready().mBitmaps is not { } bitmaps)
+        {
+            return mAtlases;
+        }
+
+        mBitmaps = null;
+        var atlases = new List<FontAtlas>();
+        foreach (var sized in bitmaps)
+        {
+            var texture = Raylib.LoadTextureFromImage(sized.Image);
+            Raylib.UnloadImage(sized.Image);
+            var font = new Font
+            {
+                BaseSize = sized.BaseSize,
+                GlyphCount = mBitmapGlyphs,
+                GlyphPadding = sized.Padding,
+                Texture = texture,
+                Recs = sized.Recs,
+                Glyphs = sized.Glyphs,
+            };
+            if (texture.Id != 0)
+            {
+                Smooth(ref font);
+            }
+
+            atlases.Add(new FontAtlas(font, isOwned: true));
+        }
+
+        if (atlases.TrueForAll(static a => a.Font.Texture.Id != 0))
+        {
+            mAtlases = [.. atlases];
+            return mAtlases;
+        }
+
+        foreach (var atlas in atlases)
+        {
+            Raylib.UnloadFont(atlas.Font);
+        }
+
+        mBitmapLog?.Warning($"Font '{mPath}' could not be loaded at its bitmap sizes; the built-in font stands in where text is drawn from bitmaps.");
+        mAtlases = [new FontAtlas(Raylib.GetFontDefault(), isOwned: false)];
+        return mAtlases;
     }
 
     /// <summary>Asks fontconfig once for the file of a bold sans font.</summary>

@@ -2,7 +2,11 @@ namespace Trackfire;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        Engine.StartupTrace.Mark("main");
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>The whole program behind Main: parses the command line, runs what it asks for, returns the exit code.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr) =>

@@ -55,6 +55,55 @@ public sealed class DistanceFieldTests
         }
     }
 
+    /// <summary>
+    /// Across a picture wider and taller than one worker's share of lines, with shapes cut by the
+    /// shares' borders, every pixel is its exact distance to the nearest pixel of the other side,
+    /// as found by looking at every pixel within the spread.
+    /// </summary>
+    [Theory]
+    [InlineData(150, 130)]
+    [InlineData(67, 200)]
+    public void EveryPixelOfABigPictureIsItsExactDistanceFromTheOtherSide(int width, int height)
+    {
+        var alpha = new byte[width * height];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var inDisc = ((x - 60) * (x - 60)) + ((y - 70) * (y - 70)) < 23 * 23;
+                var inBar = x is >= 10 and < 130 && y is >= 20 and < 27;
+                var inPost = x is >= 62 and < 66 && y >= 100;
+                alpha[(y * width) + x] = inDisc || inBar || inPost ? (byte)255 : (byte)0;
+            }
+        }
+
+        var field = new float[alpha.Length];
+        DistanceField.Build(alpha, width, height, SPREAD, field);
+
+        var reach = (int)SPREAD + 1;
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var isIn = alpha[(y * width) + x] == 255;
+                var nearest = float.PositiveInfinity;
+                for (var v = Math.Max(0, y - reach); v <= Math.Min(height - 1, y + reach); v++)
+                {
+                    for (var u = Math.Max(0, x - reach); u <= Math.Min(width - 1, x + reach); u++)
+                    {
+                        if ((alpha[(v * width) + u] == 255) != isIn)
+                        {
+                            nearest = MathF.Min(nearest, MathF.Sqrt(((u - x) * (u - x)) + ((v - y) * (v - y))));
+                        }
+                    }
+                }
+
+                var expected = Math.Clamp(DistanceField.EDGE + ((isIn ? nearest : -nearest) / SPREAD * 0.5f), 0f, 1f);
+                Assert.True(MathF.Abs(expected - field[(y * width) + x]) < 1e-4f, $"pixel ({x}, {y}): {field[(y * width) + x]}, not {expected}");
+            }
+        }
+    }
+
     [Fact]
     public void AFieldOfTheWrongSizeIsRefused()
     {

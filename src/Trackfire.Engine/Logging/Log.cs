@@ -13,19 +13,29 @@ public sealed class Log : ILog
 
     public IReadOnlyCollection<LogLine> Recent => mRecent;
 
-    public void AddSink(Action<LogLevel, string> sink) => mSinks.Add(sink);
+    public void AddSink(Action<LogLevel, string> sink)
+    {
+        lock (mSinks)
+        {
+            mSinks.Add(sink);
+        }
+    }
 
+    /// <summary>Writes one line; lines written from several threads (a game prepared on a worker while the window opens) come out whole, one after another.</summary>
     public void Write(LogLevel level, string message)
     {
-        if (mRecent.Count == KEPT_LINES)
+        lock (mSinks)
         {
-            mRecent.Dequeue();
-        }
+            if (mRecent.Count == KEPT_LINES)
+            {
+                mRecent.Dequeue();
+            }
 
-        mRecent.Enqueue(new LogLine(level, message));
-        foreach (var sink in mSinks)
-        {
-            sink(level, message);
+            mRecent.Enqueue(new LogLine(level, message));
+            foreach (var sink in mSinks)
+            {
+                sink(level, message);
+            }
         }
     }
 
@@ -37,15 +47,18 @@ public sealed class Log : ILog
 
     public bool Contains(string message, LogLevel? level = null)
     {
-        foreach (var line in mRecent)
+        lock (mSinks)
         {
-            if (line.Message == message && (level is null || line.Level == level))
+            foreach (var line in mRecent)
             {
-                return true;
+                if (line.Message == message && (level is null || line.Level == level))
+                {
+                    return true;
+                }
             }
-        }
 
-        return false;
+            return false;
+        }
     }
 }
 

@@ -72,11 +72,24 @@ public sealed class GameSession : IDisposable
     public static GameSession Start(GameSessionOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var content = options.Content is { } reading ? reading.GetAwaiter().GetResult() : ContentLoader.Load(options.ContentDirectory);
+        return Start(Prepare(options), options.Backend);
+    }
+
+    /// <summary>
+    /// The part of <see cref="Start(GameSessionOptions)"/> that needs no backend: the content read
+    /// and checked (throws <see cref="ContentException"/>), the world, the store and the game scene
+    /// built and held inactive. Nothing of it belongs to a thread, so the window has it done on a
+    /// worker while it opens; <see cref="GameSessionOptions.Backend"/> is not used here.
+    /// </summary>
+    public static PreparedGame Prepare(GameSessionOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var content = ContentLoader.Load(options.ContentDirectory);
         if (options.Levels is { Count: > 0 } levels)
         {
             content.Levels = levels;
         }
+
         var world = new World(options.Seed, options.Log);
         var dataDirectory = options.DataDirectory;
         if (dataDirectory is not null && !options.IsDataReadOnly)
@@ -95,16 +108,31 @@ public sealed class GameSession : IDisposable
         var analytics = new AnalyticsService(analyticsFile, world.Log);
         var remoteConfig = Game.RemoteConfig.Load(options.RemoteConfig, dataDirectory, world.Log);
         var services = new GameServices(store, analytics, remoteConfig) { SoundOverrides = options.Sound };
-        options.Backend.Attach(world);
         var host = new GameSceneHost(world, content, services);
         var debugOptions = new DebugOptions(host);
         services.DebugConsole.Register(debugOptions);
+        host.Build();
+        StartupTrace.Mark("game prepared");
+        return new PreparedGame(world, host, content, services, debugOptions, startingSave, options.ShowLoadingScreen);
+    }
+
+    /// <summary>
+    /// Finishes a prepared start on the thread that will step the game: the backend is attached,
+    /// then the loading screen starts (or, without it, the game scene's start-up runs here). A
+    /// prepared game starts once.
+    /// </summary>
+    public static GameSession Start(PreparedGame prepared, IBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        ArgumentNullException.ThrowIfNull(backend);
+        prepared.Take();
+        var world = prepared.World;
+        backend.Attach(world);
         try
         {
-            host.Build();
-            var scene = host.Scene;
+            var scene = prepared.Host.Scene;
             SceneLoader? loader = null;
-            if (options.ShowLoadingScreen)
+            if (prepared.ShowLoadingScreen)
             {
                 loader = LoadingSceneBuilder.Build(world, scene);
             }
@@ -113,7 +141,7 @@ public sealed class GameSession : IDisposable
                 scene.SetActive(true);
             }
 
-            return new GameSession(world, host, services, debugOptions, loader, startingSave);
+            return new GameSession(world, prepared.Host, prepared.Services, prepared.DebugOptions, loader, prepared.StartingSave);
         }
         catch
         {

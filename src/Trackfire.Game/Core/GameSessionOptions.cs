@@ -7,9 +7,6 @@ public sealed class GameSessionOptions
 {
     public required string ContentDirectory { get; init; }
 
-    /// <summary>The content of <see cref="ContentDirectory"/> already being read (the window reads it while it opens); null: it is read at the start.</summary>
-    public Task<GameContent>? Content { get; init; }
-
     /// <summary>Where the save, analytics and remote configuration file live; null: a memory-only store and no files.</summary>
     public string? DataDirectory { get; init; }
 
@@ -29,11 +26,12 @@ public sealed class GameSessionOptions
     /// <summary>The run's volumes and mute, over the stored settings and never stored.</summary>
     public SoundOverrides Sound { get; init; } = SoundOverrides.None;
 
+    /// <summary>The window or none; <see cref="GameSession.Prepare"/> leaves it to the start that follows.</summary>
     public IBackend Backend { get; init; } = new NullBackend();
 
     /// <summary>
     /// The loading screen counts to 100 (about 101 frames) before the game scene starts. Off, the
-    /// game scene starts inside <see cref="GameSession.Start"/>: for tests that do not need the screen.
+    /// game scene starts inside <see cref="GameSession.Start(GameSessionOptions)"/>: for tests that do not need the screen.
     /// </summary>
     public bool ShowLoadingScreen { get; init; } = true;
 

@@ -6,10 +6,9 @@ namespace Trackfire;
 /// <summary>Builds the game session's options from the command line.</summary>
 internal static class SessionOptions
 {
-    public static GameSessionOptions For(LaunchOptions options, string contentDirectory, string? dataDirectory, Log log, IBackend? backend = null, bool isDataReadOnly = false, Task<GameContent>? content = null) => new()
+    public static GameSessionOptions For(LaunchOptions options, string contentDirectory, string? dataDirectory, Log log, IBackend? backend = null, bool isDataReadOnly = false) => new()
     {
         ContentDirectory = contentDirectory,
-        Content = content,
         DataDirectory = dataDirectory,
         IsDataReadOnly = isDataReadOnly,
         Seed = options.Seed,

@@ -61,9 +61,17 @@ internal sealed class LaunchPrelude : IDisposable
     /// </summary>
     public GameSession? TryStart(GameSessionOptions sessionOptions, TextWriter stderr)
     {
+        ArgumentNullException.ThrowIfNull(sessionOptions);
+        return TryStart(() => GameSession.Start(sessionOptions), stderr);
+    }
+
+    /// <summary>As <see cref="TryStart(GameSessionOptions, TextWriter)"/>, for a start made by <paramref name="start"/> (one prepared ahead).</summary>
+    public GameSession? TryStart(Func<GameSession> start, TextWriter stderr)
+    {
+        ArgumentNullException.ThrowIfNull(start);
         try
         {
-            return GameSession.Start(sessionOptions);
+            return start();
         }
         catch (ContentException e)
         {

@@ -27,11 +27,15 @@ public static class WindowRunner
             return ExitCodes.FAILED;
         }
 
-        // The content is read and the sounds synthesised on workers while the window opens.
-        var content = Task.Run(() => ContentLoader.Load(contentDirectory));
+        // The game is made ready (content read, scene built) and the sounds synthesised on workers
+        // while the window opens: only attaching the game to the window waits for the window.
+        var sessionOptions = SessionOptions.For(options, contentDirectory, options.DataDirectory, log, isDataReadOnly: !launch.Folder.IsWritable);
+        var preparing = Task.Run(() => GameSession.Prepare(sessionOptions));
         SoundBuilder.PrepareAhead();
         if (!TryOpenWindow(options, stderr, out var backend))
         {
+            // The worker is done with the data folder before the folder is let go.
+            ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
             return ExitCodes.USAGE;
         }
 
@@ -44,7 +48,7 @@ public static class WindowRunner
             }
 
             log.Info($"Window: {options.Frames?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "open-ended"} frames, seed {options.Seed}, content {contentDirectory}, data {options.DataDirectory}");
-            var session = launch.TryStart(SessionOptions.For(options, contentDirectory, options.DataDirectory, log, backend, !launch.Folder.IsWritable, content), stderr);
+            var session = launch.TryStart(() => GameSession.Start(preparing.GetAwaiter().GetResult(), backend), stderr);
             if (session is null)
             {
                 return ExitCodes.FAILED;

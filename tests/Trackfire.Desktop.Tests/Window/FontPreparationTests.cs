@@ -41,6 +41,23 @@ public sealed class FontPreparationTests(WindowFixture fixture)
     }
 
     [DisplayFact]
+    public void TextFromTheDistanceFieldMakesNoBitmapTexturesUntilOneIsAskedFor()
+    {
+        _ = fixture.Backend;
+        using var font = FontSet.Load(new Log());
+        Assert.NotNull(font.Sdf);
+        Assert.NotNull(font.SdfShader);
+        Assert.False(font.HasBitmapTextures);
+
+        var picked = font.Pick(30f);
+
+        Assert.True(font.HasBitmapTextures);
+        Assert.Equal(40, picked.BaseSize);
+        Assert.NotEqual(0u, picked.Font.Texture.Id);
+        Assert.Same(picked, font.Pick(30f));
+    }
+
+    [DisplayFact]
     public void AFontNeverUsedFreesWhatWasPreparedForIt()
     {
         _ = fixture.Backend;

@@ -216,10 +216,14 @@ internal sealed class EditorView : IDisposable
         }
 
         ImGui.TextWrapped(mStatus);
-        ImGui.TextWrapped(mScene.Camera.IsPerspective
-            ? "Wheel: fly along the track; Ctrl+wheel: nearer or farther; right drag: look around; Shift+right or middle drag: pan; W A S D with the right button held: fly."
-            : "Wheel: fly along the track; Ctrl+wheel: zoom; right drag: pan.");
-        ImGui.TextWrapped("Delete, Ctrl+Z, Ctrl+Y, Ctrl+S; F5 plays the level from its start, F6 from the blue line (with Shift: the built-in player plays it), Esc comes back; Ctrl+Q quits.");
+        if (ImGui.CollapsingHeader("Keys", ImGuiTreeNodeFlags.DefaultOpen))
+        {
+            ImGui.TextWrapped(mScene.Camera.IsPerspective
+                ? "Wheel: along the track; Ctrl+wheel: nearer; right drag: look round; Shift+right or middle drag: pan; right held + W A S D: fly."
+                : "Wheel: along the track; Ctrl+wheel: zoom; right drag: pan.");
+            ImGui.TextWrapped("Del, Ctrl+Z/Y/S. F5 plays from the start, F6 from the blue line (Shift: the built-in player); Esc comes back. Ctrl+Q quits.");
+        }
+
         ImGui.End();
     }
 
@@ -495,7 +499,7 @@ internal sealed class EditorView : IDisposable
     private void ToggleView()
     {
         mScene.Camera.Toggle(mView);
-        Say(mScene.Camera.IsPerspective ? "3D view: right drag looks around, the wheel flies along the track." : "Top view.");
+        Say(mScene.Camera.IsPerspective ? "3D view." : "Top view.");
     }
 
     /// <summary>Lays out the track's shapes, the inspector's fields and the title again after a change.</summary>

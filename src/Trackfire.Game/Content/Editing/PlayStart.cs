@@ -13,15 +13,15 @@ namespace Trackfire.Game;
 /// a whole run;</item>
 /// <item>it never stands in, or closer than <see cref="RUN_UP"/> in front of, a row the runner
 /// passes through (a gate, a gate group or hand, a wall, a saw, a boss, a booster station, a
-/// milestone): it goes back to a run-up before the row, and again before any row that then is
-/// too close.</item>
+/// milestone; a wall's row begins at the target standing in front of it): it goes back to a
+/// run-up before the row, and again before any row that then is too close.</item>
 /// </list>
 /// A start within a run-up of the track's start is the track's start.
 /// </summary>
 public static class PlayStart
 {
-    /// <summary>How far in front of a row the runner starts, so it is seen running into it.</summary>
-    public const float RUN_UP = 3f;
+    /// <summary>How far in front of a row the runner starts: about a second's run, so the row is seen coming and reached at speed.</summary>
+    public const float RUN_UP = 6f;
 
     /// <summary>Half the depth along the track taken by a row of its own (a gate, a saw), about its z.</summary>
     public const float ROW_HALF_DEPTH = 0.6f;
@@ -105,7 +105,8 @@ public static class PlayStart
     /// <summary>From where to where along the track the object and the objects it carries (a group's gates, a wall's gates) stand.</summary>
     private static (float Near, float Far) Span(EditedObject placed)
     {
-        var near = placed.Position.Z - ROW_HALF_DEPTH;
+        var front = placed.Template == TemplateLibrary.WALL_SECTION ? WallModel.TARGET_DISTANCE : 0f;
+        var near = placed.Position.Z - front - ROW_HALF_DEPTH;
         var far = placed.Position.Z + ROW_HALF_DEPTH;
         if (placed.Values is null)
         {

@@ -102,12 +102,12 @@ public class LevelEnd : CustomBehaviour
     private const float TOWER_TINT_WHITE = 0.45f;
     private const float TOWER_TINT_ALPHA = 0.6f;
 
-    /// <summary>Tower counters shown at a time: the one being filled and the one after it.</summary>
-    public const int SHOWN_COUNTERS = 2;
+    /// <summary>Tower counters shown at a time: the one being filled.</summary>
+    public const int SHOWN_COUNTERS = 1;
 
     /// <summary>
-    /// Only the next towers' counters show: the counters of every step seen down the staircase
-    /// at once would stack into one unreadable column above the first tower.
+    /// Only the next tower's counter shows: the counters of the steps seen down the staircase
+    /// stand one just above the other in the view, so even the next two would cover each other.
     /// </summary>
     protected override void Update()
     {

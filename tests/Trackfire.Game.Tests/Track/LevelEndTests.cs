@@ -75,13 +75,13 @@ public sealed class LevelEndTests
         Assert.Equal((stoppedOn, bonus), (scene.LevelEnd.LastPassedStepNumber, scene.LevelEnd.Multiplier));
     }
 
-    /// <summary>Only the counters of the next towers show, so the staircase's counters never stack into a column; a crossed step's labels go.</summary>
+    /// <summary>Only the counter of the tower being filled shows, so the staircase's counters never cover each other.</summary>
     [Theory]
-    [InlineData(0, new[] { true, true, false, false })]
-    [InlineData(1, new[] { false, true, true, false })]
+    [InlineData(0, new[] { true, false, false, false })]
+    [InlineData(1, new[] { false, true, false, false })]
     [InlineData(3, new[] { false, false, false, true })]
     [InlineData(4, new[] { false, false, false, false })]
-    public void OnlyTheNextTwoTowersShowTheirCounters(int filledSteps, bool[] shown)
+    public void OnlyTheNextTowerShowsItsCounter(int filledSteps, bool[] shown)
     {
         var scene = new LevelEndScene(LevelEndScene.Ladder([5, 10, 15, 20]));
         scene.Fill(filledSteps);

@@ -105,16 +105,32 @@ public class LevelEnd : CustomBehaviour
     /// <summary>Tower counters shown at a time: the one being filled.</summary>
     public const int SHOWN_COUNTERS = 1;
 
+    /// <summary>Steps ahead whose multipliers show; further up the staircase they would be small enough to be noise, half hidden by the steps before them.</summary>
+    public const int SHOWN_MULTIPLIER_STEPS = 3;
+
     /// <summary>
     /// Only the next tower's counter shows: the counters of the steps seen down the staircase
     /// stand one just above the other in the view, so even the next two would cover each other.
+    /// The multipliers show on the next few steps not yet crossed, and come into view step by
+    /// step as the runner climbs.
     /// </summary>
     protected override void Update()
     {
         var shown = 0;
+        var ahead = 0;
         for (var i = 0; i < mSteps.Count; i++)
         {
             var step = mSteps[i];
+            if (!step.FinishStep)
+            {
+                var isLabelled = !step.IsPassed && ahead < SHOWN_MULTIPLIER_STEPS;
+                ahead += step.IsPassed ? 0 : 1;
+                for (var t = 0; t < step.Texts.Count; t++)
+                {
+                    step.Texts[t].Enabled = isLabelled;
+                }
+            }
+
             for (var t = 0; t < step.Towers.Count; t++)
             {
                 var tower = step.Towers[t];

@@ -91,6 +91,26 @@ public sealed class LevelEndTests
         Assert.Equal(shown, scene.Steps.Select(static s => s.Towers[0].ValueText!.Enabled && s.Towers[0].ValueText!.SceneObject.IsActiveInHierarchy).ToArray());
     }
 
+    /// <summary>The multipliers show on the next three steps not yet crossed (further up they would be noise), and the next ones come as the runner climbs.</summary>
+    [Theory]
+    [InlineData(null, new[] { true, true, true, false, false })]
+    [InlineData(1, new[] { false, false, true, true, true })]
+    [InlineData(3, new[] { false, false, false, false, true })]
+    public void OnlyTheNextThreeStepsShowTheirMultipliers(int? filledThenRun, bool[] labelled)
+    {
+        var scene = new LevelEndScene(LevelEndScene.Ladder([5, 10, 15, 20, 25]));
+        if (filledThenRun is { } filled)
+        {
+            scene.Fill(filled);
+            scene.Run(0f);
+        }
+
+        scene.World.Step(TrackScene.FRAME);
+
+        Assert.Equal(labelled, scene.Steps.Select(static s => s.Texts.All(static t => t.Enabled)).ToArray());
+        Assert.All(scene.Steps, static s => Assert.Equal(s.Texts[0].Enabled, s.Texts[1].Enabled));
+    }
+
     [Fact]
     public void ACrossedStepsMultiplierLabelsGoAndTheNextStepsStay()
     {

@@ -37,7 +37,6 @@ public sealed class EditorWindowTests
             // The gate's counter, raised twice with the inspector's + button.
             input.Click(window.View.ScreenOf(-1.3f, 12f));
             Assert.Equal(0, editor.Selected);
-            input.Hover(window.View.PlaceOf("GateCounter+") - new Vector2(40f, 0f));
             input.Click(window.View.PlaceOf("GateCounter+"));
             Assert.Equal(1, editor.Objects[0].Values!["GateCounter"]!.GetValue<int>());
 
@@ -178,11 +177,9 @@ public sealed class EditorWindowTests
         {
             var input = new Pointer(window);
             input.Frames(10);
-            input.Hover(window.View.PlaceOf(EditorGameTab.TAB));
             input.Click(window.View.PlaceOf(EditorGameTab.TAB));
 
             // The first step's tower fill, raised with its + button.
-            input.Hover(window.View.PlaceOf("cost0+") - new Vector2(40f, 0f));
             input.Click(window.View.PlaceOf("cost0+"));
             Assert.Equal(11, editor.Shape.CostList[0]);
             Assert.True(editor.IsGameDirty);
@@ -192,6 +189,17 @@ public sealed class EditorWindowTests
             Assert.False(editor.IsGameDirty);
             input.Control("y");
             Assert.Equal(11, editor.Shape.CostList[0]);
+
+            // The view's staircase is laid out again from the fields as edited.
+            var stairs = window.View.Stairs;
+            Assert.Equal(10, stairs.Count);
+            editor.SetStepCount(4);
+            input.Frames(2);
+            Assert.Equal(4, stairs.Count);
+            Assert.Equal(editor.TrackEnd + 1f + (4 * 2.5f), stairs.StepAt(3).To, 3);
+            Assert.True(editor.Undo());
+            input.Frames(2);
+            Assert.Equal(10, stairs.Count);
 
             input.Control("s");
             Assert.False(editor.IsGameDirty);
@@ -229,7 +237,6 @@ public sealed class EditorWindowTests
 
         if (isGameTabOpen)
         {
-            input.Hover(window.View.PlaceOf(EditorGameTab.TAB));
             input.Click(window.View.PlaceOf(EditorGameTab.TAB));
             Assert.True(window.View.IsShowing(EditorGameTab.TAB));
         }

@@ -109,6 +109,9 @@ internal sealed class EditorView : IDisposable
         DrawOverwriteQuestion();
     }
 
+    /// <summary>The staircase the view draws at the end of the track.</summary>
+    public EditorStairs Stairs => mScene.Stairs;
+
     /// <summary>The inspector's tab <paramref name="tab"/> was the one shown in the last frame.</summary>
     public bool IsShowing(string tab) => mOpenTab == tab;
 

@@ -18,7 +18,7 @@ internal sealed class EditorWindow : IDisposable
 
     public EditorWindow(LevelEditor editor, Log log)
     {
-        Raylib.SetWindowSize(WIDTH, HEIGHT);
+        FitOnScreen();
         View = new EditorView(editor, log);
     }
 
@@ -44,5 +44,25 @@ internal sealed class EditorWindow : IDisposable
     {
         View.Dispose();
         mBridge.Dispose();
+    }
+
+    /// <summary>
+    /// The editor's size, and the whole window on its screen. The game's window opens narrower,
+    /// centred; widened where it stood, its right side hung past the screen's edge, where no
+    /// pointer reaches (the system holds the pointer at the edge, so a click aimed at the
+    /// inspector's + buttons landed on the field beside them).
+    /// </summary>
+    private static void FitOnScreen()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var isKnown = screenWidth > 0 && screenHeight > 0;
+        var (width, height) = isKnown ? (Math.Min(WIDTH, screenWidth), Math.Min(HEIGHT, screenHeight)) : (WIDTH, HEIGHT);
+        Raylib.SetWindowSize(width, height);
+        if (isKnown)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + ((screenWidth - width) / 2), (int)origin.Y + ((screenHeight - height) / 2));
+        }
     }
 }

@@ -213,6 +213,39 @@ public sealed class EditorWindowTests
         Assert.Equal(shipped.Replace("\"CostList\": [10, 20, 40,", "\"CostList\": [11, 20, 40,", StringComparison.Ordinal), saved);
     }
 
+    [XdotoolFact]
+    public void A_gate_inside_a_row_is_edited_from_the_inspector_and_undone()
+    {
+        using var temp = new TempFolder();
+        var content = ShippedContent.CopyTo(temp);
+        var editor = LevelEditor.Open(ContentLoader.Load(content), content, 3);
+        var row = editor.Objects.FindIndex(static o => o.Template == "GateGroup");
+        var at = editor.Objects[row].Position;
+        var before = editor.NestedEntry(row, "GateList", 1, -1)!["values"]!["GateCounter"]!.GetValue<int>();
+        using var backend = new DesktopBackend(new DesktopOptions { TargetFps = 0, IsAudioEnabled = false });
+        using var window = new EditorWindow(editor, new Log());
+        var input = new Pointer(window);
+        input.Frames(10);
+        window.View.Camera.Z = at.Z - 10f;
+        input.Frames(2);
+
+        input.Click(window.View.ScreenOf(at.X, at.Z));
+        Assert.Equal(row, editor.Selected);
+        input.Click(window.View.PlaceOf("GateList.1.-1."));
+        input.Click(window.View.PlaceOf("GateList.1.-1.GateCounter+"));
+
+        Assert.Equal(before + 1, editor.NestedEntry(row, "GateList", 1, -1)!["values"]!["GateCounter"]!.GetValue<int>());
+        input.Control("z");
+        Assert.Equal(before, editor.NestedEntry(row, "GateList", 1, -1)!["values"]!["GateCounter"]!.GetValue<int>());
+        Assert.False(editor.IsDirty);
+
+        // With the gate's rows open, an idle frame makes nothing.
+        input.Frames(60);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        input.Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+    }
+
     [XdotoolTheory]
     [InlineData(false, false)]
     [InlineData(true, false)]

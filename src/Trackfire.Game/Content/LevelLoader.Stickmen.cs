@@ -10,7 +10,7 @@ internal static partial class LevelLoader
     private static readonly string[] STICKMEN = [TemplateLibrary.STICKMAN];
 
     /// <summary>Groups hold this many figures at most: more would not fit across the track in a readable way.</summary>
-    private const int GROUP_SIZE_LIMIT = 8;
+    internal const int GROUP_SIZE_LIMIT = 8;
 
     private static float? ReadNumber(JsonElement given, string at, PlacedValue value, ContentReader reader)
     {

@@ -1,7 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using ImGuiNET;
 using Raylib_cs;
 using Trackfire.Engine;
@@ -26,7 +23,8 @@ internal sealed class EditorView : IDisposable
     private readonly Log mLog;
     private readonly EditorScene mScene;
     private readonly EditorGameTab mGameTab;
-    private readonly List<Field> mFields = [];
+    private readonly List<EditorValueRow> mFields = [];
+    private readonly List<EditorNestedList> mNested = [];
     private readonly string[] mOperations = [.. EditorField.Operations];
 
     // Where the last frame drew the palette's entries and the inspector's + buttons.
@@ -324,6 +322,11 @@ internal sealed class EditorView : IDisposable
             DrawField(index, field);
         }
 
+        foreach (var list in mNested)
+        {
+            list.Draw(mOperations, mPlaces);
+        }
+
         if (mEditor.ProblemOf(index) is { } problem)
         {
             ImGui.PushTextWrapPos(0f);
@@ -337,55 +340,11 @@ internal sealed class EditorView : IDisposable
         }
     }
 
-    private void DrawField(int index, Field field)
+    private void DrawField(int index, EditorValueRow field)
     {
-        switch (field.Kind)
+        if (field.Draw(mOperations, mPlaces, out var value))
         {
-            case EditorFieldKind.Whole:
-                var width = ImGui.CalcItemWidth();
-                if (ImGui.InputInt(field.Label, ref field.Whole))
-                {
-                    mEditor.SetValue(index, field.Key, JsonValue.Create(field.Whole));
-                }
-
-                var side = ImGui.GetFrameHeight();
-                mPlaces[field.PlusKey] = ImGui.GetItemRectMin() + new Vector2(width - (side * 0.5f), side * 0.5f);
-
-                break;
-            case EditorFieldKind.Number:
-                if (ImGui.InputFloat(field.Label, ref field.Number, 0.1f, 1f, "%.2f"))
-                {
-                    mEditor.SetValue(index, field.Key, JsonValue.Create(field.Number));
-                }
-
-                break;
-            case EditorFieldKind.Text:
-                if (ImGui.InputText(field.Label, ref field.Text, 64))
-                {
-                    mEditor.SetValue(index, field.Key, field.Text.Length == 0 ? null : JsonValue.Create(field.Text));
-                }
-
-                break;
-            case EditorFieldKind.Operation:
-                if (ImGui.Combo(field.Label, ref field.Whole, mOperations, mOperations.Length))
-                {
-                    mEditor.SetValue(index, field.Key, JsonValue.Create(mOperations[field.Whole]));
-                }
-
-                break;
-            case EditorFieldKind.Switch:
-                if (ImGui.Checkbox(field.Label, ref field.Switch))
-                {
-                    mEditor.SetValue(index, field.Key, JsonValue.Create(field.Switch));
-                }
-
-                break;
-            default:
-                ImGui.PushTextWrapPos(0f);
-                ImGui.TextDisabled(field.Key);
-                ImGui.TextWrapped(field.Text);
-                ImGui.PopTextWrapPos();
-                break;
+            mEditor.SetValue(index, field.Key, value);
         }
     }
 
@@ -515,6 +474,7 @@ internal sealed class EditorView : IDisposable
         mGameTab.Refresh();
 
         mFields.Clear();
+        mNested.Clear();
         if (mEditor.Selected >= 0)
         {
             var placed = mEditor.Objects[mEditor.Selected];
@@ -522,61 +482,15 @@ internal sealed class EditorView : IDisposable
             mZ = placed.Position.Z;
             foreach (var field in EditorField.For(placed.Template))
             {
-                mFields.Add(Field.Of(field, placed.Values?[field.Key], mOperations));
-            }
-        }
-    }
-
-    /// <summary>One inspector row: what it edits and the value shown, kept between frames.</summary>
-    private sealed class Field
-    {
-        public required string Key { get; init; }
-
-        public required EditorFieldKind Kind { get; init; }
-
-        public required string Label { get; init; }
-
-        public required string PlusKey { get; init; }
-
-        public int Whole;
-        public float Number;
-        public string Text = string.Empty;
-        public bool Switch;
-
-        public static Field Of(EditorField field, JsonNode? value, string[] operations)
-        {
-            var range = field.Kind is EditorFieldKind.Whole or EditorFieldKind.Number && field.Max < int.MaxValue
-                ? string.Create(CultureInfo.InvariantCulture, $" ({field.Min:0.##}..{field.Max:0.##})")
-                : string.Empty;
-            var state = value is null ? (field.IsRequired ? " - required" : " - not set") : string.Empty;
-            var row = new Field { Key = field.Key, PlusKey = field.Key + "+", Kind = field.Kind, Label = $"{field.Key}{range}{state}##{field.Key}" };
-            if (value is JsonValue leaf)
-            {
-                switch (field.Kind)
+                if (field.Kind is EditorFieldKind.Gates or EditorFieldKind.Groups)
                 {
-                    case EditorFieldKind.Whole when leaf.TryGetValue<int>(out var whole):
-                        row.Whole = whole;
-                        break;
-                    case EditorFieldKind.Number when leaf.GetValueKind() == JsonValueKind.Number:
-                        row.Number = leaf.TryGetValue<float>(out var number) ? number : (float)leaf.GetValue<double>();
-                        break;
-                    case EditorFieldKind.Text when leaf.GetValueKind() == JsonValueKind.String:
-                        row.Text = leaf.GetValue<string>();
-                        break;
-                    case EditorFieldKind.Operation when leaf.GetValueKind() == JsonValueKind.String:
-                        row.Whole = Math.Max(0, Array.IndexOf(operations, leaf.GetValue<string>()));
-                        break;
-                    case EditorFieldKind.Switch when leaf.GetValueKind() is JsonValueKind.True or JsonValueKind.False:
-                        row.Switch = leaf.GetValue<bool>();
-                        break;
+                    mNested.Add(new EditorNestedList(mEditor, mEditor.Selected, field, placed.Values?[field.Key], mOperations));
+                }
+                else
+                {
+                    mFields.Add(EditorValueRow.Of(field, placed.Values?[field.Key], mOperations));
                 }
             }
-            else if (value is not null)
-            {
-                row.Text = value.ToJsonString();
-            }
-
-            return row;
         }
     }
 }

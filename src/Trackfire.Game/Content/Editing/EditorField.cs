@@ -17,7 +17,9 @@ public sealed record EditorField(string Key, EditorFieldKind Kind, bool IsRequir
                 PlacedValueKind.Text => EditorFieldKind.Text,
                 PlacedValueKind.Operation => EditorFieldKind.Operation,
                 PlacedValueKind.Switch => EditorFieldKind.Switch,
-                _ => EditorFieldKind.Nested,
+                PlacedValueKind.Groups => EditorFieldKind.Groups,
+                PlacedValueKind.Gates => EditorFieldKind.Gates,
+                _ => EditorFieldKind.Json,
             };
 
             fields.Add(new EditorField(value.Key, kind, value.IsRequired, value.Min, value.Max));
@@ -25,6 +27,12 @@ public sealed record EditorField(string Key, EditorFieldKind Kind, bool IsRequir
 
         return fields;
     }
+
+    /// <summary>The templates a gate of a row or of a wall may have.</summary>
+    public static IReadOnlyList<string> GateTemplates { get; } = [.. PlacedTemplates.GATES];
+
+    /// <summary>The most stick figures one group holds.</summary>
+    public const int FIGURES_PER_GROUP = LevelLoader.GROUP_SIZE_LIMIT;
 
     /// <summary>The operations a gate's operation field can take.</summary>
     public static IReadOnlyList<string> Operations { get; } = [.. PlacedTemplates.STANDARD_OPERATIONS.Select(static o => o.ToString())];

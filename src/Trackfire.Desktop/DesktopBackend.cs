@@ -33,6 +33,7 @@ public sealed class DesktopBackend : IBackend
     private SceneRenderer? mScene;
     private UiRenderer? mUi;
     private RaylibAudioDevice? mAudio;
+    private Task<RaylibAudioDevice?>? mAudioOpening;
     private bool mIsAudioTried;
     private World? mWorld;
     private RenderTexture2D mView;
@@ -62,11 +63,15 @@ public sealed class DesktopBackend : IBackend
         // The font's rasterising needs no GL: it runs beside the window's opening and the game's
         // loading, and only its textures are made when the game attaches.
         mFontPreparation = Task.Run(() => FontSet.Prepare(mOptions.FontPath));
+
+        // The sound device needs no GL either, and a sound server can take tens of milliseconds to answer.
+        mAudioOpening = mOptions.IsAudioEnabled ? Task.Run(OpenAudioDevice) : null;
         var flags = (mOptions.IsResizable ? ConfigFlags.ResizableWindow : 0) | (mOptions.IsVsync ? ConfigFlags.VSyncHint : 0);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(mOptions.Width, mOptions.Height, mOptions.Title);
         if (!Raylib.IsWindowReady())
         {
+            CloseAudio();
             throw NativeProbe.WindowFailed(Environment.GetEnvironmentVariable("DISPLAY"));
         }
 
@@ -301,11 +306,7 @@ public sealed class DesktopBackend : IBackend
             Placement.Save(placementFile, placementLog);
         }
 
-        mAudio?.Dispose();
-        if (mAudio is not null)
-        {
-            Raylib.CloseAudioDevice();
-        }
+        CloseAudio();
 
         mScreenAwake.Dispose();
         mScene?.Dispose();
@@ -441,6 +442,7 @@ public sealed class DesktopBackend : IBackend
         }
     }
 
+    /// <summary>The sound device opened beside the window, once; says in the log when there is none.</summary>
     private void OpenAudio(Log log)
     {
         if (mIsAudioTried || !mOptions.IsAudioEnabled)
@@ -449,15 +451,36 @@ public sealed class DesktopBackend : IBackend
         }
 
         mIsAudioTried = true;
-        AlsaQuiet.Apply();
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady())
-        {
-            mAudio = new RaylibAudioDevice();
-        }
-        else
+        mAudio = TakeAudioDevice();
+        if (mAudio is null)
         {
             log.Warning("No audio device: the game runs silent.");
+        }
+    }
+
+    private static RaylibAudioDevice? OpenAudioDevice()
+    {
+        AlsaQuiet.Apply();
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady() ? new RaylibAudioDevice() : null;
+    }
+
+    private RaylibAudioDevice? TakeAudioDevice()
+    {
+        var opening = mAudioOpening;
+        mAudioOpening = null;
+        return opening?.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Closes the sound device, whether the game took it or not.</summary>
+    private void CloseAudio()
+    {
+        var audio = mAudio ?? TakeAudioDevice();
+        mAudio = null;
+        if (audio is not null)
+        {
+            audio.Dispose();
+            Raylib.CloseAudioDevice();
         }
     }
 

@@ -76,10 +76,20 @@ internal static partial class LevelLoader
             expected = number + 1;
         }
 
-        var levels = new List<LevelContent>();
-        foreach (var (number, file) in numbered)
+        // Each file is read on its own, side by side; their levels and problems are gathered in number order.
+        var files = numbered.ToArray();
+        var read = new (LevelContent? Level, List<string> Problems)[files.Length];
+        Parallel.For(0, files.Length, i =>
         {
-            if (ReadLevel(file, number, path, problems) is { } level)
+            var own = new List<string>();
+            read[i] = (ReadLevel(files[i].Value, files[i].Key, path, own), own);
+        });
+
+        var levels = new List<LevelContent>();
+        foreach (var (level, own) in read)
+        {
+            problems.AddRange(own);
+            if (level is not null)
             {
                 levels.Add(level);
             }

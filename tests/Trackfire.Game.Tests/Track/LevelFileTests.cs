@@ -119,6 +119,49 @@ public sealed class LevelFileTests : IDisposable
         Assert.Contains(": invalid JSON: ", line, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// Many level files, read side by side: the levels come in number order, each from its own
+    /// file, and the problems of the broken ones come file by file in number order, each file's
+    /// own lines in their order.
+    /// </summary>
+    [Fact]
+    public void ManyLevelFilesComeInNumberOrderWithTheirProblemsFileByFile()
+    {
+        var directory = Content();
+        var broken = new Dictionary<int, string>
+        {
+            [4] = "objects[0].values.GateCounter=5000 ; objects[1].position-",
+            [9] = "pathLength=0",
+            [23] = "objects[0].position=[4,0,12]",
+        };
+        for (var number = 1; number <= 24; number++)
+        {
+            var tree = Tree();
+            tree["pathLength"] = 4 + (number % 3);
+            var text = broken.TryGetValue(number, out var edit) ? JsonEdits.Apply(tree, edit).ToJsonString() : tree.ToJsonString();
+            File.WriteAllText(Level(directory, number.ToString("D3", System.Globalization.CultureInfo.InvariantCulture)), text);
+        }
+
+        Assert.Equal(
+            [
+                $"{Level(directory, "004")}: objects[0].values.GateCounter: must be from -999 to 999, found 5000",
+                $"{Level(directory, "004")}: objects[1].position: missing",
+                $"{Level(directory, "009")}: pathLength: must be at least 1, found 0",
+                $"{Level(directory, "023")}: objects[0].position: x 4 lies off the track (-2.6 to 2.6)",
+            ],
+            ContentLoader.Validate(directory));
+
+        foreach (var number in broken.Keys)
+        {
+            File.WriteAllText(Level(directory, number.ToString("D3", System.Globalization.CultureInfo.InvariantCulture)), Tree().ToJsonString());
+        }
+
+        var levels = ContentLoader.Load(directory).Levels;
+        Assert.Equal(Enumerable.Range(1, 24), levels.Select(static l => l.Number));
+        Assert.All(levels, l => Assert.Equal(Level(directory, l.Number.ToString("D3", System.Globalization.CultureInfo.InvariantCulture)), l.File));
+        Assert.All(levels.Where(l => !broken.ContainsKey(l.Number)), static l => Assert.Equal(4 + (l.Number % 3), l.PathLength));
+    }
+
     /// <summary>Level files are checked even when game.json has problems; every line comes out, and loading refuses them all.</summary>
     [Fact]
     public void ProblemsOfGameAndLevelsComeOutTogether()

@@ -20,6 +20,7 @@ namespace Trackfire.Engine;
 /// clips fire no events and which has no trigger waiting only counts the time it is owed;
 /// it catches up in one step, pose included, when it comes back into reach or when anything
 /// reads or sets its state, so a far crowd costs almost nothing and reads as if it had run.
+/// While it waits it pauses its updates, so the frame does not visit it at all.
 /// </para>
 /// </remarks>
 public sealed class Animator : Behaviour, IClipEventSink
@@ -62,8 +63,10 @@ public sealed class Animator : Behaviour, IClipEventSink
     private double mOwedSeconds;
     private bool mHasClipEvents;
 
-    // Frames an animator found out of view waits before it looks again (nothing seen changes sooner).
-    private int mFarFrames;
+    // An animator found out of view pauses its updates for a few frames before it looks again
+    // (nothing seen changes sooner); the clock time up to which the pause is already owed.
+    private bool mIsWaiting;
+    private double mWaitedUntil;
 
     /// <summary>Setting another controller starts over in its default state with its default values.</summary>
     public AnimatorController? Controller
@@ -202,12 +205,12 @@ public sealed class Animator : Behaviour, IClipEventSink
     public void Rebind()
     {
         mBindings = null;
-        mFarFrames = 0;
+        Wake();
     }
 
     protected override void OnDisable()
     {
-        mFarFrames = 0;
+        Wake();
         if (!KeepStateOnDisable && mRuntimeController is not null)
         {
             mOwedSeconds = 0d;
@@ -236,17 +239,14 @@ public sealed class Animator : Behaviour, IClipEventSink
         }
 
         var deltaTime = World.Clock.DeltaTime;
-        if (mFarFrames > 0)
-        {
-            mFarFrames--;
-            mOwedSeconds += deltaTime;
-            return;
-        }
-
+        OweWaitedFrames();
+        mIsWaiting = false;
         if (!mHasClipEvents && World.IsOutOfView(Transform.Position) && !HasTriggerWaiting())
         {
-            mFarFrames = FAR_RECHECK_FRAMES;
             mOwedSeconds += deltaTime;
+            mIsWaiting = true;
+            mWaitedUntil = World.Clock.Time;
+            PauseUpdates(FAR_RECHECK_FRAMES);
             return;
         }
 
@@ -280,7 +280,7 @@ public sealed class Animator : Behaviour, IClipEventSink
     private void Enter(string stateName, float normalizedTime, float fade)
     {
         ArgumentNullException.ThrowIfNull(stateName);
-        mFarFrames = 0;
+        Wake();
         if (!EnsureCurrent())
         {
             throw new InvalidOperationException($"The animator on '{Name}' has no controller to play '{stateName}' from.");
@@ -303,12 +303,43 @@ public sealed class Animator : Behaviour, IClipEventSink
             return false;
         }
 
+        OweWaitedFrames();
         if (mOwedSeconds > 0d)
         {
             CatchUp();
         }
 
         return true;
+    }
+
+    /// <summary>Adds the time of the frames skipped while waiting out of view, up to the last one whose pass has reached it.</summary>
+    private void OweWaitedFrames()
+    {
+        if (!mIsWaiting)
+        {
+            return;
+        }
+
+        var clock = World.Clock;
+        var upTo = World.HasUpdatePassed(this) ? clock.Time : clock.Time - clock.DeltaTime;
+        if (upTo > mWaitedUntil)
+        {
+            mOwedSeconds += upTo - mWaitedUntil;
+            mWaitedUntil = upTo;
+        }
+    }
+
+    /// <summary>Ends a wait out of view: the time skipped is owed, and the next pass looks at it again.</summary>
+    private void Wake()
+    {
+        if (!mIsWaiting)
+        {
+            return;
+        }
+
+        OweWaitedFrames();
+        mIsWaiting = false;
+        ResumeUpdates();
     }
 
     /// <summary>Brings the runtime data in line with the controller; false without one.</summary>
@@ -332,8 +363,13 @@ public sealed class Animator : Behaviour, IClipEventSink
             return true;
         }
 
+        if (mIsWaiting)
+        {
+            mIsWaiting = false;
+            ResumeUpdates();
+        }
+
         mOwedSeconds = 0d;
-        mFarFrames = 0;
         controller.Freeze();
         mRuntimeController = controller;
         var parameters = controller.Parameters;
@@ -355,7 +391,7 @@ public sealed class Animator : Behaviour, IClipEventSink
     private int Parameter(string name, AnimatorParameterType type)
     {
         ArgumentNullException.ThrowIfNull(name);
-        mFarFrames = 0;
+        Wake();
         if (!EnsureCurrent())
         {
             return -1;

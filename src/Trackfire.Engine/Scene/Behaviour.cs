@@ -16,6 +16,10 @@ public abstract class Behaviour : Component
     private bool mRegistered;
     internal int mRoutineCount;
 
+    // Places in the world's lists of per-frame hooks (-1: not there).
+    internal int mUpdateSlot = -1;
+    internal int mLateUpdateSlot = -1;
+
     /// <summary>Whether the behaviour wants to run; it runs only while its object is active too.</summary>
     public bool Enabled
     {
@@ -110,6 +114,23 @@ public abstract class Behaviour : Component
 
     public bool IsInvoking(string methodName) => World.Routines.IsInvoking(this, methodName);
 
+    /// <summary>
+    /// Skips <see cref="Update"/> for the next <paramref name="frames"/> frames: for a behaviour
+    /// with nothing to do for a while, which then costs the frame nothing. Enabling it again,
+    /// or <see cref="ResumeUpdates"/>, ends the pause.
+    /// </summary>
+    protected void PauseUpdates(int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        World.SetUpdateWakeFrame(this, World.Clock.FrameCount + frames + 1);
+    }
+
+    /// <summary>Skips <see cref="Update"/> until <see cref="ResumeUpdates"/> is called or the behaviour is enabled again.</summary>
+    protected void PauseUpdates() => World.SetUpdateWakeFrame(this, long.MaxValue);
+
+    /// <summary>Ends a pause: <see cref="Update"/> runs again from this frame's pass on (if it has not passed this behaviour yet) or the next.</summary>
+    protected void ResumeUpdates() => World.SetUpdateWakeFrame(this, 0);
+
     internal void CallUpdate() => Update();
 
     internal void CallLateUpdate() => LateUpdate();
@@ -141,6 +162,10 @@ public abstract class Behaviour : Component
             {
                 mRegistered = true;
                 World.RegisterBehaviour(this);
+            }
+            else
+            {
+                World.SetUpdateWakeFrame(this, 0);
             }
 
             OnEnable();

@@ -17,8 +17,8 @@ public sealed partial class World
 
     private readonly Dictionary<Type, HookSet> mHookSets = [];
     private readonly List<SceneObject> mRoots = [];
-    private readonly List<Behaviour?> mUpdates = [];
-    private readonly List<Behaviour?> mLateUpdates = [];
+    private readonly UpdateList mUpdates = new(isLate: false);
+    private readonly UpdateList mLateUpdates = new(isLate: true);
     private readonly List<IFrameSystem> mSampleSystems = [];
     private readonly List<IFrameSystem> mInputSystems = [];
     private readonly List<IFrameSystem> mDrawSystems = [];
@@ -30,8 +30,6 @@ public sealed partial class World
     private float mViewReachSquared;
     private bool mHasView;
     private int mNextInstanceId = 1;
-    private bool mUpdatesHaveHoles;
-    private bool mLateUpdatesHaveHoles;
 
     public World(int seed = 0, Log? log = null)
     {
@@ -251,6 +249,8 @@ public sealed partial class World
     {
         var started = Stopwatch.GetTimestamp();
         Clock.Advance(realSeconds);
+        mUpdates.BeginFrame();
+        mLateUpdates.BeginFrame();
 
         for (var i = 0; i < mSampleSystems.Count; i++)
         {
@@ -269,10 +269,10 @@ public sealed partial class World
 
         // Behaviours enabled during this frame get their per-frame hooks from the next one.
         var lateCount = mLateUpdates.Count;
-        RunBehaviours(mUpdates, mUpdates.Count, late: false);
+        mUpdates.Run(mUpdates.Count, Clock.FrameCount);
         Routines.Tick();
         Tweens.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
-        RunBehaviours(mLateUpdates, lateCount, late: true);
+        mLateUpdates.Run(lateCount, Clock.FrameCount);
         LastUpdateTime = Stopwatch.GetElapsedTime(started);
 
         for (var i = 0; i < mDrawSystems.Count; i++)
@@ -366,20 +366,15 @@ public sealed partial class World
 
     internal void UnregisterBehaviour(Behaviour behaviour)
     {
-        var index = mUpdates.IndexOf(behaviour);
-        if (index >= 0)
-        {
-            mUpdates[index] = null;
-            mUpdatesHaveHoles = true;
-        }
-
-        index = mLateUpdates.IndexOf(behaviour);
-        if (index >= 0)
-        {
-            mLateUpdates[index] = null;
-            mLateUpdatesHaveHoles = true;
-        }
+        mUpdates.Remove(behaviour);
+        mLateUpdates.Remove(behaviour);
     }
+
+    /// <summary>The behaviour's per-frame hook is next called on frame <paramref name="frame"/> (0: from now on).</summary>
+    internal void SetUpdateWakeFrame(Behaviour behaviour, long frame) => mUpdates.SetWakeFrame(behaviour, frame);
+
+    /// <summary>True when this frame's per-frame hooks have run past the behaviour's place (always, between frames).</summary>
+    internal bool HasUpdatePassed(Behaviour behaviour) => mUpdates.HasPassed(behaviour);
 
     /// <summary>The methods animation events call, looked up once per behaviour type.</summary>
     internal AnimationEventMethods AnimationEventMethods => mAnimationEventMethods ??= new AnimationEventMethods();
@@ -469,27 +464,6 @@ public sealed partial class World
         }
 
         copy.RefreshActive();
-    }
-
-    private static void RunBehaviours(List<Behaviour?> list, int count, bool late)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            var behaviour = list[i];
-            if (behaviour is null || !behaviour.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            if (late)
-            {
-                behaviour.CallLateUpdate();
-            }
-            else
-            {
-                behaviour.CallUpdate();
-            }
-        }
     }
 
     private void ProcessDestroys()
@@ -595,17 +569,8 @@ public sealed partial class World
 
     private void CompactBehaviourLists()
     {
-        if (mUpdatesHaveHoles)
-        {
-            mUpdates.RemoveAll(static b => b is null);
-            mUpdatesHaveHoles = false;
-        }
-
-        if (mLateUpdatesHaveHoles)
-        {
-            mLateUpdates.RemoveAll(static b => b is null);
-            mLateUpdatesHaveHoles = false;
-        }
+        mUpdates.Compact();
+        mLateUpdates.Compact();
     }
 
     private readonly record struct PendingDestroy(EngineObject Target, double Due);

@@ -4,7 +4,8 @@ namespace Trackfire.Game;
 
 /// <summary>
 /// A hit shows: every mesh under the object lights up towards white for a moment and goes back
-/// to the colour it had. Made ready when first woken, so a flash during play allocates nothing.
+/// to the colour it had. Made ready when first woken, so a flash during play allocates nothing;
+/// between flashes it pauses its updates.
 /// </summary>
 public sealed class HitFlash : Behaviour
 {
@@ -41,6 +42,7 @@ public sealed class HitFlash : Behaviour
 
         mLeft = FLASH_SECONDS;
         Apply(Strength);
+        ResumeUpdates();
     }
 
     protected override void OnCreate()
@@ -60,6 +62,8 @@ public sealed class HitFlash : Behaviour
     {
         if (mLeft <= 0f)
         {
+            // At rest until the next hit: a crowd of figures costs the frame nothing.
+            PauseUpdates();
             return;
         }
 

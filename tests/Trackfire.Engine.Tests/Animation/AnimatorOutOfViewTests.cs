@@ -70,6 +70,34 @@ public class AnimatorOutOfViewTests
         Assert.NotEqual(Vector3.Zero, pair.FarHand.LocalPosition);
     }
 
+    /// <summary>
+    /// Read in the middle of a frame, by a behaviour whose turn comes before the animators' or
+    /// after it, a far animator that skips its turns while it waits answers as its near twin.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFarAnimatorReadMidFrameAnswersAsItsNearTwin(bool readerFirst)
+    {
+        TimeReader? reader = null;
+        var pair = new Pair(Wave(), world =>
+        {
+            if (readerFirst)
+            {
+                reader = world.CreateObject("reader").AddComponent<TimeReader>();
+            }
+        });
+        reader ??= pair.World.CreateObject("reader").AddComponent<TimeReader>();
+        reader.Near = pair.NearAnimator;
+        reader.Far = pair.FarAnimator;
+
+        Rig.Run(pair.World, 1.5f);
+
+        Assert.Equal(90, reader.Seen.Count);
+        Assert.All(reader.Seen, seen => Assert.Equal(seen.Near, seen.Far, 4));
+        Assert.Equal(pair.NearAnimator.NormalizedTime, pair.FarAnimator.NormalizedTime, 4);
+    }
+
     [Fact]
     public void WithoutAMainCameraNothingIsOutOfView()
     {
@@ -105,12 +133,25 @@ public class AnimatorOutOfViewTests
         return controller;
     }
 
+    /// <summary>Reads both animators' times in its own turn of every frame.</summary>
+    private sealed class TimeReader : Behaviour
+    {
+        public Animator? Near;
+
+        public Animator? Far;
+
+        public List<(float Near, float Far)> Seen { get; } = [];
+
+        protected override void Update() => Seen.Add((Near!.NormalizedTime, Far!.NormalizedTime));
+    }
+
     /// <summary>The same controller on an animator in front of the camera and one far beyond its reach.</summary>
     private sealed class Pair
     {
-        public Pair(AnimatorController controller)
+        public Pair(AnimatorController controller, Action<World>? first = null)
         {
             World = new World();
+            first?.Invoke(World);
             var camera = World.CreateObject("camera").AddComponent<Camera>();
             camera.IsMain = true;
             camera.FarClip = 100f;

@@ -149,8 +149,15 @@ internal sealed class PrivateServer : IDisposable
             start.ArgumentList.Add(arg);
         }
 
-        start.Environment["DISPLAY"] = Display;
+        Point(start);
         return Process.Start(start)!;
+    }
+
+    /// <summary>Points a program at this display.</summary>
+    public void Point(ProcessStartInfo start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        start.Environment["DISPLAY"] = Display;
     }
 
     /// <summary>Runs xdotool on this display and returns what it printed.</summary>

@@ -1,8 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
 using Trackfire.Desktop;
-using Trackfire.Engine;
-using Trackfire.Game;
 using Xunit.Abstractions;
 
 namespace Trackfire.Tests;
@@ -27,14 +24,12 @@ public sealed class PulseWindowFactAttribute : FactAttribute
 
 /// <summary>
 /// The game in its window, the built-in player on the wall level, its sound recorded from a
-/// PulseAudio null sink: the run's moments are heard when they happen, nothing when the sound
-/// switch is off, and never full scale.
+/// PulseAudio null sink: the run's moments are heard when they happen, and never full scale.
 /// </summary>
-[Collection(WindowCollection.NAME)]
 public sealed class SoundRecordingTests(ITestOutputHelper output)
 {
     private const int RATE = PrivatePulse.RATE;
-    private const int WALL_LEVEL = 4;
+    internal const int WALL_LEVEL = 4;
 
     /// <summary>The ring of a bullet's tick on a gate, in hertz.</summary>
     private const float GATE_HIT_TONE = 3600f;
@@ -45,12 +40,11 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
     [PulseWindowFact]
     public void TheWallLevelsMomentsAreHeardWhenTheyHappenAndNeverAtFullScale()
     {
-        using var pulse = PrivatePulse.Start();
         using var temp = new TempFolder();
         var trace = temp.Combine("trace.txt");
 
         // The music is turned down for this run so that the moments stand alone against silence.
-        var recording = Record(pulse, temp, ["--autoplay", "--level", $"{WALL_LEVEL}", "--levels", "1", "--volume", "100,100,0", "--sound-trace", trace]);
+        var recording = SoundRecorder.Record(temp, ["--autoplay", "--level", $"{WALL_LEVEL}", "--levels", "1", "--volume", "100,100,0", "--sound-trace", trace], output);
 
         var events = ReadTrace(trace);
         var first = Array.FindIndex(recording, static s => MathF.Abs(s) > HEARD);
@@ -100,97 +94,6 @@ public sealed class SoundRecordingTests(ITestOutputHelper output)
         }
 
         Assert.InRange(peak, 0.1f, 0.95f);
-    }
-
-    [PulseWindowFact]
-    public void WithTheSoundSwitchOffTheGameIsSilent()
-    {
-        using var pulse = PrivatePulse.Start();
-        using var temp = new TempFolder();
-        var store = new KeyValueStore(Path.Combine(temp.Combine("data"), GameSession.SAVE_FILE), new Log());
-        store.SetInt(Constants.SOUND_STATE, 0);
-        store.Save();
-
-        var recording = Record(pulse, temp, ["--autoplay", "--level", $"{WALL_LEVEL}", "--frames", "900"]);
-
-        Assert.True(recording.Length > 10 * RATE, $"only {recording.Length} samples were recorded");
-        Assert.Equal(0f, recording.Max(MathF.Abs), 3);
-    }
-
-    /// <summary>Records the sink while the game runs in its window with <paramref name="arguments"/>; mono samples from -1 to 1.</summary>
-    private float[] Record(PrivatePulse pulse, TempFolder temp, string[] arguments)
-    {
-        var recorder = new ProcessStartInfo("parec") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { "--raw", "-d", PrivatePulse.SINK + ".monitor", $"--rate={RATE}", "--channels=1", "--format=s16le", "--latency-msec=20" })
-        {
-            recorder.ArgumentList.Add(argument);
-        }
-
-        pulse.Point(recorder);
-        using var parec = Process.Start(recorder)!;
-        var bytes = new MemoryStream();
-        var copy = parec.StandardOutput.BaseStream.CopyToAsync(bytes);
-        var parecErrors = parec.StandardError.ReadToEndAsync();
-        WaitForRecorder(pulse);
-
-        var game = new ProcessStartInfo(System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        game.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "trackfire.dll"));
-        foreach (var argument in arguments.Concat(["--content", ShippedContent.Directory, "--data-dir", temp.Combine("data")]))
-        {
-            game.ArgumentList.Add(argument);
-        }
-
-        pulse.Point(game);
-        using var process = Process.Start(game)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        var isDone = process.WaitForExit(180_000);
-        if (!isDone)
-        {
-            process.Kill(entireProcessTree: true);
-        }
-
-        // The last sounds are still on their way through the server when the game closes.
-        Thread.Sleep(500);
-        parec.Kill();
-        copy.Wait(5000);
-        var log = File.Exists(temp.Combine("data", RunLog.FILE_NAME)) ? File.ReadAllText(temp.Combine("data", RunLog.FILE_NAME)) : string.Empty;
-        output.WriteLine(string.Join('\n', log.Split('\n').Where(static l => l.Contains("Sound", StringComparison.Ordinal) || l.Contains("audio", StringComparison.Ordinal))));
-        Assert.True(isDone, "the game did not finish within 3 minutes");
-        Assert.True(process.ExitCode == ExitCodes.DONE, $"the game exited {process.ExitCode}: {stderr.Result}\n{stdout.Result}");
-        Assert.DoesNotContain("No audio device", log, StringComparison.Ordinal);
-        Assert.True(bytes.Length > 0, $"parec recorded nothing: {(parecErrors.Wait(1000) ? parecErrors.Result : string.Empty)}");
-
-        var raw = bytes.ToArray();
-        var samples = new float[raw.Length / 2];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            samples[i] = BitConverter.ToInt16(raw, i * 2) / 32768f;
-        }
-
-        return samples;
-    }
-
-    /// <summary>The recorder is attached once the server lists it among the sink monitor's readers.</summary>
-    private static void WaitForRecorder(PrivatePulse pulse)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            if (pulse.Run("pactl", "list", "short", "source-outputs").Trim().Length > 0)
-            {
-                return;
-            }
-
-            Thread.Sleep(50);
-        }
-
-        throw new InvalidOperationException("parec never connected to the private server: " + string.Join('\n', pulse.Output));
     }
 
     private static List<(double Seconds, string Name)> ReadTrace(string path) =>

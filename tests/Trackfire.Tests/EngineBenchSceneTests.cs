@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Trackfire.Tests;
 
+[Collection(AllocationCollection.NAME)]
 public sealed class EngineBenchSceneTests
 {
     [Fact]

@@ -135,7 +135,10 @@ public class Bullet : PoolObject
             gate.BulletInteract(damage);
             if (touched.GetComponent<StandartGate>() is { isOldmanGate: false })
             {
-                ProjectHelper.GiveFeedBack(Transform.Position, damage);
+                // The hit's number rises from the gate's top edge, above the hit, so it never
+                // crosses the gate's own counter, the number the player reads.
+                var hit = Transform.Position;
+                ProjectHelper.GiveFeedBack(hit with { Y = Math.Max(hit.Y, other.Bounds.Max.Y) }, damage);
             }
 
             Despawn();

@@ -66,6 +66,36 @@ public sealed class FloatingNumberTests : IDisposable
         Assert.Equal(1f, again.CountGUI.OutlineColor.A);
     }
 
+    /// <summary>
+    /// A bullet hits a gate at the counter's height; its number rises from the gate's top edge
+    /// above the hit, never across the counter the player reads.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 1.1f)]
+    [InlineData(0.5f, 1.7f)]
+    [InlineData(-0.4f, 0.6f)]
+    public void AGateHitsNumberRisesAboveTheGatesCounter(float x, float height)
+    {
+        var gate = TrackScene.Place<StandartGate>(mGame.Session, TemplateLibrary.FIRE_RATE_GATE);
+        gate.Transform.Position = PlayGame.AWAY + new Vector3(0f, 0f, 6f);
+        var counter = gate.CountGUI!;
+        var bullet = mGame.Bullet(PlayGame.AWAY + new Vector3(x, height, 5f), kind: 1);
+        ProjectHelper.MoveBullet(bullet);
+
+        var found = new List<HitFeedBack>();
+        for (var frame = 0; frame < 30 && found.Count == 0; frame++)
+        {
+            mGame.Frames(1);
+            mGame.World.FindObjectsOfType(found);
+        }
+
+        var number = Assert.Single(found);
+        var counterTop = counter.Transform.Position.Y + (counter.FontSize * 0.5f);
+        Assert.Equal("+1", counter.Text);
+        Assert.InRange(number.Transform.Position.Y, counterTop, counterTop + 1f);
+        Assert.Equal(PlayGame.AWAY.X + x, number.Transform.Position.X, 1e-3f);
+    }
+
     private HitFeedBack Single()
     {
         var found = new List<HitFeedBack>();

@@ -97,10 +97,19 @@ internal static class EditorPlay
     }
 
     /// <summary>The runner waits on the menu at <paramref name="z"/> instead of the track's start, the camera already behind it.</summary>
-    private static void StandAt(GameSession session, float z)
+    internal static void StandAt(GameSession session, float z)
     {
+        // The level the save stood on goes at the end of a frame; until then its towers would still touch a runner placed among them.
+        session.Step(0f);
         var game = session.GameManager;
-        game.PlayerManager.CurrentPlayer.Transform.Position = new Vector3(0f, 0f, z);
+        var runner = game.PlayerManager.CurrentPlayer;
+        runner.Transform.Position = new Vector3(0f, 0f, z);
+        // Placed, not run there: the next step must not sweep the runner through every gate on the way.
+        foreach (var collider in runner.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            collider.ResetSweep();
+        }
+
         game.CameraManager.VirtualCamera.SnapToTarget();
     }
 }

@@ -11,7 +11,8 @@ public sealed class PlayStartTests
     {
         { "an empty track starts where asked", [], 20f, 20f },
         { "before the track's start", [], -6f, 0f },
-        { "on the staircase", [], 95f, END },
+        { "on the staircase", [], 95f, END - PlayStart.RUN_UP },
+        { "just before the staircase", [], END - 1f, END - PlayStart.RUN_UP },
         { "within a run-up of the start", [], 5f, 0f },
         { "not a number", [], float.NaN, 0f },
         { "just in front of a gate", ["FireRateGate 20"], 16f, 20f - PlayStart.ROW_HALF_DEPTH - PlayStart.RUN_UP },
@@ -39,7 +40,7 @@ public sealed class PlayStartTests
         var start = PlayStart.From(objects, END, asked);
 
         Assert.True(Math.Abs(expected - start) < 1e-4f, $"{meaning}: expected {expected}, got {start}");
-        Assert.True(start <= Math.Max(0f, float.IsNaN(asked) ? 0f : Math.Min(asked, END)) + 1e-4f, $"{meaning}: the start moved forward");
+        Assert.True(start <= Math.Max(0f, float.IsNaN(asked) ? 0f : asked) + 1e-4f, $"{meaning}: the start moved forward");
     }
 
     /// <summary>"Template z" or "Template z chest", a wall with its gates 2.4 m in.</summary>

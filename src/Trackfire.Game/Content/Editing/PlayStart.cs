@@ -7,7 +7,8 @@ namespace Trackfire.Game;
 /// Where the runner starts when the editor plays a level "from here". The place asked for is
 /// moved back, never forward, until the run from it plays as the level means it to:
 /// <list type="number">
-/// <item>it stays on the track, between its start and the staircase;</item>
+/// <item>it stays on the track, at least a run-up before the staircase, a row of its own: a runner
+/// put at its foot would reach the first tower at once, without a run up the steps;</item>
 /// <item>in a shoot-mode section (past a milestone with a chest, before the milestone that switches
 /// back) it goes back to before that chest's milestone, so the chest hands over its weapon as in
 /// a whole run;</item>
@@ -29,7 +30,7 @@ public static class PlayStart
     public static float From(IReadOnlyList<EditedObject> objects, float trackEnd, float z)
     {
         ArgumentNullException.ThrowIfNull(objects);
-        var start = Math.Clamp(float.IsFinite(z) ? z : 0f, 0f, Math.Max(0f, trackEnd));
+        var start = Math.Clamp(float.IsFinite(z) ? z : 0f, 0f, Math.Max(0f, trackEnd - RUN_UP));
         if (ChestBefore(objects, start) is { } chest)
         {
             start = chest;

@@ -19,6 +19,11 @@ internal sealed class EditorGameTab
     /// <summary>The name of the tab, as the window test finds it.</summary>
     public const string TAB = "Game";
 
+    // The ranges are the content checks' own.
+    private static readonly string STEP_LENGTH_LABEL = string.Create(CultureInfo.InvariantCulture, $"StepLenght ({LevelShapeFields.MIN_STEP_LENGTH}..{LevelShapeFields.MAX_STEP_LENGTH} m)##stepLength");
+    private static readonly string STEP_COUNT_LABEL = string.Create(CultureInfo.InvariantCulture, $"StepCount (1..{LevelShapeFields.MAX_STEPS})##stepCount");
+    private static readonly string PIECE_LENGTH_LABEL = string.Create(CultureInfo.InvariantCulture, $"StepLenght ({LevelShapeFields.MIN_PIECE_LENGTH}..{LevelShapeFields.MAX_PIECE_LENGTH} m)##pieceLength");
+
     private static readonly Vector4 PROBLEM = new(1f, 0.45f, 0.4f, 1f);
     private static readonly Vector4 NOTE = new(0.65f, 0.7f, 0.78f, 1f);
 
@@ -80,13 +85,13 @@ internal sealed class EditorGameTab
         ImGui.PushTextWrapPos(0f);
         ImGui.TextColored(NOTE, "Changes here reach every level and are saved to game.json with Ctrl+S.");
         ImGui.PopTextWrapPos();
-        if (ImGui.InputFloat("StepLenght (0.5..50 m)##stepLength", ref mStepLength, 0.1f, 1f, "%.2f"))
+        if (ImGui.InputFloat(STEP_LENGTH_LABEL, ref mStepLength, 0.1f, 1f, "%.2f"))
         {
             var length = mStepLength;
             mEditor.ChangeShape(shape => shape.StepLength = length);
         }
 
-        if (ImGui.InputInt("StepCount (1..100)##stepCount", ref mStepCount))
+        if (ImGui.InputInt(STEP_COUNT_LABEL, ref mStepCount))
         {
             mEditor.SetStepCount(mStepCount);
         }
@@ -127,7 +132,7 @@ internal sealed class EditorGameTab
         }
 
         ImGui.Separator();
-        ImGui.TextDisabled("CostList: the fill each step's towers need");
+        ImGui.TextDisabled("CostList: the fill each step's towers need (0 or more)");
         var width = ImGui.CalcItemWidth();
         for (var i = 0; i < mSteps.Count; i++)
         {
@@ -160,7 +165,7 @@ internal sealed class EditorGameTab
 
         ImGui.Separator();
         ImGui.TextDisabled("path: the track every level runs on");
-        if (ImGui.InputFloat("StepLenght (1..100 m)##pieceLength", ref mPieceLength, 0.25f, 1f, "%.2f"))
+        if (ImGui.InputFloat(PIECE_LENGTH_LABEL, ref mPieceLength, 0.25f, 1f, "%.2f"))
         {
             var length = mPieceLength;
             mEditor.ChangeShape(shape => shape.PieceLength = length);

@@ -5,7 +5,8 @@ namespace Trackfire.Engine;
 
 /// <summary>
 /// With TRACKFIRE_STARTUP_TRACE=1, each mark of the launch is written on standard error with the
-/// milliseconds since the process started and the thread it ran on; otherwise a mark costs a test.
+/// milliseconds since the process started, the thread it ran on and how much the JIT has compiled
+/// so far (on every thread); otherwise a mark costs a test.
 /// </summary>
 public static class StartupTrace
 {
@@ -24,7 +25,9 @@ public static class StartupTrace
         }
 
         var now = Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup {now - START_MS,8:F1} ms  t{Environment.CurrentManagedThreadId,-3} {what}"));
+        var jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var jitMs = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup {now - START_MS,8:F1} ms  t{Environment.CurrentManagedThreadId,-3} {what,-24} (compiled so far: {jitted} methods, {jitMs:F1} ms)"));
     }
 
     // The process's start in the monotonic clock's milliseconds: field 22 of /proc/self/stat, in ticks of 10 ms.

@@ -30,6 +30,15 @@ public abstract class Collider : Component
     internal long mEnterStep;
     internal int mEntersThisStep;
 
+    // Waiting to be looked at by the next step (it is new, moved, changed, or moved the step before).
+    internal bool mIsAwake;
+
+    // Where it rests while it stands still: its cell and its neighbours there.
+    internal SettledColliders? mSettledCell;
+    internal int mSettledKey;
+    internal Collider? mPreviousSettled;
+    internal Collider? mNextSettled;
+
     // The shape where it stands, kept until its transforms or its settings change.
     private WorldShape mCachedShape;
     private ConvexCore mCachedCore;
@@ -59,7 +68,20 @@ public abstract class Collider : Component
     }
 
     /// <summary>Triggers report contacts; solid colliders also stop character moves.</summary>
-    [field: Copied] public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => mIsTrigger;
+        set
+        {
+            if (mIsTrigger != value)
+            {
+                mIsTrigger = value;
+                WakeInWorld();
+            }
+        }
+    }
+
+    [Copied] private bool mIsTrigger;
 
     public int Layer => SceneObject.Layer;
 
@@ -80,7 +102,11 @@ public abstract class Collider : Component
     /// Forget where the collider stood at the last physics step, so the next step does not
     /// sweep it along a path it never travelled (call after placing it somewhere new).
     /// </summary>
-    public void ResetSweep() => mHasPrevious = false;
+    public void ResetSweep()
+    {
+        mHasPrevious = false;
+        WakeInWorld();
+    }
 
     /// <summary>This collider alone against a ray; a ray starting inside the shape does not hit it.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
@@ -131,6 +157,11 @@ public abstract class Collider : Component
         mIsListed = false;
         mHasPrevious = false;
         mHasCachedShape = false;
+        mIsAwake = false;
+        mSettledCell = null;
+        mPreviousSettled = null;
+        mNextSettled = null;
+        Transform.MarkColliderBelow();
     }
 
     internal override void OnHierarchyActiveChanged(bool active) => World.Physics.Refresh(this);
@@ -138,7 +169,20 @@ public abstract class Collider : Component
     internal override void OnDestroyedInternal() => World.Physics.Unregister(this);
 
     /// <summary>Called when a setting of the shape changes.</summary>
-    private protected void InvalidateShape() => mHasCachedShape = false;
+    private protected void InvalidateShape()
+    {
+        mHasCachedShape = false;
+        WakeInWorld();
+    }
+
+    /// <summary>The next step looks at this collider again (a setting that shapes its contacts changed).</summary>
+    private void WakeInWorld()
+    {
+        if (HasOwner)
+        {
+            World.Physics.Wake(this);
+        }
+    }
 
     private void Refresh()
     {

@@ -5,9 +5,9 @@ using System.Runtime.InteropServices;
 namespace Trackfire.Engine;
 
 /// <summary>
-/// Finds the trigger contacts of one step and delivers them. The colliders arrive sorted by
-/// the near z of their swept boxes, so a pair is only tested when those boxes meet along z
-/// (the track's axis). Each step, ended contacts are delivered first (ordered by the colliders'
+/// Finds the trigger contacts of one step and delivers them. The awake colliders arrive sorted
+/// by the near z of their swept boxes, the resting ones in cells along z, so a pair is only
+/// tested when those boxes come near along z (the track's axis). Each step, ended contacts are delivered first (ordered by the colliders'
 /// creation), then new ones, ordered by the colliders' creation; new contacts that share a
 /// collider (a bullet crossing two gates in one step) come in the order they happened along
 /// the step. A pair's behaviours are called on the earlier-made collider's object
@@ -21,7 +21,6 @@ internal sealed class ContactFinder
     private readonly Dictionary<ulong, ContactRecord> mContacts = new(512, ContactKeyComparer.Instance);
     private readonly List<ContactEvent> mEnters = new(128);
     private readonly List<ContactEvent> mExits = new(128);
-    private readonly List<Collider> mMoving = new(256);
     private long mStep;
 
     public ContactFinder(PhysicsWorld physics) => mPhysics = physics;
@@ -35,13 +34,14 @@ internal sealed class ContactFinder
         return !Unsafe.IsNullRef(ref record) && record.IsDelivered && IsCurrent(low, record.LowEpoch) && IsCurrent(high, record.HighEpoch);
     }
 
-    /// <param name="colliders">The colliders in the world, shapes up to date, sorted by swept near z.</param>
-    public void Run(List<Collider> colliders)
+    /// <param name="awake">The colliders that moved or changed, shapes up to date, sorted by swept near z.</param>
+    /// <param name="settled">The colliders resting where they stood.</param>
+    public void Run(List<Collider> awake, SettledColliders settled)
     {
         mStep++;
         mEnters.Clear();
         mExits.Clear();
-        FindPairs(CollectionsMarshal.AsSpan(colliders));
+        FindPairs(CollectionsMarshal.AsSpan(awake), settled);
         CollectEnded();
         TimeSharedEnters(CollectionsMarshal.AsSpan(mEnters));
         Sort(CollectionsMarshal.AsSpan(mExits));
@@ -55,54 +55,48 @@ internal sealed class ContactFinder
     private static bool IsCurrent(Collider collider, int epoch) => collider.mIsRegistered && collider.mEpoch == epoch;
 
     /// <summary>
-    /// Sweeps along z. Pairs of settled colliders (neither moved nor changed since the last
-    /// step) are skipped: their contacts cannot have begun, and the ones they have are
+    /// Pairs with at least one awake collider: the awake ones among themselves, swept along z,
+    /// and each against the resting ones in the cells its swept box reaches. Two resting
+    /// colliders are never paired: their contacts cannot have begun, and the ones they have are
     /// checked in <see cref="CollectEnded"/>.
     /// </summary>
-    private void FindPairs(ReadOnlySpan<Collider> colliders)
+    private void FindPairs(ReadOnlySpan<Collider> awake, SettledColliders settled)
     {
-        mMoving.Clear();
-        for (var i = 0; i < colliders.Length; i++)
+        var (firstKey, lastKey) = settled.KeyRange;
+        for (var i = 0; i < awake.Length; i++)
         {
-            if (!colliders[i].mIsSettled)
-            {
-                mMoving.Add(colliders[i]);
-            }
-        }
-
-        var moving = CollectionsMarshal.AsSpan(mMoving);
-        var nextMoving = 0;
-        for (var i = 0; i < colliders.Length; i++)
-        {
-            var a = colliders[i];
+            var a = awake[i];
             var aMaxZ = a.mSweptMax.Z;
-            if (!a.mIsSettled)
+            for (var j = i + 1; j < awake.Length; j++)
             {
-                nextMoving++;
-                for (var j = i + 1; j < colliders.Length; j++)
+                var b = awake[j];
+                if (b.mSweptMin.Z > aMaxZ)
                 {
-                    var b = colliders[j];
-                    if (b.mSweptMin.Z > aMaxZ)
-                    {
-                        break;
-                    }
+                    break;
+                }
 
+                ConsiderPair(a, b);
+            }
+
+            if (settled.Count == 0)
+            {
+                continue;
+            }
+
+            // A resting box no longer than a cell starts at most a cell before a's near end.
+            var from = Math.Max(firstKey, SettledColliders.KeyOf(a.mSweptMin.Z - SettledColliders.CELL));
+            var to = Math.Min(lastKey, SettledColliders.KeyOf(aMaxZ));
+            for (var key = from; key <= to; key++)
+            {
+                for (var b = settled.FirstIn(key); b is not null; b = b.mNextSettled)
+                {
                     ConsiderPair(a, b);
                 }
             }
-            else
-            {
-                // Only the moving ones after it in the sweep.
-                for (var k = nextMoving; k < moving.Length; k++)
-                {
-                    var b = moving[k];
-                    if (b.mSweptMin.Z > aMaxZ)
-                    {
-                        break;
-                    }
 
-                    ConsiderPair(a, b);
-                }
+            for (var b = settled.FirstLong; b is not null; b = b.mNextSettled)
+            {
+                ConsiderPair(a, b);
             }
         }
     }

@@ -24,6 +24,12 @@ namespace Trackfire.Engine;
 /// because an earlier handler switched one of its colliders off is not delivered.
 /// </para>
 /// <para>
+/// A step's work follows what moves, not what the world holds: a collider that stood still
+/// through a whole step rests in cells along z and is looked at again only when a moving
+/// collider comes near it, or when it is itself moved (its transform or a parent's),
+/// switched, or changed (shape, trigger flag, layer, listeners, layer pairs).
+/// </para>
+/// <para>
 /// A collider new to the world this step (added, switched on, or its object activated) is
 /// not swept, nor one that jumped farther than <see cref="MaxSweepDistance"/>, nor one after
 /// <see cref="Collider.ResetSweep"/>. Rotation during a step is not swept; shapes are swept
@@ -41,6 +47,11 @@ public sealed class PhysicsWorld
     private readonly World mWorld;
     private readonly uint[] mLayerMasks = new uint[LAYER_COUNT];
     private readonly List<Collider> mColliders = new(256);
+
+    // The colliders the next step looks at, and those resting since they stood still.
+    private readonly List<Collider> mAwake = new(256);
+    private readonly SettledColliders mSettled = new();
+    private long mStepCount;
     private readonly List<Rigidbody> mBodies = new(64);
     private readonly ContactFinder mContacts;
     private int mNextColliderId;
@@ -111,6 +122,7 @@ public sealed class PhysicsWorld
     {
         ArgumentOutOfRangeException.ThrowIfNegative(extra);
         mColliders.EnsureCapacity(mColliders.Count + extra);
+        mAwake.EnsureCapacity(mAwake.Count + extra);
     }
 
     /// <summary>Pairs in contact after the last step.</summary>
@@ -254,6 +266,8 @@ public sealed class PhysicsWorld
                 collider.mIsListed = true;
                 mColliders.Add(collider);
             }
+
+            Wake(collider);
         }
         else if (!shouldTakePart && collider.mIsRegistered)
         {
@@ -272,6 +286,49 @@ public sealed class PhysicsWorld
         collider.mIsRegistered = false;
         collider.mEpoch++;
         mUnlistedColliders++;
+        mSettled.Remove(collider);
+    }
+
+    /// <summary>The next step looks at the collider again: out of its resting cell, into the awake list.</summary>
+    internal void Wake(Collider collider)
+    {
+        if (!collider.mIsRegistered || collider.mIsAwake)
+        {
+            return;
+        }
+
+        mSettled.Remove(collider);
+        collider.mIsAwake = true;
+        mAwake.Add(collider);
+    }
+
+    /// <summary>A transform moved: every collider on it and below it wakes (once a step, however often it moves).</summary>
+    internal void WakeBelow(Transform moved)
+    {
+        if (moved.mWokeColliders == mStepCount)
+        {
+            return;
+        }
+
+        moved.mWokeColliders = mStepCount;
+        var components = moved.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider collider)
+            {
+                Wake(collider);
+            }
+        }
+
+        var children = moved.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.mHasColliderBelow)
+            {
+                WakeBelow(child);
+            }
+        }
     }
 
     internal void Refresh(Rigidbody body)
@@ -316,6 +373,7 @@ public sealed class PhysicsWorld
         fraction = 1f;
         normal = Vector3.Zero;
         var found = false;
+        var stopId = 0;
         core.Swept(Vector3.Zero, motion).GetAabb(out var sweptMin, out var sweptMax);
         var swept = new Bounds(sweptMin, sweptMax);
         for (var i = 0; i < mColliders.Count; i++)
@@ -333,7 +391,9 @@ public sealed class PhysicsWorld
 
             var target = collider.CurrentCore();
             var time = Gjk.TimeOfImpact(core, motion, target, 20);
-            if (time < 0f || (found && time >= fraction))
+
+            // The earliest stop; at the same moment, the earlier-made collider.
+            if (time < 0f || (found && (time > fraction || (time == fraction && collider.mId > stopId))))
             {
                 continue;
             }
@@ -355,6 +415,7 @@ public sealed class PhysicsWorld
             found = true;
             fraction = time;
             normal = surfaceNormal;
+            stopId = collider.mId;
         }
 
         return found;
@@ -384,8 +445,11 @@ public sealed class PhysicsWorld
             }
 
             PrepareColliders();
-            SortByNearZ(CollectionsMarshal.AsSpan(mColliders));
-            mContacts.Run(mColliders);
+
+            // Moves from here on (a contact's handler placing something) are for the next step.
+            mStepCount++;
+            SortByNearZ(CollectionsMarshal.AsSpan(mAwake));
+            mContacts.Run(mAwake, mSettled);
         }
         finally
         {
@@ -393,14 +457,52 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Works out where each awake collider stands and was swept from; one that stood still
+    /// and kept its settings since the step before goes to rest, the others stay awake for the
+    /// next step (which sees whether they stopped).
+    /// </summary>
     private void PrepareColliders()
     {
-        var maxSweepSq = mMaxSweepDistance * mMaxSweepDistance;
         var layersKept = mPreparedLayerVersion == mLayerVersion;
         mPreparedLayerVersion = mLayerVersion;
-        for (var i = 0; i < mColliders.Count; i++)
+        if (!layersKept)
         {
-            var collider = mColliders[i];
+            // Which layers touch changed: every collider is looked at again.
+            for (var i = 0; i < mColliders.Count; i++)
+            {
+                Wake(mColliders[i]);
+            }
+        }
+
+        var kept = 0;
+        for (var i = 0; i < mAwake.Count; i++)
+        {
+            var collider = mAwake[i];
+            if (!collider.mIsRegistered)
+            {
+                collider.mIsAwake = false;
+                continue;
+            }
+
+            Prepare(collider, layersKept);
+            if (collider.mIsSettled)
+            {
+                collider.mIsAwake = false;
+                mSettled.Add(collider);
+                continue;
+            }
+
+            mAwake[kept++] = collider;
+        }
+
+        mAwake.RemoveRange(kept, mAwake.Count - kept);
+    }
+
+    private void Prepare(Collider collider, bool layersKept)
+    {
+        var maxSweepSq = mMaxSweepDistance * mMaxSweepDistance;
+        {
             var shape = collider.CurrentShape();
             var layer = collider.Layer;
             var isTrigger = collider.IsTrigger;
@@ -421,7 +523,7 @@ public sealed class PhysicsWorld
                 collider.mLayerNow = layer;
                 collider.mIsTriggerNow = isTrigger;
                 collider.mHearsNow = hears;
-                continue;
+                return;
             }
 
             var bounds = collider.CurrentBounds();

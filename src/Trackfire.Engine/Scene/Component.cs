@@ -19,6 +19,8 @@ public abstract class Component : EngineObject
 
     public string Name => SceneObject.Name;
 
+    internal bool HasOwner => mSceneObject is not null;
+
     internal void Attach(SceneObject owner)
     {
         mSceneObject = owner;

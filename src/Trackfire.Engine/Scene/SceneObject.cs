@@ -40,7 +40,19 @@ public sealed class SceneObject : EngineObject
     public int Layer
     {
         get => mLayer;
-        set => mLayer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is between 0 and 31.");
+        set
+        {
+            if (value is < 0 or >= 32)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is between 0 and 31.");
+            }
+
+            if (mLayer != value)
+            {
+                mLayer = value;
+                WakeColliders();
+            }
+        }
     }
 
     public string Tag { get; set; } = "Untagged";
@@ -218,6 +230,7 @@ public sealed class SceneObject : EngineObject
         if (component is Behaviour && World.HearsContacts(component.GetType()))
         {
             mContactListeners++;
+            WakeColliders();
         }
     }
 
@@ -226,6 +239,19 @@ public sealed class SceneObject : EngineObject
         if (mComponents.Remove(component) && component is Behaviour && World.HearsContacts(component.GetType()))
         {
             mContactListeners--;
+            WakeColliders();
+        }
+    }
+
+    /// <summary>What decides this object's contacts changed: its colliders are looked at again by the next step.</summary>
+    private void WakeColliders()
+    {
+        for (var i = 0; i < mComponents.Count; i++)
+        {
+            if (mComponents[i] is Collider collider)
+            {
+                World.Physics.Wake(collider);
+            }
         }
     }
 

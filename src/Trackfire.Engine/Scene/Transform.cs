@@ -35,6 +35,12 @@ public sealed class Transform : Component
     /// <summary>When this transform last changed, on its world's change clock (lets colliders keep their shapes).</summary>
     internal long mChangeStamp;
 
+    /// <summary>A collider sits on this object or below it (once set, never cleared): a move here wakes it in the physics world.</summary>
+    internal bool mHasColliderBelow;
+
+    /// <summary>The physics world's step count when a move here last woke the colliders below (one walk a step is enough).</summary>
+    internal long mWokeColliders = -1;
+
     /// <summary>
     /// The latest change stamp of this transform or any of its parents. Worked out on read, up
     /// the short parent chain, so moving an object never walks its (often large) subtree.
@@ -357,6 +363,10 @@ public sealed class Transform : Component
         else
         {
             parent.mChildren.Add(this);
+            if (mHasColliderBelow)
+            {
+                parent.MarkColliderBelow();
+            }
         }
 
         if (worldPositionStays)
@@ -455,12 +465,30 @@ public sealed class Transform : Component
         child.mParent = this;
         child.Touch();
         mChildren.Add(child);
+        if (child.mHasColliderBelow)
+        {
+            MarkColliderBelow();
+        }
+    }
+
+    /// <summary>Notes that a collider sits here or below, on this transform and every parent.</summary>
+    internal void MarkColliderBelow()
+    {
+        for (var t = this; t is not null && !t.mHasColliderBelow; t = t.mParent)
+        {
+            t.mHasColliderBelow = true;
+        }
     }
 
     private void Touch()
     {
-        mChangeStamp = World.Physics.NextChangeStamp();
+        var physics = World.Physics;
+        mChangeStamp = physics.NextChangeStamp();
         MarkWorldDirty();
+        if (mHasColliderBelow)
+        {
+            physics.WakeBelow(this);
+        }
     }
 
     private static float SafeDivide(float value, float by) => MathF.Abs(by) < 1e-12f ? 0f : value / by;

@@ -214,6 +214,52 @@ public sealed class EditorWindowTests
     }
 
     [XdotoolFact]
+    public void Files_changed_on_disk_are_asked_about_one_after_the_other_kept_when_kept_and_overwritten_when_asked()
+    {
+        using var temp = new TempFolder();
+        var content = ShippedContent.CopyTo(temp);
+        var gameFile = Path.Combine(content, ContentLoader.GAME_FILE);
+        var editor = LevelEditor.Open(ContentLoader.Load(content), content, 3);
+        editor.ChangeShape(static shape => shape.CostList[1] = 25);
+        editor.SetPathLength(editor.PathLength + 1);
+        var theirGame = File.ReadAllText(gameFile).Replace("\"UseCountdown\": false", "\"UseCountdown\": true", StringComparison.Ordinal);
+        File.WriteAllText(gameFile, theirGame);
+        var theirLevel = File.ReadAllText(editor.File) + "\n";
+        File.WriteAllText(editor.File, theirLevel);
+        using var backend = new DesktopBackend(new DesktopOptions { TargetFps = 0, IsAudioEnabled = false });
+        using var window = new EditorWindow(editor, new Log());
+        var input = new Pointer(window);
+        input.Frames(10);
+
+        // The level's question first; kept, game.json's comes next.
+        input.Control("s");
+        Assert.Equal(editor.File, window.View.AskedAbout);
+        input.Click(window.View.PlaceOf("Keep the file"));
+        input.Frames(3);
+        Assert.Equal(gameFile, window.View.AskedAbout);
+        input.Click(window.View.PlaceOf("Keep the file"));
+        input.Frames(3);
+        Assert.Null(window.View.AskedAbout);
+        Assert.Equal(theirLevel, File.ReadAllText(editor.File));
+        Assert.Equal(theirGame, File.ReadAllText(gameFile));
+        Assert.True(editor.IsDirty);
+        Assert.True(editor.IsGameDirty);
+
+        input.Control("s");
+        Assert.Equal(editor.File, window.View.AskedAbout);
+        input.Click(window.View.PlaceOf("Overwrite"));
+        input.Frames(3);
+        Assert.Equal(gameFile, window.View.AskedAbout);
+        input.Click(window.View.PlaceOf("Overwrite"));
+        input.Frames(3);
+        Assert.Null(window.View.AskedAbout);
+        Assert.Equal(editor.Text(), File.ReadAllText(editor.File));
+        Assert.Equal(editor.GameText, File.ReadAllText(gameFile));
+        Assert.False(editor.IsDirty || editor.IsGameDirty);
+        Assert.Equal(25, ContentLoader.Load(content).LevelEnd.CostList[1]);
+    }
+
+    [XdotoolFact]
     public void A_gate_inside_a_row_is_edited_from_the_inspector_and_undone()
     {
         using var temp = new TempFolder();

@@ -107,6 +107,9 @@ internal sealed class EditorView : IDisposable
         DrawOverwriteQuestion();
     }
 
+    /// <summary>The file the "changed on disk" question is about while it shows, or null.</summary>
+    public string? AskedAbout { get; private set; }
+
     /// <summary>The staircase the view draws at the end of the track.</summary>
     public EditorStairs Stairs => mScene.Stairs;
 
@@ -357,12 +360,16 @@ internal sealed class EditorView : IDisposable
         }
 
         var open = true;
+        AskedAbout = null;
         if (ImGui.BeginPopupModal("The file changed on disk", ref open, ImGuiWindowFlags.AlwaysAutoResize))
         {
             var isGame = mIsAskingForGame;
+            AskedAbout = isGame ? mEditor.GameFilePath : mEditor.File;
             ImGui.Text(isGame ? "Someone changed game.json since it was opened." : "Someone changed this level's file since it was opened.");
             ImGui.Text(isGame ? "Overwrite it with the game-wide fields as edited here?" : "Overwrite it with the level as edited here?");
-            if (ImGui.Button("Overwrite"))
+            var isOverwritten = ImGui.Button("Overwrite");
+            mPlaces["Overwrite"] = (ImGui.GetItemRectMin() + ImGui.GetItemRectMax()) * 0.5f;
+            if (isOverwritten)
             {
                 ImGui.CloseCurrentPopup();
                 if (isGame)
@@ -376,7 +383,9 @@ internal sealed class EditorView : IDisposable
             }
 
             ImGui.SameLine();
-            if (ImGui.Button("Keep the file"))
+            var isKept = ImGui.Button("Keep the file");
+            mPlaces["Keep the file"] = (ImGui.GetItemRectMin() + ImGui.GetItemRectMax()) * 0.5f;
+            if (isKept)
             {
                 ImGui.CloseCurrentPopup();
                 Say("Not saved: the file on disk is kept.");

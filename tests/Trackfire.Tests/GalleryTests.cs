@@ -1,22 +1,36 @@
 using Trackfire.Desktop;
+using Trackfire.TestSupport;
 
 namespace Trackfire.Tests;
 
-[Collection(WindowCollection.NAME)]
+/// <summary>A test that opens the game window on an X server of its own: skipped, with the reason, where no window can open or Xvfb is missing.</summary>
+public sealed class OwnDisplayFactAttribute : FactAttribute
+{
+    private static readonly Lazy<string?> PROBLEM = new(static () => WindowCheck.Problem() ?? (XvfbServers.FindOnPath("Xvfb") is null ? "Xvfb is not installed" : null));
+
+    public OwnDisplayFactAttribute()
+    {
+        if (PROBLEM.Value is { } problem)
+        {
+            Skip = $"No window on this machine: {problem}";
+        }
+    }
+}
+
+/// <summary>The gallery is drawn by the program itself, in its window on an X server of the test's own, beside the other tests.</summary>
 public sealed class GalleryTests
 {
-    [WindowFact]
-    public void TheGalleryDrawsEveryPictureWithSomethingOnItAndASheetOfThemAll()
+    [OwnDisplayFact]
+    public async Task TheGalleryDrawsEveryPictureWithSomethingOnItAndASheetOfThemAll()
     {
         using var folder = new TempFolder();
+        using var display = PrivateServer.Start();
         var gallery = folder.Combine("gallery");
         var data = folder.Combine("data");
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
 
-        var code = Program.Run(["--gallery", gallery, "--data-dir", data], stdout, stderr);
+        var (code, _, stderr) = await GameProcess.RunAsync(["--gallery", gallery, "--data-dir", data], new Dictionary<string, string?> { ["DISPLAY"] = display.Display });
 
-        Assert.True(code == ExitCodes.DONE, stderr.ToString());
+        Assert.True(code == ExitCodes.DONE, stderr);
         var levels = Directory.GetFiles(Path.Combine(ShippedContent.Directory, "levels"), "*.json").Length;
         var expected = new List<string> { "menu", "settings", "finish-countup", "finish-success", "finish-failure", "upgrades" };
         for (var level = 1; level <= levels; level++)

@@ -7,18 +7,28 @@ namespace Trackfire.Tests;
 /// designed level after each design that changes the character's state for what follows (the
 /// chest and shoot-mode designs, the booster station) and the built-in player plays both.
 /// </summary>
+/// <remarks>
+/// The designs are shared out over <see cref="PARTS"/> classes, which run side by side: every
+/// design is played in exactly one of them.
+/// </remarks>
 public sealed class LongPlayTests
 {
+    public const int PARTS = 3;
+
     /// <summary>Designs after which the character is not as a fresh start leaves it, were the reset to forget something.</summary>
     private static readonly int[] STATE_CHANGING = [6, 7, 9];
 
-    public static TheoryData<int> Designs => [.. Enumerable.Range(1, ShippedLevelCount)];
+    /// <summary>The shipped designs of part <paramref name="part"/> (0 to <see cref="PARTS"/> - 1).</summary>
+    public static TheoryData<int> Designs(int part) => [.. Enumerable.Range(1, ShippedLevelCount).Where(design => design % PARTS == part)];
 
     private static int ShippedLevelCount => Directory.GetFiles(Path.Combine(ShippedContent.Directory, "levels"), "*.json").Length;
 
     [Theory]
-    [MemberData(nameof(Designs))]
-    public void EveryDesignIsCompletedAfterAFreshStartAndEachStateChangingDesign(int design)
+    [MemberData(nameof(Designs), 0)]
+    public void EveryDesignIsCompletedAfterAFreshStartAndEachStateChangingDesign(int design) => AssertCompleted(design);
+
+    /// <summary>The design is completed after a fresh start and after each state-changing design.</summary>
+    internal static void AssertCompleted(int design)
     {
         Assert.Equal(["completed"], Play([design], seed: design));
         foreach (var before in STATE_CHANGING)
@@ -65,4 +75,20 @@ public sealed class LongPlayTests
             .Where(static l => l.GetProperty("event").GetString() == "level_end")
             .Select(static l => l.GetProperty("result").GetString()!)];
     }
+}
+
+/// <summary>The second part of <see cref="LongPlayTests"/>'s designs, beside it.</summary>
+public sealed class LongPlaySecondPartTests
+{
+    [Theory]
+    [MemberData(nameof(LongPlayTests.Designs), 1, MemberType = typeof(LongPlayTests))]
+    public void EveryDesignIsCompletedAfterAFreshStartAndEachStateChangingDesign(int design) => LongPlayTests.AssertCompleted(design);
+}
+
+/// <summary>The third part of <see cref="LongPlayTests"/>'s designs, beside it.</summary>
+public sealed class LongPlayThirdPartTests
+{
+    [Theory]
+    [MemberData(nameof(LongPlayTests.Designs), 2, MemberType = typeof(LongPlayTests))]
+    public void EveryDesignIsCompletedAfterAFreshStartAndEachStateChangingDesign(int design) => LongPlayTests.AssertCompleted(design);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Trackfire.Engine;
 using Trackfire.Game;
 
@@ -7,31 +6,6 @@ namespace Trackfire.Tests;
 /// <summary>Recorded runs played again: the same lines, the same save, and every way a file or a run can fail to match said in one line.</summary>
 public sealed class ReplayRunTests
 {
-    [Fact]
-    public void AnAutoplayOfEveryDesignedLevelReplaysToTheSameLinesAndTheSameSave()
-    {
-        using var temp = new TempFolder();
-        var levels = Directory.GetFiles(Path.Combine(ShippedContent.Directory, "levels"), "*.json").Length;
-        Assert.True(levels >= 9, $"{levels} designed levels");
-        var file = temp.Combine("run.tfr");
-
-        var recorded = Run("--headless", "--autoplay", "--levels", levels.ToString(CultureInfo.InvariantCulture), "--seed", "11", "--data-dir", temp.Combine("rec"), "--record", file);
-        var replayed = Run("--headless", "--replay", file, "--verify", "--data-dir", temp.Combine("play"));
-
-        Assert.True(recorded.Code == ExitCodes.DONE, recorded.Stderr);
-        Assert.True(replayed.Code == ExitCodes.DONE, replayed.Stderr);
-        Assert.Empty(replayed.Stderr);
-        var lines = WithoutWallTime(recorded.Stdout);
-        Assert.Equal(levels + 1, lines.Length);
-        Assert.Equal(lines, WithoutWallTime(replayed.Stdout));
-        Assert.Equal(
-            File.ReadAllBytes(temp.Combine("rec", GameSession.SAVE_FILE)),
-            File.ReadAllBytes(temp.Combine("play", ReplayRunner.RUN_FOLDER, GameSession.SAVE_FILE)));
-
-        // The player's own save is not where a replay plays.
-        Assert.False(File.Exists(temp.Combine("play", GameSession.SAVE_FILE)));
-    }
-
     [Fact]
     public void AReplayStartsFromTheSaveAndLevelTheRecordingStartedFrom()
     {
@@ -273,7 +247,7 @@ public sealed class ReplayRunTests
         return HeadlessRunner.Run(parsed.Options!, new StringWriter(), new StringWriter(), perturb);
     }
 
-    private static (int Code, string Stdout, string Stderr) Run(params string[] args)
+    internal static (int Code, string Stdout, string Stderr) Run(params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -284,7 +258,7 @@ public sealed class ReplayRunTests
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     /// <summary>The lines of a run with the summary's wall-clock time taken out (the one thing a replay may change).</summary>
-    private static string[] WithoutWallTime(string text) =>
+    internal static string[] WithoutWallTime(string text) =>
         [.. Lines(text).Select(static line => System.Text.RegularExpressions.Regex.Replace(line, "\"wall_seconds\":[0-9.]+,", string.Empty))];
 
     /// <summary>A stream whose disposal leaves the bytes readable (the recorder closes its file).</summary>

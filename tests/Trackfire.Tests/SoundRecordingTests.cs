@@ -1,5 +1,6 @@
 using System.Globalization;
 using Trackfire.Desktop;
+using Trackfire.TestSupport;
 using Xunit.Abstractions;
 
 namespace Trackfire.Tests;
@@ -14,6 +15,10 @@ public sealed class PulseWindowFactAttribute : FactAttribute
         if (WINDOW.Value is { } window)
         {
             Skip = $"No window on this machine: {window}";
+        }
+        else if (XvfbServers.FindOnPath("Xvfb") is null)
+        {
+            Skip = "No window on this machine: Xvfb is not installed";
         }
         else if (PrivatePulse.Problem is { } pulse)
         {

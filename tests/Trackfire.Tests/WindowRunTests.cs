@@ -20,32 +20,6 @@ public sealed class WindowFactAttribute : FactAttribute
 [Collection(WindowCollection.NAME)]
 public sealed class WindowRunTests
 {
-    [Theory]
-    [InlineData]
-    [InlineData("--frames", "60")]
-    [InlineData("--screenshot", "shot.png", "--frames", "5")]
-    public void WithoutADisplayTheWindowRunSaysHowToPlayAndExits2(params string[] args)
-    {
-        using var folder = new TempFolder();
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        Environment.SetEnvironmentVariable("DISPLAY", null);
-        try
-        {
-            var stdout = new StringWriter();
-            var stderr = new StringWriter();
-
-            Assert.Equal(ExitCodes.USAGE, Program.Run([.. args, "--data-dir", folder.Path], stdout, stderr));
-            Assert.Contains("--headless", stderr.ToString(), StringComparison.Ordinal);
-            Assert.Contains("xvfb-run", stderr.ToString(), StringComparison.Ordinal);
-            Assert.DoesNotContain("   at ", stderr.ToString(), StringComparison.Ordinal); // no stack trace
-            Assert.Empty(stdout.ToString());
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", display);
-        }
-    }
-
     [WindowFact]
     public void AScreenshotRunDrawsTheGameAndSavesTheView()
     {

@@ -6,13 +6,14 @@ namespace Trackfire.Engine;
 /// The transforms a set of clips drives under one animated object, found once by path. Each
 /// distinct transform and property is one binding, so a crossfade can start from the pose the
 /// bindings hold at that moment. What the clips do is a <see cref="BindingPlan"/> shared by
-/// every object of the same shape; each object keeps only its own transforms and what it last
-/// gave them, side by side, so posing a crowd touches little memory per figure.
+/// every object of the same shape; each object keeps only its own transforms, side by side,
+/// so posing a crowd touches little memory per figure. A value the transform already holds,
+/// bit for bit, is not written again (its transform is not marked moved).
 /// </summary>
 internal sealed class AnimationBindings
 {
     private readonly BindingPlan mPlan;
-    private readonly Slot[] mSlots;
+    private readonly Transform?[] mTargets;
 
     // Where each binding stood when a crossfade began (only read while one blends).
     private readonly Vector3[] mFromVectors;
@@ -21,11 +22,7 @@ internal sealed class AnimationBindings
     private AnimationBindings(BindingPlan plan, Transform?[] targets)
     {
         mPlan = plan;
-        mSlots = new Slot[targets.Length];
-        for (var b = 0; b < targets.Length; b++)
-        {
-            mSlots[b].Target = targets[b];
-        }
+        mTargets = targets;
 
         mFromVectors = new Vector3[targets.Length];
         mFromRotations = new Quaternion[targets.Length];
@@ -89,9 +86,9 @@ internal sealed class AnimationBindings
     public void Snapshot()
     {
         var properties = mPlan.Properties;
-        for (var b = 0; b < mSlots.Length; b++)
+        for (var b = 0; b < mTargets.Length; b++)
         {
-            var target = mSlots[b].Target;
+            var target = mTargets[b];
             if (target is null || target.IsDestroyed)
             {
                 continue;
@@ -125,9 +122,10 @@ internal sealed class AnimationBindings
         var curves = plan.Curves[clipIndex];
         var isConstant = plan.IsConstant[clipIndex];
         var constantRotations = plan.ConstantRotations[clipIndex];
+        var constantKept = plan.ConstantKept[clipIndex];
         var constantValues = plan.ConstantValues[clipIndex];
         var properties = plan.Properties;
-        var slots = mSlots;
+        var targets = mTargets;
         var isBlending = weight < 1f;
         for (var k = 0; k < map.Length; k++)
         {
@@ -137,8 +135,7 @@ internal sealed class AnimationBindings
                 continue;
             }
 
-            ref var slot = ref slots[b];
-            var target = slot.Target;
+            var target = targets[b];
             if (target is null || target.IsDestroyed)
             {
                 continue;
@@ -160,14 +157,27 @@ internal sealed class AnimationBindings
 
                 case AnimatedProperty.LocalEulerAngles:
                 {
-                    var rotation = isConstant[k] ? constantRotations[k] : curves[k].EvaluateRotation(time);
-                    rotation = isBlending ? Quaternion.Slerp(mFromRotations[b], rotation, weight) : rotation;
-                    if (!slot.HasGiven || !SameBits(slot.Given, rotation) || !SameBits(slot.Kept, target.LocalRotation))
+                    // The turn to write, and what the transform keeps of it (made unit).
+                    Quaternion rotation;
+                    Quaternion kept;
+                    if (isBlending)
+                    {
+                        rotation = Quaternion.Slerp(mFromRotations[b], isConstant[k] ? constantRotations[k] : curves[k].EvaluateRotation(time), weight);
+                        kept = Quaternion.Normalize(rotation);
+                    }
+                    else if (isConstant[k])
+                    {
+                        rotation = constantRotations[k];
+                        kept = constantKept[k];
+                    }
+                    else
+                    {
+                        rotation = curves[k].EvaluateRotation(time, out kept);
+                    }
+
+                    if (!SameBits(target.LocalRotation, kept))
                     {
                         target.LocalRotation = rotation;
-                        slot.Given = rotation;
-                        slot.Kept = target.LocalRotation;
-                        slot.HasGiven = true;
                     }
 
                     break;
@@ -199,13 +209,4 @@ internal sealed class AnimationBindings
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
         && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
-
-    /// <summary>One binding's transform and the turn it was last given, with what the transform kept of it (an unchanged turn is not written again).</summary>
-    private struct Slot
-    {
-        public Transform? Target;
-        public Quaternion Given;
-        public Quaternion Kept;
-        public bool HasGiven;
-    }
 }

@@ -17,6 +17,12 @@ public sealed class AnimationCurve
     private bool mHasRotation;
     private float mRotationTime;
     private Quaternion mRotation;
+    private Quaternion mUnitRotation;
+
+    // Likewise the value at the time last asked for.
+    private bool mHasValue;
+    private float mValueTime;
+    private Vector3 mValue;
 
     public AnimationCurve(string path, AnimatedProperty property, CurveInterpolation interpolation, params Keyframe[] keys)
     {
@@ -56,26 +62,41 @@ public sealed class AnimationCurve
     public Keyframe GetKey(int index) => new(mTimes[index], mValues[index]);
 
     /// <summary>The value at <paramref name="time"/> read as Euler angles in degrees, as a rotation.</summary>
-    public Quaternion EvaluateRotation(float time)
+    public Quaternion EvaluateRotation(float time) => EvaluateRotation(time, out _);
+
+    /// <summary>The rotation at <paramref name="time"/>, and the same made unit, as a transform keeps it.</summary>
+    internal Quaternion EvaluateRotation(float time, out Quaternion unit)
     {
         if (mHasRotation && BitConverter.SingleToInt32Bits(time) == BitConverter.SingleToInt32Bits(mRotationTime))
         {
+            unit = mUnitRotation;
             return mRotation;
         }
 
         var rotation = Rotations.Euler(Evaluate(time));
         mRotationTime = time;
         mRotation = rotation;
+        mUnitRotation = Quaternion.Normalize(rotation);
         mHasRotation = true;
+        unit = mUnitRotation;
         return rotation;
     }
 
     public Vector3 Evaluate(float time)
     {
+        if (mHasValue && BitConverter.SingleToInt32Bits(time) == BitConverter.SingleToInt32Bits(mValueTime))
+        {
+            return mValue;
+        }
+
         var sample = CurveSample.At(mTimes, Interpolation, time);
-        return (mValues[sample.Previous] * sample.WeightPrevious)
+        var value = (mValues[sample.Previous] * sample.WeightPrevious)
             + (mValues[sample.From] * sample.WeightFrom)
             + (mValues[sample.To] * sample.WeightTo)
             + (mValues[sample.Next] * sample.WeightNext);
+        mValueTime = time;
+        mValue = value;
+        mHasValue = true;
+        return value;
     }
 }

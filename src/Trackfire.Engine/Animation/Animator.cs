@@ -68,6 +68,9 @@ public sealed class Animator : Behaviour, IClipEventSink
     private bool mIsWaiting;
     private double mWaitedUntil;
 
+    // Frames an animator found in view poses before it looks at its distance again.
+    private int mViewCheckIn;
+
     /// <summary>Setting another controller starts over in its default state with its default values.</summary>
     public AnimatorController? Controller
     {
@@ -241,13 +244,21 @@ public sealed class Animator : Behaviour, IClipEventSink
         var deltaTime = World.Clock.DeltaTime;
         OweWaitedFrames();
         mIsWaiting = false;
-        if (!mHasClipEvents && World.IsOutOfView(Transform.Position) && !HasTriggerWaiting())
+        if (mViewCheckIn > 0)
+        {
+            mViewCheckIn--;
+        }
+        else if (!mHasClipEvents && World.IsOutOfView(Transform.Position) && !HasTriggerWaiting())
         {
             mOwedSeconds += deltaTime;
             mIsWaiting = true;
             mWaitedUntil = World.Clock.Time;
             PauseUpdates(FAR_RECHECK_FRAMES);
             return;
+        }
+        else
+        {
+            mViewCheckIn = mHasClipEvents ? 0 : FAR_RECHECK_FRAMES;
         }
 
         if (mOwedSeconds > 0d)
@@ -332,6 +343,7 @@ public sealed class Animator : Behaviour, IClipEventSink
     /// <summary>Ends a wait out of view: the time skipped is owed, and the next pass looks at it again.</summary>
     private void Wake()
     {
+        mViewCheckIn = 0;
         if (!mIsWaiting)
         {
             return;

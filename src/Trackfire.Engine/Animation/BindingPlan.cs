@@ -19,6 +19,7 @@ internal sealed class BindingPlan
         Curves = new AnimationCurve[clips.Length][];
         IsConstant = new bool[clips.Length][];
         ConstantRotations = new Quaternion[clips.Length][];
+        ConstantKept = new Quaternion[clips.Length][];
         ConstantValues = new Vector3[clips.Length][];
         for (var c = 0; c < clips.Length; c++)
         {
@@ -26,6 +27,7 @@ internal sealed class BindingPlan
             var array = new AnimationCurve[curves.Count];
             var isConstant = new bool[curves.Count];
             var rotations = new Quaternion[curves.Count];
+            var kept = new Quaternion[curves.Count];
             var values = new Vector3[curves.Count];
             for (var k = 0; k < curves.Count; k++)
             {
@@ -33,11 +35,13 @@ internal sealed class BindingPlan
                 isConstant[k] = curves[k].KeyCount == 1;
                 values[k] = curves[k].GetKey(0).Value;
                 rotations[k] = isConstant[k] ? Rotations.Euler(values[k]) : Quaternion.Identity;
+                kept[k] = Quaternion.Normalize(rotations[k]);
             }
 
             Curves[c] = array;
             IsConstant[c] = isConstant;
             ConstantRotations[c] = rotations;
+            ConstantKept[c] = kept;
             ConstantValues[c] = values;
         }
     }
@@ -56,6 +60,9 @@ internal sealed class BindingPlan
     public Quaternion[][] ConstantRotations { get; }
 
     public Vector3[][] ConstantValues { get; }
+
+    /// <summary>The constant turns as a transform keeps them (made unit), to see that one already holds it.</summary>
+    public Quaternion[][] ConstantKept { get; }
 
     public int BindingCount => Properties.Length;
 

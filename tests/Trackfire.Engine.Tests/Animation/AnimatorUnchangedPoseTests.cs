@@ -57,6 +57,30 @@ public class AnimatorUnchangedPoseTests
         Assert.Equal(placeBefore + new Vector3(0f, 0f, 5f), Vector3.Transform(Vector3.UnitZ, hand.LocalToWorld));
     }
 
+    /// <summary>A held pose leaves its part alone from frame to frame: nothing marks it moved (nor wakes a collider on it).</summary>
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void AHeldPoseDoesNotTouchItsPartAgain(AnimatedProperty property, bool isOneKey)
+    {
+        // As a turn, one whose quaternion a transform keeps in other bits (it makes it unit).
+        var held = new Vector3(20f, 0f, 0f);
+        var clip = isOneKey
+            ? new AnimationClip("hold", 1f, isLooping: true).AddCurve("Hand", property, CurveInterpolation.Linear, new Keyframe(0f, held))
+            : new AnimationClip("reach", 0.2f).AddCurve("Hand", property, CurveInterpolation.Smooth, new Keyframe(0f, Vector3.One), new Keyframe(0.1f, Vector3.Zero), new Keyframe(0.2f, held));
+        var controller = new AnimatorController("hand");
+        controller.AddState("Hold", clip);
+        var world = new World();
+        var body = world.CreateObject("body");
+        var hand = body.CreateChild("Hand").Transform;
+        body.AddComponent<Animator>().Controller = controller;
+        Rig.Run(world, 0.5f);
+        var stamp = hand.mChangeStamp;
+
+        Rig.Run(world, 0.5f);
+
+        Assert.Equal(stamp, hand.mChangeStamp);
+    }
+
     [Fact]
     public void SwitchingBetweenStatesThatHoldDifferentPosesAppliesEachOne()
     {

@@ -92,7 +92,7 @@ internal sealed unsafe class TriangleBatch : IDisposable
 
     /// <summary>
     /// Draws everything added since the last flush with the current 3D matrices, each run in its
-    /// pass state, then empties the batch and leaves depth writing and culling on.
+    /// pass state, then empties the batch and leaves depth writing, culling and blending on.
     /// </summary>
     public void Flush()
     {
@@ -124,7 +124,9 @@ internal sealed unsafe class TriangleBatch : IDisposable
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         var isSdfReady = false;
         var isSdfOn = false;
-        var applied = PassState.Opaque;
+
+        // No state is taken for granted: the first run sets its own.
+        var applied = (PassState)(-1);
         for (var i = 0; i < mRunCount; i++)
         {
             var run = mRuns[i];
@@ -160,6 +162,7 @@ internal sealed unsafe class TriangleBatch : IDisposable
         }
 
         Apply(PassState.Opaque);
+        Rlgl.EnableColorBlend();
         Rlgl.DisableTexture();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -196,6 +199,17 @@ internal sealed unsafe class TriangleBatch : IDisposable
         else
         {
             Rlgl.DisableBackfaceCulling();
+        }
+
+        // A solid surface's colours are whole (alpha 1), so blending it would give back its own
+        // colour; a software GL still reads every pixel under it to blend, so it is switched off.
+        if (state == PassState.Opaque)
+        {
+            Rlgl.DisableColorBlend();
+        }
+        else
+        {
+            Rlgl.EnableColorBlend();
         }
     }
 

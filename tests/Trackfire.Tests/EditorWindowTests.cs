@@ -100,6 +100,16 @@ public sealed class EditorWindowTests
         Assert.True(gateColour.G > gateColour.R + 40 && gateColour.G > gateColour.B + 40, $"the gate shows as {gateColour}");
         Assert.True(figureColour.R > 200 && figureColour.G is > 90 and < 190 && figureColour.B < 90, $"the figure shows as {figureColour}");
 
+        // Looked at from the side, each is still drawn where the pointer finds it.
+        var (yaw, pitch) = (camera.Yaw, camera.Pitch);
+        input.Turn(window.View.ScreenOf(0f, gate + 6f), new Vector2(90f, 40f));
+        Assert.True(camera.Yaw > yaw + 10f && camera.Pitch > pitch, $"the right drag turned the camera from {yaw}, {pitch} to {camera.Yaw}, {camera.Pitch}");
+        window.Frame(picture);
+        gateColour = PixelAt(picture, Above(camera, window, -1.3f, 1.2f, gate));
+        figureColour = PixelAt(picture, Above(camera, window, 1.3f, 0.85f, gate + 10f));
+        Assert.True(gateColour.G > gateColour.R + 40 && gateColour.G > gateColour.B + 40, $"turned, the gate shows as {gateColour}");
+        Assert.True(figureColour.R > 200 && figureColour.G is > 90 and < 190 && figureColour.B < 90, $"turned, the figure shows as {figureColour}");
+
         // The gate's top stands in front of the floor beyond it: a click there selects the gate.
         input.Click(Above(camera, window, -1.3f, 2.1f, gate));
         Assert.Equal(0, editor.Selected);
@@ -383,6 +393,23 @@ public sealed class EditorWindowTests
             }
 
             Assert.True(KeyWindowTests.Xdotool("mouseup", "--window", mWindow, "1"));
+            Frames(3);
+        }
+
+        /// <summary>A right drag by <paramref name="by"/> from <paramref name="from"/>, the pointer moved by the X server so the window sees it move.</summary>
+        public void Turn(Vector2 from, Vector2 by)
+        {
+            MoveTo(from);
+            Assert.True(KeyWindowTests.Xdotool("mousedown", "--window", mWindow, "3"));
+            Frames(3);
+            for (var step = 1; step <= 8; step++)
+            {
+                var at = from + (by * (step / 8f));
+                Assert.True(KeyWindowTests.Xdotool("mousemove", "--window", mWindow, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture)));
+                Frames(3);
+            }
+
+            Assert.True(KeyWindowTests.Xdotool("mouseup", "--window", mWindow, "3"));
             Frames(3);
         }
 

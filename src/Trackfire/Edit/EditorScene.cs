@@ -75,7 +75,7 @@ internal sealed class EditorScene : IDisposable
             if (start != mStartZ || mStartLabel.Length == 0)
             {
                 mStartZ = start;
-                mStartLabel = string.Create(CultureInfo.InvariantCulture, $"F6 starts here ({start:0.#} m)");
+                mStartLabel = string.Create(CultureInfo.InvariantCulture, $"F6: {start:0.#} m");
             }
         }
 
@@ -266,7 +266,7 @@ internal sealed class EditorScene : IDisposable
 
         var runner = ToScreen(view, -half, mStartZ);
         draw.AddLine(runner, ToScreen(view, half, mStartZ), START, 3f);
-        DrawStartLabel(draw, ToScreen(view, 0f, mStartZ));
+        DrawStartLabel(draw, ToScreen(view, half, mStartZ), isBeside: true);
 
         foreach (var shape in mShapes)
         {
@@ -317,7 +317,7 @@ internal sealed class EditorScene : IDisposable
 
         if (Camera.TryScreen(view, new Vector3(0f, 0f, mStartZ), out var startAt))
         {
-            DrawStartLabel(draw, startAt);
+            DrawStartLabel(draw, startAt, isBeside: false);
         }
 
         foreach (var shape in mShapes)
@@ -424,11 +424,11 @@ internal sealed class EditorScene : IDisposable
         }
     }
 
-    /// <summary>The start line's label, centred over the line's middle.</summary>
-    private void DrawStartLabel(ImDrawListPtr draw, Vector2 at)
+    /// <summary>The start line's label: from above on the grass beside the line's end, where no object's name is; in 3D centred over the line.</summary>
+    private void DrawStartLabel(ImDrawListPtr draw, Vector2 at, bool isBeside)
     {
         var size = ImGui.CalcTextSize(mStartLabel);
-        var place = at - new Vector2(size.X * 0.5f, size.Y + 4f);
+        var place = isBeside ? at + new Vector2(8f, -size.Y * 0.5f) : at - new Vector2(size.X * 0.5f, size.Y + 4f);
         draw.AddRectFilled(place - new Vector2(3f, 1f), place + size + new Vector2(3f, 1f), START_PLATE, 3f);
         draw.AddText(place, START, mStartLabel);
     }

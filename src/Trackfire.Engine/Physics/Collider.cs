@@ -33,8 +33,9 @@ public abstract class Collider : Component
     // Waiting to be looked at by the next step (it is new, moved, changed, or moved the step before).
     internal bool mIsAwake;
 
-    // Where it rests while it stands still: its cell and its neighbours there.
-    internal SettledColliders? mSettledCell;
+    // Where it rests while it stands still: its cell (size and key) and its neighbours there.
+    internal SettledColliders? mSettledIn;
+    internal int mSettledGrid;
     internal int mSettledKey;
     internal Collider? mPreviousSettled;
     internal Collider? mNextSettled;
@@ -158,7 +159,7 @@ public abstract class Collider : Component
         mHasPrevious = false;
         mHasCachedShape = false;
         mIsAwake = false;
-        mSettledCell = null;
+        mSettledIn = null;
         mPreviousSettled = null;
         mNextSettled = null;
         Transform.MarkColliderBelow();

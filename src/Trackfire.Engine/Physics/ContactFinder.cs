@@ -62,7 +62,6 @@ internal sealed class ContactFinder
     /// </summary>
     private void FindPairs(ReadOnlySpan<Collider> awake, SettledColliders settled)
     {
-        var (firstKey, lastKey) = settled.KeyRange;
         for (var i = 0; i < awake.Length; i++)
         {
             var a = awake[i];
@@ -83,18 +82,26 @@ internal sealed class ContactFinder
                 continue;
             }
 
-            // A resting box no longer than a cell starts at most a cell before a's near end.
-            var from = Math.Max(firstKey, SettledColliders.KeyOf(a.mSweptMin.Z - SettledColliders.CELL));
-            var to = Math.Min(lastKey, SettledColliders.KeyOf(aMaxZ));
-            for (var key = from; key <= to; key++)
+            var aMinZ = a.mSweptMin.Z;
+            for (var grid = 0; grid < settled.GridCount; grid++)
             {
-                for (var b = settled.FirstIn(key); b is not null; b = b.mNextSettled)
+                // A resting box no longer than its cell starts at most a cell before a's near end.
+                var (firstKey, lastKey) = settled.KeyRange(grid);
+                var from = Math.Max(firstKey, SettledColliders.KeyOf(grid, aMinZ - SettledColliders.CELL_SIZES[grid]));
+                var to = Math.Min(lastKey, SettledColliders.KeyOf(grid, aMaxZ));
+                for (var key = from; key <= to; key++)
                 {
-                    ConsiderPair(a, b);
+                    for (var b = settled.FirstIn(grid, key); b is not null; b = b.mNextSettled)
+                    {
+                        if (b.mSweptMin.Z <= aMaxZ && b.mSweptMax.Z >= aMinZ)
+                        {
+                            ConsiderPair(a, b);
+                        }
+                    }
                 }
             }
 
-            for (var b = settled.FirstLong; b is not null; b = b.mNextSettled)
+            for (var b = settled.FirstHuge; b is not null; b = b.mNextSettled)
             {
                 ConsiderPair(a, b);
             }

@@ -305,18 +305,23 @@ public sealed class PhysicsWorld
     /// <summary>A transform moved: every collider on it and below it wakes (once a step, however often it moves).</summary>
     internal void WakeBelow(Transform moved)
     {
-        if (moved.mWokeColliders == mStepCount)
+        // Nothing takes part under an inactive object (a template, a copy not yet woken).
+        var owner = moved.SceneObject;
+        if (moved.mWokeColliders == mStepCount || !owner.IsActiveInHierarchy)
         {
             return;
         }
 
         moved.mWokeColliders = mStepCount;
-        var components = moved.SceneObject.Components;
-        for (var i = 0; i < components.Count; i++)
+        if (owner.ColliderCount > 0)
         {
-            if (components[i] is Collider collider)
+            var components = owner.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                Wake(collider);
+                if (components[i] is Collider collider)
+                {
+                    Wake(collider);
+                }
             }
         }
 

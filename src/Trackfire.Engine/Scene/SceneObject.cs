@@ -223,10 +223,18 @@ public sealed class SceneObject : EngineObject
     /// <summary>Whether a behaviour of this object has its own trigger contact hooks.</summary>
     internal bool HearsContacts => mContactListeners > 0;
 
+    /// <summary>Colliders among the components (a move of the object wakes them).</summary>
+    internal int ColliderCount { get; private set; }
+
     internal void AttachComponent(Component component)
     {
         component.Attach(this);
         mComponents.Add(component);
+        if (component is Collider)
+        {
+            ColliderCount++;
+        }
+
         if (component is Behaviour && World.HearsContacts(component.GetType()))
         {
             mContactListeners++;
@@ -236,7 +244,13 @@ public sealed class SceneObject : EngineObject
 
     internal void RemoveComponent(Component component)
     {
-        if (mComponents.Remove(component) && component is Behaviour && World.HearsContacts(component.GetType()))
+        var removed = mComponents.Remove(component);
+        if (removed && component is Collider)
+        {
+            ColliderCount--;
+        }
+
+        if (removed && component is Behaviour && World.HearsContacts(component.GetType()))
         {
             mContactListeners--;
             WakeColliders();

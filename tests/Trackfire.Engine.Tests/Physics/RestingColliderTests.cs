@@ -6,8 +6,8 @@ namespace Trackfire.Engine.Tests.Physics;
 /// <summary>
 /// Colliders at rest are looked at only when something moving comes near them along z: a shot
 /// must find each one wherever it rests (on either side of a cell's edge, far out along the
-/// track in either direction, longer than a cell), and a rested collider moved in any way must
-/// be found again.
+/// track in either direction, as long as a cell or longer than any), and a rested collider
+/// moved in any way must be found again.
 /// </summary>
 public class RestingColliderTests
 {
@@ -24,6 +24,9 @@ public class RestingColliderTests
         { 5000f, 1f, 0.5f },
         { -5000f, 1f, 0.5f },
         { 100f, 400f, 350f },
+        { 1.9f, 2f, 1.95f },
+        { 14f, 16f, 15.5f },
+        { -600f, 1500f, 1400f },
     };
 
     [Theory]
@@ -73,6 +76,31 @@ public class RestingColliderTests
 
         Frame(world);
         Assert.Equal(["enter post"], padRecorder.Events);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AColliderMovedWhileSwitchedOffIsFoundWhereItComesBack(bool parentSwitchedOff)
+    {
+        var world = new World();
+        var pad = Box(world, "pad", new Vector3(0f, 0f, 20f), Vector3.One);
+        var recorder = Record(pad);
+        var holder = world.CreateObject("holder");
+        var post = Box(world, "post", Vector3.Zero, Vector3.One);
+        post.Transform.SetParent(holder.Transform);
+        Frames(world, 3);
+
+        var switched = parentSwitchedOff ? holder : post;
+        switched.SetActive(false);
+        holder.Transform.Position = new Vector3(0f, 0f, 20f);
+        Frames(world, 2);
+        Assert.Empty(recorder.Events);
+
+        switched.SetActive(true);
+        Frame(world);
+
+        Assert.Equal(["enter post"], recorder.Events);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trackfire.Engine;
 
 namespace Trackfire.Game.Tests;
@@ -70,6 +71,22 @@ public sealed class TrackTemplateTests
         Assert.Equal(Color.FromHex("#4FC865"), Renderer(piece, "Grass").Material!.Color);
         Assert.Equal(13.75f, Renderer(piece, "Track").Transform.LocalScale.Z);
         Assert.NotNull(piece.Transform.Find("LaneMarks"));
+    }
+
+    /// <summary>The marks painted on the track and the grass are flat, facing up, just over the surface: with sides, they drew a dark hairline across the track.</summary>
+    [Theory]
+    [InlineData("LaneMarks", 0f)]
+    [InlineData("Bands", 0f)]
+    [InlineData("GrassBands", -0.21f)]
+    public void ThePaintedMarksAreFlatOnTheirSurface(string part, float surface)
+    {
+        var piece = new TemplateLibrary(mWorld).CreatePathPiece(13.75f);
+        var renderer = Renderer(piece, part);
+        var mesh = renderer.Mesh!;
+
+        Assert.NotEmpty(mesh.Vertices);
+        Assert.All(mesh.Normals, static n => Assert.Equal(Vector3.UnitY, n));
+        Assert.All(mesh.Vertices, v => Assert.InRange(renderer.Transform.TransformPoint(v).Y - surface, 0.001f, 0.01f));
     }
 
     /// <summary>The finish stops a player on any lane the steering allows, and counts as no step.</summary>

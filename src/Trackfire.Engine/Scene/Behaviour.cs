@@ -165,7 +165,7 @@ public abstract class Behaviour : Component
             }
             else
             {
-                World.SetUpdateWakeFrame(this, 0);
+                World.SetRunning(this, true);
             }
 
             OnEnable();
@@ -174,6 +174,10 @@ public abstract class Behaviour : Component
         {
             mRunning = false;
             OnDisable();
+            if (!mRunning)
+            {
+                World.SetRunning(this, false);
+            }
         }
 
         if (!SceneObject.IsActiveInHierarchy && mRoutineCount > 0)

@@ -75,22 +75,23 @@ internal sealed class UpdateList
     /// <summary>Runs the first <paramref name="count"/> entries that are due at <paramref name="frame"/>.</summary>
     public void Run(int count, long frame)
     {
+        var items = mItems;
+        var wakeFrames = mWakeFrames;
         for (var i = 0; i < count; i++)
         {
-            PassIndex = i;
-
-            // Read afresh each time: a hook may add behaviours and so grow the arrays.
-            if (mWakeFrames[i] > frame)
+            if (wakeFrames[i] > frame)
             {
                 continue;
             }
 
-            var behaviour = mItems[i];
+            var behaviour = items[i];
             if (behaviour is null || !behaviour.IsActiveAndEnabled)
             {
                 continue;
             }
 
+            // Only a hook can ask where the pass stands, so it is set just before one runs.
+            PassIndex = i;
             if (mIsLate)
             {
                 behaviour.CallLateUpdate();
@@ -99,6 +100,10 @@ internal sealed class UpdateList
             {
                 behaviour.CallUpdate();
             }
+
+            // A hook may have added behaviours and so grown the arrays.
+            items = mItems;
+            wakeFrames = mWakeFrames;
         }
 
         PassIndex = int.MaxValue;

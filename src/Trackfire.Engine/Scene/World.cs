@@ -373,6 +373,14 @@ public sealed partial class World
     /// <summary>The behaviour's per-frame hook is next called on frame <paramref name="frame"/> (0: from now on).</summary>
     internal void SetUpdateWakeFrame(Behaviour behaviour, long frame) => mUpdates.SetWakeFrame(behaviour, frame);
 
+    /// <summary>A behaviour that stops running (disabled, or its object inactive) waits in both lists without being visited; running again, it is due at once.</summary>
+    internal void SetRunning(Behaviour behaviour, bool isRunning)
+    {
+        var frame = isRunning ? 0 : long.MaxValue;
+        mUpdates.SetWakeFrame(behaviour, frame);
+        mLateUpdates.SetWakeFrame(behaviour, frame);
+    }
+
     /// <summary>True when this frame's per-frame hooks have run past the behaviour's place (always, between frames).</summary>
     internal bool HasUpdatePassed(Behaviour behaviour) => mUpdates.HasPassed(behaviour);
 

@@ -41,7 +41,7 @@ internal sealed class PrivatePulse : IDisposable
         }
 
         Environment(start, mFolder.Path);
-        mServer = Process.Start(start) ?? throw new InvalidOperationException("pulseaudio did not start.");
+        mServer = Process.Start(AheadOfTheMachine.Raise(start)) ?? throw new InvalidOperationException("pulseaudio did not start.");
         mServer.ErrorDataReceived += (_, e) => AddLine(e.Data);
         mServer.OutputDataReceived += (_, e) => AddLine(e.Data);
         mServer.BeginErrorReadLine();

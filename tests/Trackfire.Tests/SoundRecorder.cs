@@ -24,7 +24,7 @@ internal static class SoundRecorder
         }
 
         pulse.Point(recorder);
-        using var parec = Process.Start(recorder)!;
+        using var parec = Process.Start(AheadOfTheMachine.Raise(recorder))!;
         var bytes = new MemoryStream();
         var copy = parec.StandardOutput.BaseStream.CopyToAsync(bytes);
         var parecErrors = parec.StandardError.ReadToEndAsync();
@@ -44,7 +44,7 @@ internal static class SoundRecorder
 
         pulse.Point(game);
         display.Point(game);
-        using var process = Process.Start(game)!;
+        using var process = Process.Start(AheadOfTheMachine.Raise(game))!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         var isDone = process.WaitForExit(GAME_LIMIT);

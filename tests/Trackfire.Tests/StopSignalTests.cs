@@ -52,10 +52,22 @@ public sealed class StopSignalTests
 
             game.Signal(signal);
             var (code, stdout, stderr) = await game.WaitAsync();
+            var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(static l => JsonDocument.Parse(l).RootElement).ToList();
+            var log = File.ReadAllText(Path.Combine(data.Path, RunLog.FILE_NAME));
+
+            // The level can end (this crowd is never cleared in time: it fails) between the look at
+            // the process and the signal: a run that ended by itself, its level's line written and
+            // no stop logged, was too late, like one over before the signal.
+            if (!log.Contains($"Stopping on {name}", StringComparison.Ordinal)
+                && lines.Any(static l => l.GetProperty("event").GetString() == "level_end"))
+            {
+                tries.Add($"{delay:0} ms: over as the signal came");
+                delay *= 0.6;
+                continue;
+            }
 
             Assert.Equal(ExitCodes.DONE, code);
             Assert.DoesNotContain("error", stderr, StringComparison.Ordinal);
-            var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(static l => JsonDocument.Parse(l).RootElement).ToList();
             var summary = lines[^1];
             Assert.Equal("summary", summary.GetProperty("event").GetString());
             var held = summary.GetProperty("coins").GetInt32();
@@ -63,7 +75,7 @@ public sealed class StopSignalTests
             var store = new KeyValueStore(Path.Combine(data.Path, GameSession.SAVE_FILE), new Log());
             using var record = JsonDocument.Parse(store.GetString(Constants.PLAYER_DATA));
             Assert.Equal(held, record.RootElement.GetProperty("CoinCount").GetInt32());
-            Assert.Contains($"INFO  Stopping on {name} after frame ", File.ReadAllText(Path.Combine(data.Path, RunLog.FILE_NAME)), StringComparison.Ordinal);
+            Assert.Contains($"INFO  Stopping on {name} after frame ", log, StringComparison.Ordinal);
 
             // Stopped inside the level, with some of its money picked up: the case that lost coins.
             if (lines.Count == 1 && held > 0)

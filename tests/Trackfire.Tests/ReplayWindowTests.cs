@@ -82,10 +82,13 @@ public sealed partial class ReplayWindowTests
         var watched = display.Tool("search", "--sync", "--onlyvisible", "--name", "Trackfire").Split('\n')[0].Trim();
         Thread.Sleep(3000);
         display.Tool("mousemove", "--window", watched, "200", "200");
+
+        // Esc is held until the window closes: a press and a release that both came while one
+        // frame was held up (the game still being built, a loaded machine) would never be seen.
         display.Tool("keydown", "Escape");
-        Thread.Sleep(100);
+        var isClosed = watch.WaitForExit(60_000);
         display.Tool("keyup", "Escape");
-        Assert.True(watch.WaitForExit(60_000), "the replay window did not close on Esc");
+        Assert.True(isClosed, "the replay window did not close on Esc");
         Assert.True(watch.ExitCode == ExitCodes.DONE, watch.StandardError.ReadToEnd());
         var closed = ReplayClosedInLog().Match(File.ReadAllText(Path.Combine(watchData, RunLog.FILE_NAME)));
         Assert.True(closed.Success, "the replay's log does not say where it stopped");

@@ -66,7 +66,7 @@ public sealed class StopSignalTests
                 continue;
             }
 
-            Assert.Equal(ExitCodes.DONE, code);
+            Assert.True(code == ExitCodes.DONE, $"exit code {code} after {delay:0} ms: {stderr}");
             Assert.DoesNotContain("error", stderr, StringComparison.Ordinal);
             var summary = lines[^1];
             Assert.Equal("summary", summary.GetProperty("event").GetString());

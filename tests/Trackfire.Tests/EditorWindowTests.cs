@@ -125,6 +125,12 @@ public sealed class EditorWindowTests
         input.Click(window.View.ScreenOf(0f, gate + 16f));
         Assert.Equal(1, editor.Selected);
 
+        // F brings the camera to the selection; then it goes back to look where it looked.
+        var looked = camera.Target;
+        input.Key("f");
+        Assert.Equal(new Vector3(0f, 0f, gate + 16f), camera.Target);
+        camera.Target = looked;
+
         // One notch of the wheel flies 3 m along the track: the camera now looks just in front of the gate.
         var focus = camera.Target.Z;
         input.Wheel(window.View.ScreenOf(0f, gate + 8f), up: true);

@@ -56,6 +56,19 @@ internal sealed class EditorCamera
         }
     }
 
+    /// <summary>Brings the point (x, z) of the floor to where the camera looks: the middle of the view from above, the target in perspective.</summary>
+    public void LookAt(EditorViewArea view, float x, float z)
+    {
+        if (IsPerspective)
+        {
+            Target = new Vector3(x, 0f, z);
+        }
+        else
+        {
+            Z = z - ((view.Bottom - BOTTOM_MARGIN - view.CentreY) / Zoom);
+        }
+    }
+
     public Vector3 Forward
     {
         get

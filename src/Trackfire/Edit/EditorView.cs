@@ -154,6 +154,12 @@ internal sealed class EditorView : IDisposable
         {
             ToggleView();
         }
+        else if (!isControl && Raylib.IsKeyPressed(KeyboardKey.F) && mEditor.Selected >= 0)
+        {
+            // As a scene view frames the selection: the camera comes to the object, the view kept.
+            var at = mEditor.Objects[mEditor.Selected].Position;
+            mScene.Camera.LookAt(mView, at.X, at.Z);
+        }
         else if (isControl && Raylib.IsKeyPressed(KeyboardKey.Q))
         {
             IsQuitRequested = true;
@@ -225,7 +231,7 @@ internal sealed class EditorView : IDisposable
             ImGui.TextWrapped(mScene.Camera.IsPerspective
                 ? "Wheel: along the track; Ctrl+wheel: nearer; right drag: look round; Shift+right or middle drag: pan; right held + W A S D: fly."
                 : "Wheel: along the track; Ctrl+wheel: zoom; right drag: pan.");
-            ImGui.TextWrapped("Del, Ctrl+Z/Y/S. F5 plays from the start, F6 from the blue line (Shift: the built-in player); Esc comes back. Ctrl+Q quits.");
+            ImGui.TextWrapped("F brings the camera to the selection. Del, Ctrl+Z/Y/S. F5 plays from the start, F6 from the blue line (Shift: the built-in player); Esc comes back. Ctrl+Q quits.");
         }
 
         ImGui.End();

@@ -5,7 +5,8 @@ namespace Trackfire.Game;
 /// <summary>
 /// Lets the camera see the runner through it: while the object stands between the camera and
 /// the runner (a castle wall the runner passes through, seen from behind and above), its meshes
-/// turn to faint glass, and they come back once the runner is through.
+/// turn to faint glass, and they come back once the camera is past it. With a longer reach it
+/// turns to glass a little before the runner gets there (a board the camera passes just under).
 /// </summary>
 public sealed class OccluderFade : Behaviour
 {
@@ -14,6 +15,9 @@ public sealed class OccluderFade : Behaviour
 
     /// <summary>Shares of full visibility gained or lost per second.</summary>
     public float Speed = 6f;
+
+    /// <summary>How far ahead of the runner it already counts as in the way.</summary>
+    public float Reach = 0.6f;
 
     private readonly MeshFade mMeshes = new();
     private float mShown = 1f;
@@ -34,7 +38,7 @@ public sealed class OccluderFade : Behaviour
         }
 
         var z = Transform.Position.Z;
-        var isInTheWay = z > camera.Transform.Position.Z && z < player.Transform.Position.Z + 0.6f;
+        var isInTheWay = z > camera.Transform.Position.Z && z < player.Transform.Position.Z + Reach;
         var target = isInTheWay ? SeenThrough : 1f;
         var step = Speed * World.Clock.DeltaTime;
         var shown = target < mShown ? MathF.Max(target, mShown - step) : MathF.Min(target, mShown + step);

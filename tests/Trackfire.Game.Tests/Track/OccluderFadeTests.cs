@@ -39,4 +39,27 @@ public sealed class OccluderFadeTests : IDisposable
         Assert.Equal(fade.SeenThrough, between, 0.01f);
         Assert.Equal(1f, renderer.EffectiveColor.A);
     }
+
+    /// <summary>
+    /// The milestone's board, which the camera passes just under, turns to glass for the last
+    /// few steps before the runner reaches it, so the track ahead (and the aim) shows through;
+    /// further away it is whole, and its number never fades.
+    /// </summary>
+    [Theory]
+    [InlineData(10f, false)]
+    [InlineData(5f, false)]
+    [InlineData(3f, true)]
+    [InlineData(0.5f, true)]
+    public void TheMilestonesBoardTurnsToGlassJustBeforeTheRunnerGetsThere(float ahead, bool isGlass)
+    {
+        var milestone = TrackScene.Place<Milestone>(mGame.Session, TemplateLibrary.MILESTONE);
+        var board = milestone.DisplayText!.Transform.Parent!;
+        var frame = board.Find("Frame")!.SceneObject.GetComponent<MeshRenderer>()!;
+        milestone.Transform.Position = mGame.Player.Transform.Position + new Vector3(0f, 0f, ahead);
+
+        mGame.Seconds(0.5f);
+
+        Assert.Equal(isGlass ? board.SceneObject.GetComponent<OccluderFade>()!.SeenThrough : 1f, frame.EffectiveColor.A, 0.01f);
+        Assert.Equal(1f, milestone.DisplayText.Color.A);
+    }
 }

@@ -16,6 +16,9 @@ internal static class MilestoneModel
     public const float POST_HEIGHT = 4.7f;
     public const float BOARD_Y = 3.75f;
 
+    /// <summary>How far ahead of the runner the board already turns to glass.</summary>
+    public const float BOARD_SEE_THROUGH_REACH = 4f;
+
     // The exit's sign stays up while the camera passes under it, so it hangs above the camera's
     // highest place (shoot mode's) instead of at the milestone's height, where it would fill the view.
     public const float EXIT_POST_HEIGHT = 8.2f;
@@ -35,6 +38,11 @@ internal static class MilestoneModel
         var milestone = root.AddComponent<Milestone>();
         Arch(root, palette, Palette.MILESTONE_ARCH, POST_HEIGHT, BOARD_Y);
         var board = Board(root, palette, Palette.MILESTONE_ARCH, BOARD_Y);
+
+        // The camera passes just under the board: close up it would hide the track ahead (and, in
+        // shoot mode, the aim), so it turns to glass for the last few steps; its number stays.
+        board.AddComponent<OccluderFade>().Reach = BOARD_SEE_THROUGH_REACH;
+
         // Well clear of the board's rounded front, which otherwise cuts the number seen at an angle.
         milestone.DisplayText = ModelParts.Label(board, "Value", new Vector3(0f, 0.3f, -0.5f), 0.72f, "$0");
 

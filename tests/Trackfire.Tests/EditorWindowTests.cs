@@ -168,6 +168,7 @@ public sealed class EditorWindowTests
             return frames < 30000;
         });
 
+        input.SendKey("keyup", "Escape");
         Assert.Equal(fromZ, first);
         Assert.True(isEscSent, $"the runner never ran past {fromZ + 3f}: it reached {reached}");
         Assert.True(frames < 30000, "Esc did not end the play");
@@ -178,6 +179,36 @@ public sealed class EditorWindowTests
         Assert.Equal(seen, (camera.Target, camera.Yaw, camera.Pitch, camera.Distance));
         Assert.Equal(1, editor.Selected);
         Assert.Equal(text, editor.Text());
+
+        // By hand: F6 alone, and the runner waits at the same place for the player's swipe until Esc.
+        input.Key("F6");
+        Assert.True(window.View.TakePlay(out isAutoplay, out var byHandZ));
+        Assert.False(isAutoplay);
+        Assert.Equal(fromZ, byHandZ);
+        var waited = new List<float>();
+        isEscSent = false;
+        said = EditorPlay.Run(editor, content, backend, new Log(), isAutoplay, byHandZ, watch: session =>
+        {
+            waited.Add(session.GameManager.PlayerManager.CurrentPlayer.Transform.Position.Z);
+            if (waited.Count == 30)
+            {
+                isEscSent = input.SendKey("keydown", "Escape");
+            }
+            else if (isEscSent && waited.Count % 5 == 0)
+            {
+                input.SendKey("keyup", "Escape");
+            }
+
+            return waited.Count < 30000;
+        });
+
+        input.SendKey("keyup", "Escape");
+        Assert.True(isEscSent, $"the play ended after {waited.Count} frames, before Esc: {said}");
+        Assert.True(waited.Count < 30000, "Esc did not end the play");
+        Assert.All(waited, z => Assert.Equal(byHandZ, z));
+        Assert.StartsWith("Back from playing the level from", said, StringComparison.Ordinal);
+        input.Frames(5);
+        Assert.Equal(seen, (camera.Target, camera.Yaw, camera.Pitch, camera.Distance));
     }
 
     [XdotoolFact]

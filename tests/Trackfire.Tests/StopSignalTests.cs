@@ -9,6 +9,25 @@ public sealed class StopSignalTests
 {
     private const int ATTEMPTS = 12;
 
+    /// <summary>
+    /// The game starts with the stop signals at their default: a test run started in the
+    /// background of a shell ignores SIGINT, every program it starts inherits that, and a game
+    /// that inherits an ignored signal rightly never hears it. GNU env resets them; without it
+    /// the game starts as it is.
+    /// </summary>
+    private static readonly Lazy<string[]> DEFAULT_SIGNALS = new(static () =>
+    {
+        try
+        {
+            using var probe = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("env", ["--default-signal=INT,TERM", "true"]) { UseShellExecute = false, RedirectStandardError = true });
+            return probe is not null && probe.WaitForExit(10_000) && probe.ExitCode == 0 ? ["env", "--default-signal=INT,TERM"] : [];
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return [];
+        }
+    });
+
     [Theory]
     [InlineData("TERM", "SIGTERM")]
     [InlineData("INT", "SIGINT")]
@@ -36,7 +55,7 @@ public sealed class StopSignalTests
         {
             using var data = new TempFolder();
             var analytics = Path.Combine(data.Path, AnalyticsService.FILE_NAME);
-            using var game = GameProcess.Start(["--headless", "--autoplay", "--levels", "1", "--content", content, "--data-dir", data.Path]);
+            using var game = GameProcess.Start(["--headless", "--autoplay", "--levels", "1", "--content", content, "--data-dir", data.Path], prefix: DEFAULT_SIGNALS.Value);
             while (!File.Exists(analytics) && !game.HasExited)
             {
                 await Task.Delay(1);

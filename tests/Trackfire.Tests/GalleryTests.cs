@@ -58,6 +58,85 @@ public sealed class GalleryTests
 
         // The pictures come from a new player's save; the data folder's own save is not touched.
         Assert.False(File.Exists(Path.Combine(data, "save.json")));
+
+        for (var level = 1; level <= levels; level++)
+        {
+            AssertTheStaircaseShowsItsColours(Path.Combine(gallery, $"level-{level:D2}-end.png"));
+        }
+    }
+
+    /// <summary>
+    /// At the level end the camera looks up the staircase over the runner's head: the strip above
+    /// the runner and below the finish wall is the towers standing on the steps ahead. Most of it
+    /// must be painted in the steps' colours (warm, saturated, bright: not the grey and beige of
+    /// towers that keep the floor's colour to themselves), and further up the steps must be
+    /// further along from the first colour towards the last.
+    /// </summary>
+    private static void AssertTheStaircaseShowsItsColours(string path)
+    {
+        var (first, last) = ShippedStepColours();
+        var firstHue = Hue(first);
+        var lastHue = Hue(last) - 360f;
+        var picture = ViewPixels.LoadPng(path);
+        var (left, top, right, bottom) = (240, 325, 300, 470);
+        var (painted, total) = (0, 0);
+        double upper = 0, lower = 0;
+        var (upperCount, lowerCount) = (0, 0);
+        for (var y = top; y < bottom; y++)
+        {
+            for (var x = left; x < right; x++)
+            {
+                total++;
+                var pixel = picture.GetPixel(x, y);
+                var (hue, saturation, value) = Hsv(pixel);
+                var wrapped = hue >= 300f ? hue - 360f : hue;
+                if (saturation < 0.5f || value < 0.55f || wrapped < lastHue - 8f || wrapped > firstHue + 8f)
+                {
+                    continue;
+                }
+
+                painted++;
+
+                // 0 at the first step's hue, 1 at the last's.
+                var along = (firstHue - wrapped) / (firstHue - lastHue);
+                if (y < top + ((bottom - top) / 3))
+                {
+                    (upper, upperCount) = (upper + along, upperCount + 1);
+                }
+                else if (y >= bottom - ((bottom - top) / 3))
+                {
+                    (lower, lowerCount) = (lower + along, lowerCount + 1);
+                }
+            }
+        }
+
+        var name = Path.GetFileName(path);
+        Assert.True(painted >= total / 2, $"{name}: only {painted} of {total} pixels of the staircase above the runner are in the steps' colours");
+        Assert.True(upperCount > 0 && lowerCount > 0, $"{name}: the steps' colours show only at one end of the staircase");
+        var (upperMean, lowerMean) = (upper / upperCount, lower / lowerCount);
+        Assert.True(upperMean - lowerMean >= 0.25, $"{name}: the steps further up are {upperMean:F2} of the way to the last colour, the near ones {lowerMean:F2}");
+    }
+
+    private static (Engine.Color First, Engine.Color Last) ShippedStepColours()
+    {
+        var options = new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        using var game = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(ShippedContent.Directory, "game.json")), options);
+        var colours = game.RootElement.GetProperty("levelEnd").GetProperty("StepColors");
+        return (Engine.Color.FromHex(colours[0].GetString()!), Engine.Color.FromHex(colours[colours.GetArrayLength() - 1].GetString()!));
+    }
+
+    private static float Hue(Engine.Color colour) => Hsv(colour).Hue;
+
+    private static (float Hue, float Saturation, float Value) Hsv(Engine.Color colour)
+    {
+        var max = MathF.Max(colour.R, MathF.Max(colour.G, colour.B));
+        var min = MathF.Min(colour.R, MathF.Min(colour.G, colour.B));
+        var span = max - min;
+        var hue = span <= 0f ? 0f
+            : max == colour.R ? 60f * ((colour.G - colour.B) / span)
+            : max == colour.G ? 60f * (((colour.B - colour.R) / span) + 2f)
+            : 60f * (((colour.R - colour.G) / span) + 4f);
+        return (hue < 0f ? hue + 360f : hue, max > 0f ? span / max : 0f, max);
     }
 
     private static (int Width, int Height, int Colours) Measure(string path)

@@ -79,28 +79,58 @@ public class LevelEnd : CustomBehaviour
         }
     }
 
-    /// <summary>The glass of a step's towers takes a light shade of the step's colour, so the staircase reads as one warm run of colour.</summary>
+    /// <summary>
+    /// A step's towers are what the camera sees of the staircase: from behind and above, each
+    /// tower hides the floor behind it, so the step's colour is painted on the towers too. The
+    /// plinth and the cap are solid in the step's colour; the glass between them is the same
+    /// colour, barely lightened, so the wall reads as the step's colour rather than a pale beige
+    /// while what stands behind it still shows through. The step's parts give off a little of
+    /// their own colour, so the faces turned to the camera (lit from behind it at a slant) stay
+    /// bright, a shade darker than the tops for shape rather than turning mustard.
+    /// </summary>
     private static void TintTowers(LevelEndStep step, Color color)
     {
-        var glass = Color.Lerp(color, Color.White, TOWER_TINT_WHITE).WithAlpha(TOWER_TINT_ALPHA);
-        var block = new MaterialPropertyBlock();
-        block.SetColor(Material.COLOR, glass);
+        Material? solid = null;
+        Material? glass = null;
         foreach (var tower in step.Towers)
         {
             foreach (var renderer in tower.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             {
                 if (renderer.Name == TOWER_GLASS_NAME)
                 {
-                    renderer.SetPropertyBlock(block);
+                    renderer.Material = glass ??= StepMaterial(renderer.Material, TowerGlass(color));
+                }
+                else if (renderer.Name is TOWER_PLINTH_NAME or TOWER_CAP_NAME)
+                {
+                    renderer.Material = solid ??= StepMaterial(renderer.Material, color);
                 }
             }
         }
     }
 
+    /// <summary>A step's own copy of a tower part's material, in the step's colour and glowing with it a little.</summary>
+    private static Material StepMaterial(Material? shared, Color color) =>
+        new((shared?.Name ?? "Tower") + " step", color)
+        {
+            IsTransparent = color.A < 1f || (shared?.IsTransparent ?? false),
+            Emission = color.WithAlpha(STEP_GLOW),
+        };
+
+    /// <summary>The glass of a tower on a step of this colour.</summary>
+    public static Color TowerGlass(Color step) => Color.Lerp(step, Color.White, TOWER_TINT_WHITE).WithAlpha(TOWER_TINT_ALPHA);
+
+    /// <summary>How much of its own colour a step's tower gives off.</summary>
+    public const float STEP_GLOW = 0.2f;
+
     /// <summary>The part of a tower that is its glass.</summary>
     public const string TOWER_GLASS_NAME = "Column";
-    private const float TOWER_TINT_WHITE = 0.45f;
-    private const float TOWER_TINT_ALPHA = 0.6f;
+
+    /// <summary>The solid parts of a tower, under and over its glass.</summary>
+    public const string TOWER_PLINTH_NAME = "Plinth";
+    public const string TOWER_CAP_NAME = "Cap";
+
+    private const float TOWER_TINT_WHITE = 0.12f;
+    private const float TOWER_TINT_ALPHA = 0.72f;
 
     /// <summary>Tower counters shown at a time: the one being filled.</summary>
     public const int SHOWN_COUNTERS = 1;

@@ -41,6 +41,46 @@ public sealed class LevelEndTests
         Assert.Equal(1f + 8f, scene.Finish.Transform.Position.Z);
     }
 
+    /// <summary>
+    /// The camera sees the staircase mostly as its towers, one behind the other, so every solid
+    /// part and the glass of a step's towers carry the step's own colour, not only its floor,
+    /// and no two steps share one painted material.
+    /// </summary>
+    [Fact]
+    public void EveryPartOfAStepsTowerIsPaintedInTheStepsColour()
+    {
+        var scene = new LevelEndScene(LevelEndScene.Ladder([5, 10, 15, 20]));
+        var painted = new HashSet<Material>();
+
+        foreach (var step in scene.Steps)
+        {
+            var colour = step.Ground!.EffectiveColor;
+            var parts = step.Towers[0].SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+                .Where(static r => r.Name is LevelEnd.TOWER_GLASS_NAME or LevelEnd.TOWER_PLINTH_NAME or LevelEnd.TOWER_CAP_NAME)
+                .ToList();
+            Assert.Equal(3, parts.Count);
+            foreach (var part in parts)
+            {
+                var shown = part.EffectiveColor;
+                var expected = part.Name == LevelEnd.TOWER_GLASS_NAME ? LevelEnd.TowerGlass(colour) : colour;
+                Assert.Equal(expected, shown);
+                Assert.Equal(part.Name == LevelEnd.TOWER_GLASS_NAME, part.Material!.IsTransparent);
+
+                // The part glows a little in its own colour, so the faces turned to the camera stay bright.
+                Assert.Equal(expected.WithAlpha(LevelEnd.STEP_GLOW), part.Material.Emission);
+                painted.Add(part.Material);
+            }
+
+            // The glass stays the step's hue: a little lighter, never the pale white-blue of an unpainted tower.
+            var glass = LevelEnd.TowerGlass(colour);
+            Assert.InRange(glass.A, 0.6f, 0.9f);
+            Assert.InRange(Math.Abs(glass.R - colour.R) + Math.Abs(glass.G - colour.G) + Math.Abs(glass.B - colour.B), 0f, 0.4f);
+        }
+
+        // Two painted materials per step (solid and glass), none shared with another step.
+        Assert.Equal(scene.Steps.Count * 2, painted.Count);
+    }
+
     /// <summary>The shipped staircase: at least eight steps from x1 up by 0.2, each needing more than the one before.</summary>
     [Fact]
     public void TheShippedStaircaseClimbsAtLeastEightSteps()

@@ -371,16 +371,14 @@ public sealed class DesktopBackend : IBackend
         }
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(BARS);
 
-        if (!ViewCopy.TryCopy(mView, layout))
+        // A view that fills the window is copied over every pixel of it, so there are no bars
+        // to clear; a software GL would write the whole window twice.
+        if (!(layout.Fills(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) && ViewCopy.TryCopy(mView, layout)))
         {
-            // Render textures are stored bottom-up; a negative source height turns the view upright.
-            var source = new Rectangle(0f, 0f, mView.Texture.Width, -mView.Texture.Height);
-            var target = new Rectangle(layout.X, layout.Y, layout.Width, layout.Height);
-            Raylib.DrawTexturePro(mView.Texture, source, target, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.ClearBackground(BARS);
+            ShowView(layout);
         }
-
         if (OnOverlayDraw is { } overlay)
         {
             // The view lands first, so an overlay drawing straight through OpenGL goes on top of it.
@@ -393,6 +391,20 @@ public sealed class DesktopBackend : IBackend
         {
             mTextures.Prune(frame);
         }
+    }
+
+    /// <summary>Shows the view in the window at <paramref name="layout"/>: a copy where it lands pixel for pixel, else drawn scaled.</summary>
+    private void ShowView(ViewLayout layout)
+    {
+        if (ViewCopy.TryCopy(mView, layout))
+        {
+            return;
+        }
+
+        // Render textures are stored bottom-up; a negative source height turns the view upright.
+        var source = new Rectangle(0f, 0f, mView.Texture.Width, -mView.Texture.Height);
+        var target = new Rectangle(layout.X, layout.Y, layout.Width, layout.Height);
+        Raylib.DrawTexturePro(mView.Texture, source, target, Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     private void EnsureView(int width, int height)

@@ -46,6 +46,10 @@ public readonly record struct ViewLayout(int X, int Y, int Width, int Height)
             X + (referencePixel.X / InputState.REFERENCE_WIDTH * Width),
             Y + ((1f - (referencePixel.Y / InputState.REFERENCE_HEIGHT)) * Height));
 
+    /// <summary>Whether the view covers the whole of a window of this size, with no bars around it.</summary>
+    public bool Fills(int windowWidth, int windowHeight) =>
+        X == 0 && Y == 0 && Width == windowWidth && Height == windowHeight;
+
     public bool Contains(Vector2 windowPixel) =>
         windowPixel.X >= X && windowPixel.X < X + Width && windowPixel.Y >= Y && windowPixel.Y < Y + Height;
 }

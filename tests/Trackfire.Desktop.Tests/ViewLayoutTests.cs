@@ -18,6 +18,20 @@ public sealed class ViewLayoutTests
         Assert.Equal(new ViewLayout(x, y, width, height), ViewLayout.Fit(windowWidth, windowHeight));
     }
 
+    // A view that fills its window leaves no bars to clear; a one-pixel bar still needs clearing.
+    [Theory]
+    [InlineData(540, 960, true)]
+    [InlineData(1080, 1920, true)]
+    [InlineData(541, 960, false)]
+    [InlineData(540, 961, false)]
+    [InlineData(800, 600, false)]
+    [InlineData(540, 1200, false)]
+    [InlineData(0, 0, false)]
+    public void OnlyAViewWithoutBarsFillsItsWindow(int windowWidth, int windowHeight, bool fills)
+    {
+        Assert.Equal(fills, ViewLayout.Fit(windowWidth, windowHeight).Fills(windowWidth, windowHeight));
+    }
+
     public static TheoryData<int, int, float, float, float, float> Points => new()
     {
         // Window size, window pixel, expected reference pixel (origin bottom left).

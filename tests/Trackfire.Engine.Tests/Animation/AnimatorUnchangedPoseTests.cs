@@ -26,16 +26,7 @@ public class AnimatorUnchangedPoseTests
     [MemberData(nameof(Cases))]
     public void AHeldPoseIsRestoredAfterSomethingElseMovesThePart(AnimatedProperty property, bool isOneKey)
     {
-        var held = new Vector3(10f, 35f, 2f);
-        var clip = isOneKey
-            ? new AnimationClip("hold", 1f, isLooping: true).AddCurve("Hand", property, CurveInterpolation.Linear, new Keyframe(0f, held))
-            : new AnimationClip("reach", 0.2f).AddCurve("Hand", property, CurveInterpolation.Smooth, new Keyframe(0f, Vector3.One), new Keyframe(0.1f, Vector3.Zero), new Keyframe(0.2f, held));
-        var controller = new AnimatorController("hand");
-        controller.AddState("Hold", clip);
-        var world = new World();
-        var body = world.CreateObject("body");
-        var hand = body.CreateChild("Hand").Transform;
-        body.AddComponent<Animator>().Controller = controller;
+        var (world, body, hand) = HandHolding(new Vector3(10f, 35f, 2f), property, isOneKey);
 
         Rig.Run(world, 0.5f);
         var pose = Read(hand, property);
@@ -63,16 +54,7 @@ public class AnimatorUnchangedPoseTests
     public void AHeldPoseDoesNotTouchItsPartAgain(AnimatedProperty property, bool isOneKey)
     {
         // As a turn, one whose quaternion a transform keeps in other bits (it makes it unit).
-        var held = new Vector3(20f, 0f, 0f);
-        var clip = isOneKey
-            ? new AnimationClip("hold", 1f, isLooping: true).AddCurve("Hand", property, CurveInterpolation.Linear, new Keyframe(0f, held))
-            : new AnimationClip("reach", 0.2f).AddCurve("Hand", property, CurveInterpolation.Smooth, new Keyframe(0f, Vector3.One), new Keyframe(0.1f, Vector3.Zero), new Keyframe(0.2f, held));
-        var controller = new AnimatorController("hand");
-        controller.AddState("Hold", clip);
-        var world = new World();
-        var body = world.CreateObject("body");
-        var hand = body.CreateChild("Hand").Transform;
-        body.AddComponent<Animator>().Controller = controller;
+        var (world, _, hand) = HandHolding(new Vector3(20f, 0f, 0f), property, isOneKey);
         Rig.Run(world, 0.5f);
         var stamp = hand.mChangeStamp;
 
@@ -110,6 +92,21 @@ public class AnimatorUnchangedPoseTests
         animator.SetTrigger("Down");
         world.Step(FRAME);
         Assert.Equal(low, arm.LocalRotation);
+    }
+
+    /// <summary>A body whose "Hand" part holds <paramref name="held"/>: as a clip's only key, or as the last key a finished clip keeps.</summary>
+    private static (World World, SceneObject Body, Transform Hand) HandHolding(Vector3 held, AnimatedProperty property, bool isOneKey)
+    {
+        var clip = isOneKey
+            ? new AnimationClip("hold", 1f, isLooping: true).AddCurve("Hand", property, CurveInterpolation.Linear, new Keyframe(0f, held))
+            : new AnimationClip("reach", 0.2f).AddCurve("Hand", property, CurveInterpolation.Smooth, new Keyframe(0f, Vector3.One), new Keyframe(0.1f, Vector3.Zero), new Keyframe(0.2f, held));
+        var controller = new AnimatorController("hand");
+        controller.AddState("Hold", clip);
+        var world = new World();
+        var body = world.CreateObject("body");
+        var hand = body.CreateChild("Hand").Transform;
+        body.AddComponent<Animator>().Controller = controller;
+        return (world, body, hand);
     }
 
     private static Vector3 Read(Transform t, AnimatedProperty property) => property switch

@@ -71,10 +71,7 @@ public sealed class DataFolderTests
     public async Task AReadOnlyFolderLoadsTheSaveAndPlaysWithoutSaving()
     {
         using var temp = new TempFolder();
-        var data = temp.Combine("data");
-        Assert.Equal(ExitCodes.DONE, Run("--headless", "--autoplay", "--levels", "3", "--data-dir", data).Code);
-        var save = Path.Combine(data, GameSession.SAVE_FILE);
-        var before = File.ReadAllBytes(save);
+        var (data, save, before) = FolderWithThreeLevelsPlayed(temp);
         OpenToNobody(temp.Path);
         File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
         File.SetUnixFileMode(save, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.OtherRead);
@@ -92,10 +89,7 @@ public sealed class DataFolderTests
     public async Task ASaveThatCannotBeReadIsLeftAsItIsAndNothingIsSavedOverIt()
     {
         using var temp = new TempFolder();
-        var data = temp.Combine("data");
-        Assert.Equal(ExitCodes.DONE, Run("--headless", "--autoplay", "--levels", "3", "--data-dir", data).Code);
-        var save = Path.Combine(data, GameSession.SAVE_FILE);
-        var before = File.ReadAllBytes(save);
+        var (data, save, before) = FolderWithThreeLevelsPlayed(temp);
         OpenToNobody(temp.Path);
         OpenToNobody(data);
         foreach (var file in Directory.GetFiles(data))
@@ -126,6 +120,15 @@ public sealed class DataFolderTests
         Assert.Empty(Directory.GetFileSystemEntries(data, "*.broken-*"));
         using var record = JsonDocument.Parse(new KeyValueStore(save, new Log()).GetString(Constants.PLAYER_DATA));
         Assert.Equal(4, record.RootElement.GetProperty("LevelNumber").GetInt32());
+    }
+
+    /// <summary>A data folder in <paramref name="temp"/> where three levels were played and saved.</summary>
+    private static (string Data, string Save, byte[] Before) FolderWithThreeLevelsPlayed(TempFolder temp)
+    {
+        var data = temp.Combine("data");
+        Assert.Equal(ExitCodes.DONE, Run("--headless", "--autoplay", "--levels", "3", "--data-dir", data).Code);
+        var save = Path.Combine(data, GameSession.SAVE_FILE);
+        return (data, save, File.ReadAllBytes(save));
     }
 
     private static void OpenToNobody(string folder) => File.SetUnixFileMode(folder, (UnixFileMode)0x1FF);
